@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Meshwork.Bench.EngineFrameBenchmark).Assembly).Run(args);

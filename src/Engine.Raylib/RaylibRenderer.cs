@@ -1,0 +1,409 @@
+using System.Numerics;
+using Meshwork.Engine.Logging;
+using Meshwork.Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Meshwork.Engine.Raylib;
+
+/// <summary>
+/// Paints the frame's draw list into an off-screen target of the game's logical size (y-up commands are flipped to
+/// Raylib's y-down here); the window host then scales that target into the letterboxed window.
+/// </summary>
+internal sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    private const int RadialSegments = 48;
+
+    private readonly TextureCache _textures;
+    private readonly FontAtlas _font;
+    private readonly int _width;
+    private readonly int _height;
+    private readonly Stack<Rectangle> _clips = new();
+    private readonly Vector2[] _fan = new Vector2[RadialSegments + 2];
+    private readonly Vector2[] _fanUv = new Vector2[RadialSegments + 2];
+    private readonly TextLayout _layout = new();
+    private RenderTexture2D _target;
+
+    public RaylibRenderer(int width, int height, FontAtlas font, EngineLog log)
+    {
+        _width = width;
+        _height = height;
+        _font = font;
+        _textures = new TextureCache(log);
+        _target = RL.LoadRenderTexture(width, height);
+        RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+    }
+
+    public RenderTexture2D Target => _target;
+
+    public Raylib_cs.Color Background { get; set; } = new(24, 28, 38, 255);
+
+    public void Render(DrawList commands)
+    {
+        RL.BeginTextureMode(_target);
+        RL.ClearBackground(Background);
+        _clips.Clear();
+        for (var i = 0; i < commands.Count; i++)
+        {
+            Draw(ref commands[i]);
+        }
+
+        if (_clips.Count > 0)
+        {
+            RL.EndScissorMode();
+            _clips.Clear();
+        }
+
+        RL.EndTextureMode();
+    }
+
+    public void Dispose()
+    {
+        _textures.Dispose();
+        RL.UnloadRenderTexture(_target);
+    }
+
+    private void Draw(ref DrawCommand c)
+    {
+        switch (c.Kind)
+        {
+            case DrawKind.Quad:
+                DrawQuad(ref c);
+                break;
+            case DrawKind.NineSlice:
+                DrawNineSlice(ref c);
+                break;
+            case DrawKind.Filled:
+                DrawFilled(ref c);
+                break;
+            case DrawKind.Text:
+                DrawText(ref c);
+                break;
+            case DrawKind.Circle:
+                RL.DrawCircleV(ToScreen(c.Position), c.Size.X / 2f, c.Color.ToRay());
+                break;
+            case DrawKind.CircleOutline:
+                var radius = c.Size.X / 2f;
+                var thickness = c.Thickness > 0 ? c.Thickness : 2f;
+                RL.DrawRing(ToScreen(c.Position), radius - thickness, radius, 0f, 360f, RadialSegments, c.Color.ToRay());
+                break;
+            case DrawKind.Line:
+                RL.DrawLineEx(ToScreen(c.Position), ToScreen(c.Size), c.Thickness > 0 ? c.Thickness : 2f, c.Color.ToRay());
+                break;
+            case DrawKind.ClipBegin:
+                PushClip(ref c);
+                break;
+            case DrawKind.ClipEnd:
+                PopClip();
+                break;
+        }
+    }
+
+    private Vector2 ToScreen(Vector2 yUp) => new(yUp.X, _height - yUp.Y);
+
+    /// <summary>Raylib's destination rectangle is placed by its origin point; ours by the pivot, y-up.</summary>
+    private void Placement(ref DrawCommand c, out Rectangle dest, out Vector2 origin, out float rotation)
+    {
+        var size = new Vector2(MathF.Abs(c.Size.X), MathF.Abs(c.Size.Y));
+        var point = ToScreen(c.Position);
+        dest = new Rectangle(point.X, point.Y, size.X, size.Y);
+        origin = new Vector2(c.Pivot.X * size.X, (1f - c.Pivot.Y) * size.Y);
+        rotation = -c.Rotation;
+    }
+
+    private bool TryTexture(Sprite? sprite, out Texture2D texture)
+    {
+        texture = default;
+        return sprite is not null && sprite.TexturePath.Length > 0 && _textures.TryGet(sprite.TexturePath, out texture);
+    }
+
+    private static Rectangle SourceRect(ref DrawCommand c, Texture2D texture)
+    {
+        var source = c.Source.Width > 0 && c.Source.Height > 0
+            ? new Rectangle(c.Source.X, texture.Height - c.Source.Y - c.Source.Height, c.Source.Width, c.Source.Height)
+            : new Rectangle(0, 0, texture.Width, texture.Height);
+        if (c.FlipX)
+        {
+            source.Width = -source.Width;
+        }
+
+        if (c.FlipY)
+        {
+            source.Height = -source.Height;
+        }
+
+        return source;
+    }
+
+    private void DrawQuad(ref DrawCommand c)
+    {
+        Placement(ref c, out var dest, out var origin, out var rotation);
+        if (TryTexture(c.Sprite, out var texture))
+        {
+            RL.DrawTexturePro(texture, SourceRect(ref c, texture), dest, origin, rotation, c.Color.ToRay());
+        }
+        else
+        {
+            RL.DrawRectanglePro(dest, origin, rotation, c.Color.ToRay());
+        }
+    }
+
+    private void DrawNineSlice(ref DrawCommand c)
+    {
+        if (!TryTexture(c.Sprite, out var texture))
+        {
+            DrawQuad(ref c);
+            return;
+        }
+
+        Placement(ref c, out var dest, out var origin, out var rotation);
+        var border = c.Sprite!.Border;
+        var patch = new NPatchInfo
+        {
+            Source = new Rectangle(0, 0, texture.Width, texture.Height),
+            Left = (int)border.X,
+            Bottom = (int)border.Y,
+            Right = (int)border.Z,
+            Top = (int)border.W,
+            Layout = NPatchLayout.NinePatch,
+        };
+        RL.DrawTextureNPatch(texture, patch, dest, origin, rotation, c.Color.ToRay());
+    }
+
+    private void DrawFilled(ref DrawCommand c)
+    {
+        var amount = Math.Clamp(c.FillAmount, 0f, 1f);
+        if (amount <= 0f)
+        {
+            return;
+        }
+
+        if (c.FillMethod is FillMethod.Horizontal or FillMethod.Vertical)
+        {
+            DrawLinearFill(ref c, amount);
+            return;
+        }
+
+        DrawRadialFill(ref c, amount);
+    }
+
+    private void DrawLinearFill(ref DrawCommand c, float amount)
+    {
+        // Shrink the rectangle and the source along the fill axis; origin 0 fills from left/bottom, 1 from right/top.
+        var horizontal = c.FillMethod == FillMethod.Horizontal;
+        var fromEnd = c.FillOrigin == 1;
+        var full = c.Size;
+        var bottomLeft = c.Position - (c.Pivot * full);
+        var part = c;
+        part.Kind = DrawKind.Quad;
+        part.Pivot = Vector2.Zero;
+        part.Rotation = 0f;
+        if (horizontal)
+        {
+            part.Size = new Vector2(full.X * amount, full.Y);
+            part.Position = fromEnd ? bottomLeft + new Vector2(full.X * (1f - amount), 0f) : bottomLeft;
+        }
+        else
+        {
+            part.Size = new Vector2(full.X, full.Y * amount);
+            part.Position = fromEnd ? bottomLeft + new Vector2(0f, full.Y * (1f - amount)) : bottomLeft;
+        }
+
+        if (TryTexture(c.Sprite, out var texture))
+        {
+            var sw = texture.Width;
+            var sh = texture.Height;
+            part.Source = horizontal
+                ? new Meshwork.Engine.Mathematics.Rect(fromEnd ? sw * (1f - amount) : 0f, 0f, sw * amount, sh)
+                : new Meshwork.Engine.Mathematics.Rect(0f, fromEnd ? sh * (1f - amount) : 0f, sw, sh * amount);
+        }
+
+        DrawQuad(ref part);
+    }
+
+    private void DrawRadialFill(ref DrawCommand c, float amount)
+    {
+        // A fan from the fill centre; each rim point is where a ray at that angle leaves the rectangle.
+        var full = c.Size;
+        var bottomLeft = c.Position - (c.Pivot * full);
+        Vector2 centre;
+        float startDegrees;
+        float sweep;
+        switch (c.FillMethod)
+        {
+            case FillMethod.Radial90:
+                var corner = c.FillOrigin & 3;
+                centre = corner switch { 0 => Vector2.Zero, 1 => new Vector2(0f, 1f), 2 => Vector2.One, _ => new Vector2(1f, 0f) };
+                startDegrees = corner switch { 0 => 0f, 1 => 270f, 2 => 180f, _ => 90f };
+                sweep = 90f;
+                break;
+            case FillMethod.Radial180:
+                var edge = c.FillOrigin & 3;
+                centre = edge switch { 0 => new Vector2(0.5f, 0f), 1 => new Vector2(0f, 0.5f), 2 => new Vector2(0.5f, 1f), _ => new Vector2(1f, 0.5f) };
+                startDegrees = edge switch { 0 => 0f, 1 => 270f, 2 => 180f, _ => 90f };
+                sweep = 180f;
+                break;
+            default:
+                centre = new Vector2(0.5f, 0.5f);
+                startDegrees = (c.FillOrigin & 3) switch { 0 => 270f, 1 => 180f, 2 => 90f, _ => 0f };
+                sweep = 360f;
+                break;
+        }
+
+        if (c.FillClockwise && c.FillMethod != FillMethod.Radial360)
+        {
+            startDegrees += sweep;
+        }
+
+        var direction = c.FillClockwise ? -1f : 1f;
+        var points = Math.Max(2, (int)(RadialSegments * amount) + 2);
+        _fanUv[0] = centre;
+        for (var i = 0; i < points - 1; i++)
+        {
+            var angle = (startDegrees + (direction * sweep * amount * i / (points - 2))) * MathF.PI / 180f;
+            _fanUv[i + 1] = RimPoint(centre, new Vector2(MathF.Cos(angle), MathF.Sin(angle)));
+        }
+
+        var hasTexture = TryTexture(c.Sprite, out var texture);
+        var color = c.Color.ToRay();
+        Rlgl.SetTexture(hasTexture ? texture.Id : RL.GetShapesTexture().Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (var i = 1; i < points - 1; i++)
+        {
+            // Counter-clockwise in y-up is clockwise after the flip; emit so the triangle faces the viewer.
+            var a = _fanUv[0];
+            var b = direction > 0 ? _fanUv[i + 1] : _fanUv[i];
+            var d = direction > 0 ? _fanUv[i] : _fanUv[i + 1];
+            Vertex(a, bottomLeft, full, hasTexture);
+            Vertex(b, bottomLeft, full, hasTexture);
+            Vertex(d, bottomLeft, full, hasTexture);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void Vertex(Vector2 uv, Vector2 bottomLeft, Vector2 size, bool textured)
+    {
+        if (textured)
+        {
+            Rlgl.TexCoord2f(uv.X, 1f - uv.Y);
+        }
+
+        var p = ToScreen(bottomLeft + (uv * size));
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private static Vector2 RimPoint(Vector2 centre, Vector2 direction)
+    {
+        var t = float.MaxValue;
+        if (direction.X > 1e-6f)
+        {
+            t = MathF.Min(t, (1f - centre.X) / direction.X);
+        }
+        else if (direction.X < -1e-6f)
+        {
+            t = MathF.Min(t, -centre.X / direction.X);
+        }
+
+        if (direction.Y > 1e-6f)
+        {
+            t = MathF.Min(t, (1f - centre.Y) / direction.Y);
+        }
+        else if (direction.Y < -1e-6f)
+        {
+            t = MathF.Min(t, -centre.Y / direction.Y);
+        }
+
+        return centre + (direction * (t == float.MaxValue ? 0f : t));
+    }
+
+    private void DrawText(ref DrawCommand c)
+    {
+        if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0f)
+        {
+            return;
+        }
+
+        _font.Require(c.Text);
+        var size = c.Size;
+        var lineHeight = _font.LineHeight(c.FontSize);
+        var lineCount = _layout.Layout(c.Text, c.FontSize, c.Wrap && size.X > 0 ? size.X : float.MaxValue, _font);
+        var blockHeight = lineCount * lineHeight;
+
+        // Lay out relative to the rectangle's top-left (y-down), then rotate about the pivot.
+        var origin = new Vector2(c.Pivot.X * size.X, (1f - c.Pivot.Y) * size.Y);
+        var column = (int)c.Align % 3;
+        var row = (int)c.Align / 3;
+        var top = row switch { 0 => 0f, 1 => (size.Y - blockHeight) / 2f, _ => size.Y - blockHeight };
+        var pivot = ToScreen(c.Position);
+        var color = c.Color.ToRay();
+        var font = _font.Font;
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(pivot.X, pivot.Y, 0f);
+        if (c.Rotation != 0f)
+        {
+            Rlgl.Rotatef(-c.Rotation, 0f, 0f, 1f);
+        }
+
+        for (var line = 0; line < lineCount; line++)
+        {
+            _layout.GetLine(line, out var start, out var length, out var width);
+            var x = column switch { 0 => 0f, 1 => (size.X - width) / 2f, _ => size.X - width };
+            var y = top + (line * lineHeight) + ((lineHeight - c.FontSize) / 2f);
+            var pen = new Vector2(x - origin.X, y - origin.Y);
+            for (var i = start; i < start + length; i++)
+            {
+                var ch = c.Text[i];
+                if (ch != ' ')
+                {
+                    RL.DrawTextCodepoint(font, ch, pen, c.FontSize, color);
+                }
+
+                pen.X += _font.Advance(ch, c.FontSize);
+            }
+        }
+
+        Rlgl.PopMatrix();
+    }
+
+    private void PushClip(ref DrawCommand c)
+    {
+        var bottomLeft = c.Position - (c.Pivot * c.Size);
+        var rect = new Rectangle(bottomLeft.X, _height - bottomLeft.Y - c.Size.Y, c.Size.X, c.Size.Y);
+        if (_clips.Count > 0)
+        {
+            rect = Intersect(rect, _clips.Peek());
+            RL.EndScissorMode();
+        }
+
+        _clips.Push(rect);
+        RL.BeginScissorMode((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+    }
+
+    private void PopClip()
+    {
+        if (_clips.Count == 0)
+        {
+            return;
+        }
+
+        _clips.Pop();
+        RL.EndScissorMode();
+        if (_clips.Count > 0)
+        {
+            var rect = _clips.Peek();
+            RL.BeginScissorMode((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+        }
+    }
+
+    private static Rectangle Intersect(Rectangle a, Rectangle b)
+    {
+        var x = MathF.Max(a.X, b.X);
+        var y = MathF.Max(a.Y, b.Y);
+        var right = MathF.Min(a.X + a.Width, b.X + b.Width);
+        var bottom = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new Rectangle(x, y, MathF.Max(0f, right - x), MathF.Max(0f, bottom - y));
+    }
+}

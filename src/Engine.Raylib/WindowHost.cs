@@ -1,0 +1,303 @@
+using System.Diagnostics;
+using System.Numerics;
+using Meshwork.Engine.Assets;
+using Meshwork.Engine.Hosting;
+using Meshwork.Engine.Input;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Meshwork.Engine.Raylib;
+
+/// <summary>
+/// Runs the game in a resizable desktop window: the portrait game is drawn at its logical resolution and scaled,
+/// letterboxed, into the window. The left mouse button is the primary pointer, Escape is the back key (it never
+/// closes the window), minimising pauses and restoring resumes, closing the window quits.
+/// </summary>
+public sealed class WindowHost
+{
+    /// <summary>Exit code when there is no display to open a window on.</summary>
+    public const int NoDisplayExitCode = 2;
+
+    private const int MaxCatchUpSteps = 4;
+    private const float StepSeconds = 1f / 60f;
+
+    private readonly WindowOptions _options;
+    private Vector2 _lastMouse = new(float.NaN, float.NaN);
+    private bool _mouseHeld;
+
+    public WindowHost(WindowOptions options)
+    {
+        _options = options;
+    }
+
+    /// <summary>Raised after each drawn frame with the runtime, for host overlays (ads, dialogs) that draw last.</summary>
+    public static event Action<Runtime>? AfterFrame;
+
+    /// <summary>
+    /// True when a window can be opened. Raylib aborts the process when it cannot reach a display, so this is checked
+    /// before any call into it.
+    /// </summary>
+    public static bool HasDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            return true;
+        }
+
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    }
+
+    /// <summary>Opens the window, runs <paramref name="setup"/> (register scenes, load the first), loops, and answers an exit code.</summary>
+    public int Run(Action<Runtime> setup)
+    {
+        if (!HasDisplay())
+        {
+            Console.Error.WriteLine("Meshwork needs a display to open its window: none was found (DISPLAY and WAYLAND_DISPLAY are empty). Start it from a desktop session, or under Xvfb (xvfb-run).");
+            return NoDisplayExitCode;
+        }
+
+        var logical = RuntimeOptions.ReferenceResolution;
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        RL.InitWindow(_options.Width ?? 450, _options.Height ?? 800, _options.Title);
+        RL.SetExitKey(KeyboardKey.Null);
+        FitToMonitor(logical);
+        RL.SetWindowMinSize(160, 284);
+
+        var assetsRoot = _options.AssetsDirectory ?? AssetStore.FindDefaultRoot();
+        var bootLog = new Logging.EngineLog();
+        var font = new FontAtlas(Path.Combine(assetsRoot, "fonts", _options.FontFile), bootLog);
+        var renderer = new RaylibRenderer((int)logical.X, (int)logical.Y, font, bootLog);
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            DataDirectory = _options.DataDirectory,
+            AssetsDirectory = assetsRoot,
+            Renderer = renderer,
+            TextMeasurer = font,
+            Version = _options.Version,
+            Settings = _options.Settings,
+        });
+        runtime.SetService<FontAtlasAccess>(new FontAtlasAccess(font));
+
+        var exitCode = 0;
+        try
+        {
+            setup(runtime);
+            exitCode = Loop(runtime, renderer, font);
+        }
+        catch (Exception exception)
+        {
+            runtime.Log.Exception(exception, "WindowHost");
+            exitCode = 1;
+        }
+        finally
+        {
+            // GPU resources must go before the window (and its GL context) does.
+            runtime.Dispose();
+            renderer.Dispose();
+            font.Dispose();
+        }
+
+        RL.CloseWindow();
+        return exitCode;
+    }
+
+    private int Loop(Runtime runtime, RaylibRenderer renderer, FontAtlas font)
+    {
+        var clock = Stopwatch.StartNew();
+        var accumulator = 0.0;
+        var last = clock.Elapsed.TotalSeconds;
+        var frames = 0;
+        var minimised = false;
+        while (!RL.WindowShouldClose() && !runtime.QuitRequested)
+        {
+            RL.SetTargetFPS(Math.Max(1, runtime.TargetFrameRate));
+            var now = clock.Elapsed.TotalSeconds;
+            accumulator += Math.Min(0.25, now - last);
+            last = now;
+
+            var isMinimised = RL.IsWindowMinimized();
+            if (isMinimised != minimised)
+            {
+                minimised = isMinimised;
+                runtime.SetPaused(minimised);
+            }
+
+            PollInput(runtime);
+
+            // Smoke runs step exactly one logic frame per drawn frame so their frame count is deterministic.
+            var steps = 0;
+            if (minimised && _options.MaxFrames is null)
+            {
+                // A minimised app is in the background: it stays paused and steps nothing.
+                accumulator = 0;
+            }
+            else if (_options.MaxFrames is not null)
+            {
+                runtime.RunLogic(StepSeconds, now);
+                frames++;
+                steps = 1;
+            }
+            else
+            {
+                while (accumulator >= StepSeconds && steps < MaxCatchUpSteps)
+                {
+                    runtime.RunLogic(StepSeconds, now);
+                    accumulator -= StepSeconds;
+                    steps++;
+                    frames++;
+                }
+
+                if (steps == MaxCatchUpSteps)
+                {
+                    accumulator = 0;
+                }
+            }
+
+            if (steps > 0)
+            {
+                font.RebuildIfNeeded();
+                runtime.Draw();
+            }
+
+            var lastFrame = _options.MaxFrames is { } max && frames >= max;
+            Present(renderer);
+            AfterFrame?.Invoke(runtime);
+            if (lastFrame && _options.ScreenshotPath is { } path)
+            {
+                WriteScreenshot(path, runtime);
+            }
+
+            RL.EndDrawing();
+            if (lastFrame)
+            {
+                break;
+            }
+        }
+
+        return 0;
+    }
+
+    /// <summary>The letterboxed area of the window that shows the game.</summary>
+    private static Rectangle GameViewport()
+    {
+        var logical = RuntimeOptions.ReferenceResolution;
+        float width = RL.GetScreenWidth();
+        float height = RL.GetScreenHeight();
+        var scale = MathF.Min(width / logical.X, height / logical.Y);
+        var w = logical.X * scale;
+        var h = logical.Y * scale;
+        return new Rectangle((width - w) / 2f, (height - h) / 2f, w, h);
+    }
+
+    private static void Present(RaylibRenderer renderer)
+    {
+        RL.BeginDrawing();
+        RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        var texture = renderer.Target.Texture;
+        var source = new Rectangle(0, 0, texture.Width, -texture.Height);
+        RL.DrawTexturePro(texture, source, GameViewport(), Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+    }
+
+    private void PollInput(Runtime runtime)
+    {
+        var viewport = GameViewport();
+        var logical = RuntimeOptions.ReferenceResolution;
+        var mouse = RL.GetMousePosition();
+        var game = new Vector2(
+            (mouse.X - viewport.X) * logical.X / viewport.Width,
+            logical.Y - ((mouse.Y - viewport.Y) * logical.Y / viewport.Height));
+        var input = runtime.Input;
+        if (game != _lastMouse)
+        {
+            _lastMouse = game;
+            input.QueuePointer(new PointerEvent(PointerEventKind.Move, game, 0));
+        }
+
+        var held = RL.IsMouseButtonDown(MouseButton.Left);
+        if (held && !_mouseHeld)
+        {
+            input.QueuePointer(new PointerEvent(PointerEventKind.Down, game, 0));
+        }
+        else if (!held && _mouseHeld)
+        {
+            input.QueuePointer(new PointerEvent(PointerEventKind.Up, game, 0));
+        }
+
+        _mouseHeld = held;
+        QueueKey(input, KeyboardKey.Escape, Key.Back);
+        QueueKey(input, KeyboardKey.Enter, Key.Enter);
+        QueueKey(input, KeyboardKey.Space, Key.Space);
+        QueueKey(input, KeyboardKey.Left, Key.Left);
+        QueueKey(input, KeyboardKey.Right, Key.Right);
+        QueueKey(input, KeyboardKey.Up, Key.Up);
+        QueueKey(input, KeyboardKey.Down, Key.Down);
+        QueueKey(input, KeyboardKey.F12, Key.F12);
+        TextEntered?.Invoke(runtime);
+    }
+
+    /// <summary>Raised once per frame during input polling so a text field can pull typed characters (GetCharPressed).</summary>
+    public static event Action<Runtime>? TextEntered;
+
+    private static void QueueKey(InputState input, KeyboardKey rayKey, Key key)
+    {
+        if (RL.IsKeyPressed(rayKey))
+        {
+            input.QueueKey(new KeyEvent(key, true));
+        }
+
+        if (RL.IsKeyReleased(rayKey))
+        {
+            input.QueueKey(new KeyEvent(key, false));
+        }
+    }
+
+    private static void FitToMonitor(Vector2 logical)
+    {
+        var monitor = RL.GetCurrentMonitor();
+        var monitorHeight = RL.GetMonitorHeight(monitor);
+        var monitorWidth = RL.GetMonitorWidth(monitor);
+        if (monitorHeight <= 0 || monitorWidth <= 0 || RL.GetScreenHeight() != 800)
+        {
+            return;
+        }
+
+        var height = (int)MathF.Min(logical.Y, monitorHeight * 0.9f);
+        var width = (int)(height * logical.X / logical.Y);
+        RL.SetWindowSize(width, height);
+        RL.SetWindowPosition(Math.Max(0, (monitorWidth - width) / 2), Math.Max(0, (monitorHeight - height) / 2));
+    }
+
+    private static void WriteScreenshot(string path, Runtime runtime)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        // Flush the batched draw calls so the read-back sees this frame.
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        var written = RL.ExportImage(image, full);
+        RL.UnloadImage(image);
+        if (written)
+        {
+            runtime.Log.Info($"WindowHost: screenshot written to {full}");
+        }
+        else
+        {
+            runtime.Log.Error($"WindowHost: could not write the screenshot to {full}");
+        }
+    }
+}
+
+/// <summary>Lets window-only code (host overlays) draw text with the game's font.</summary>
+public sealed class FontAtlasAccess
+{
+    internal FontAtlasAccess(FontAtlas atlas) => Atlas = atlas;
+
+    internal FontAtlas Atlas { get; }
+}

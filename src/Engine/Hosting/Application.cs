@@ -1,0 +1,27 @@
+namespace Meshwork.Engine.Hosting;
+
+/// <summary>Static facts and requests about the running app, for game code.</summary>
+public static class Application
+{
+    public static bool IsPlaying => Runtime.TryGetCurrent() is not null;
+
+    public static int TargetFrameRate
+    {
+        get => Runtime.Current.TargetFrameRate;
+        set => Runtime.Current.TargetFrameRate = value;
+    }
+
+    /// <summary>Folder for the game's own files (the data folder).</summary>
+    public static string PersistentDataPath => Runtime.Current.DataDirectory;
+
+    public static string Version => Runtime.Current.Options.Version;
+
+    public static bool IsPaused => Runtime.Current.IsPaused;
+
+    /// <summary>Asks the host to close after the current frame.</summary>
+    public static void Quit() => Runtime.Current.RequestQuit();
+
+    /// <summary>A host setting by key (from the command line), or <paramref name="fallback"/>.</summary>
+    public static string GetSetting(string key, string fallback = "") =>
+        Runtime.Current.Options.Settings.TryGetValue(key, out var value) ? value : fallback;
+}

@@ -1,0 +1,272 @@
+using System.Numerics;
+using Meshwork.Engine.Assets;
+using Meshwork.Engine.Input;
+using Meshwork.Engine.Logging;
+using Meshwork.Engine.Mathematics;
+using Meshwork.Engine.Rendering;
+using Meshwork.Engine.Scene;
+using Meshwork.Engine.Storage;
+using Meshwork.Engine.Timing;
+
+namespace Meshwork.Engine.Hosting;
+
+/// <summary>
+/// One running game: clock, scenes, behaviours, routines, input, preferences, assets and the frame loop. A host
+/// makes exactly one; game code reaches it through the static facades (<see cref="Time"/>, <see cref="Application"/>,
+/// <see cref="GameInput"/>, <see cref="SceneObject"/>) via <see cref="Current"/>.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    private static Runtime? _current;
+
+    private readonly Dictionary<Type, object> _services = new();
+    private readonly List<IFrameStage>[] _stages;
+    private readonly List<IDrawSource> _drawSources = new();
+    private readonly DrawList _drawList = new();
+    private bool _paused;
+    private bool _shutDown;
+
+    public Runtime(RuntimeOptions options)
+    {
+        if (_current is not null)
+        {
+            throw new InvalidOperationException("A runtime is already running in this process; dispose it first.");
+        }
+
+        Options = options;
+        Log = new EngineLog { Console = options.LogConsole };
+        Clock = new Clock(options.WallClock);
+        Lifecycle = new Lifecycle(Log);
+        Scenes = new SceneManager(Lifecycle, Log);
+        Templates = new TemplateRegistry(Lifecycle, Log);
+        Routines = new RoutineScheduler(Clock, Log);
+        Delayed = new DelayedActions(Clock, Log);
+        MainThread = new MainThreadQueue(Log);
+        Input = new InputState();
+        ScreenSize = options.ScreenSize;
+        SafeArea = new Rect(0f, 0f, ScreenSize.X, ScreenSize.Y);
+        Renderer = options.Renderer ?? new RecordingRenderer();
+        TextMeasurer = options.TextMeasurer ?? new ApproximateTextMeasurer();
+        DataDirectory = options.DataDirectory;
+        Directory.CreateDirectory(DataDirectory);
+        Prefs = options.InMemoryPreferences
+            ? PreferenceStore.InMemory(Log)
+            : new PreferenceStore(Path.Combine(DataDirectory, PreferenceStore.DefaultFileName), Log);
+        Assets = new AssetStore(options.AssetsDirectory ?? AssetStore.FindDefaultRoot(), Log);
+        _stages = new List<IFrameStage>[Enum.GetValues<FramePhase>().Length];
+        for (var i = 0; i < _stages.Length; i++)
+        {
+            _stages[i] = new List<IFrameStage>();
+        }
+
+        MainThreadId = Environment.CurrentManagedThreadId;
+        _current = this;
+    }
+
+    /// <summary>The running runtime; throws when there is none.</summary>
+    public static Runtime Current => _current ?? throw new InvalidOperationException("No engine runtime is running.");
+
+    public static Runtime? TryGetCurrent() => _current;
+
+    public RuntimeOptions Options { get; }
+
+    public EngineLog Log { get; }
+
+    public Clock Clock { get; }
+
+    public Lifecycle Lifecycle { get; }
+
+    public SceneManager Scenes { get; }
+
+    public TemplateRegistry Templates { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public DelayedActions Delayed { get; }
+
+    public MainThreadQueue MainThread { get; }
+
+    public InputState Input { get; }
+
+    public PreferenceStore Prefs { get; }
+
+    public AssetStore Assets { get; }
+
+    public IRenderer Renderer { get; }
+
+    public ITextMeasurer TextMeasurer { get; }
+
+    public string DataDirectory { get; }
+
+    public int MainThreadId { get; }
+
+    /// <summary>Logical screen size in pixels (the game's portrait reference resolution).</summary>
+    public Vector2 ScreenSize { get; }
+
+    /// <summary>The part of the screen free of notches and system bars; the whole screen unless a host narrows it.</summary>
+    public Rect SafeArea { get; set; }
+
+    /// <summary>Frames per second the host aims for.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    public bool IsPaused => _paused;
+
+    /// <summary>Set by <see cref="RequestQuit"/>; the host ends its loop after the current frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>The frame being run, for hosts that draw overlays after the game.</summary>
+    public DrawList DrawList => _drawList;
+
+    public bool IsMainThread => Environment.CurrentManagedThreadId == MainThreadId;
+
+    /// <summary>Registers a system to run in <paramref name="phase"/> every frame, after those registered before it.</summary>
+    public void AddStage(FramePhase phase, IFrameStage stage) => _stages[(int)phase].Add(stage);
+
+    public void RemoveStage(FramePhase phase, IFrameStage stage) => _stages[(int)phase].Remove(stage);
+
+    /// <summary>Adds a source of draw commands; sources are asked in the order they were added.</summary>
+    public void AddDrawSource(IDrawSource source)
+    {
+        if (!_drawSources.Contains(source))
+        {
+            _drawSources.Add(source);
+        }
+    }
+
+    public void RemoveDrawSource(IDrawSource source) => _drawSources.Remove(source);
+
+    /// <summary>Engine systems (UI, physics, audio, tweens) that live beside the core, one per type.</summary>
+    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+
+    public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var service) ? (T)service : null;
+
+    /// <summary>Gets the service of type <typeparamref name="T"/>, making it on first use.</summary>
+    public T GetOrAddService<T>(Func<Runtime, T> create) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var existing))
+        {
+            return (T)existing;
+        }
+
+        var made = create(this);
+        _services[typeof(T)] = made;
+        return made;
+    }
+
+    /// <summary>Runs one whole frame of <paramref name="unscaledDelta"/> seconds in the fixed phase order.</summary>
+    public void RunFrame(float unscaledDelta, double realElapsed)
+    {
+        RunLogic(unscaledDelta, realElapsed);
+        Draw();
+    }
+
+    /// <summary>
+    /// Phases 1 to 6 of a frame (everything but drawing). A window host that has to catch up runs this several times
+    /// and then <see cref="Draw"/> once.
+    /// </summary>
+    public void RunLogic(float unscaledDelta, double realElapsed)
+    {
+        Clock.BeginFrame(unscaledDelta, realElapsed);
+
+        Input.BeginFrame();
+        RunStages(FramePhase.Input);
+
+        MainThread.Drain();
+        Delayed.RunDue();
+        RunStages(FramePhase.MainThread);
+
+        Routines.RunFrame();
+        RunStages(FramePhase.Routines);
+
+        Lifecycle.RunUpdatePhase();
+        RunStages(FramePhase.Update);
+
+        RunStages(FramePhase.Tweens);
+
+        Routines.RunEndOfFrame();
+        RunStages(FramePhase.EndOfFrame);
+        Lifecycle.FlushDestroyQueue();
+        Scenes.EndOfFrame();
+    }
+
+    /// <summary>The app went to the background (true) or came back (false); behaviours hear it once per change.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (_paused == paused)
+        {
+            return;
+        }
+
+        _paused = paused;
+        Lifecycle.BroadcastPause(paused);
+    }
+
+    /// <summary>Asks the host to end after this frame; <see cref="Shutdown"/> then runs the quit callbacks.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Runs OnApplicationQuit on every active behaviour and flushes the preferences; safe to call twice.</summary>
+    public void Shutdown()
+    {
+        if (_shutDown)
+        {
+            return;
+        }
+
+        _shutDown = true;
+        Lifecycle.BroadcastQuit();
+        Prefs.Save();
+    }
+
+    public void Dispose()
+    {
+        Shutdown();
+        if (_current == this)
+        {
+            _current = null;
+        }
+    }
+
+    private void RunStages(FramePhase phase)
+    {
+        var stages = _stages[(int)phase];
+        for (var i = 0; i < stages.Count; i++)
+        {
+            try
+            {
+                stages[i].RunStage(this);
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception, $"{stages[i].GetType().Name} in {phase}");
+            }
+        }
+    }
+
+    /// <summary>Phase 7: draw stages (layout), then every draw source, sorted, to the renderer.</summary>
+    public void Draw()
+    {
+        RunStages(FramePhase.Draw);
+        _drawList.Clear();
+        for (var i = 0; i < _drawSources.Count; i++)
+        {
+            try
+            {
+                _drawSources[i].CollectDraw(_drawList);
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception, $"{_drawSources[i].GetType().Name}.CollectDraw");
+            }
+        }
+
+        _drawList.Sort();
+        try
+        {
+            Renderer.Render(_drawList);
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, "Renderer");
+        }
+    }
+}

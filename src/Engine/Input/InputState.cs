@@ -1,0 +1,145 @@
+using System.Numerics;
+
+namespace Meshwork.Engine.Input;
+
+/// <summary>
+/// The input of the current frame. Hosts queue raw events at any time between frames; the input phase applies them
+/// in order, so a press and release inside one frame both show. Pointer 0 is the mouse (or the first touch).
+/// </summary>
+public sealed class InputState
+{
+    private const int MaxPointers = 4;
+    private const int KeyCount = 8;
+
+    private readonly List<PointerEvent> _queuedPointer = new();
+    private readonly List<KeyEvent> _queuedKeys = new();
+    private readonly List<PointerEvent> _framePointer = new();
+    private readonly bool[] _held = new bool[MaxPointers];
+    private readonly bool[] _pressed = new bool[MaxPointers];
+    private readonly bool[] _released = new bool[MaxPointers];
+    private readonly Vector2[] _positions = new Vector2[MaxPointers];
+    private readonly bool[] _keyHeld = new bool[KeyCount];
+    private readonly bool[] _keyPressed = new bool[KeyCount];
+    private readonly bool[] _keyReleased = new bool[KeyCount];
+    private readonly object _gate = new();
+
+    /// <summary>The pointer events applied this frame, in order; the UI dispatcher reads them.</summary>
+    public IReadOnlyList<PointerEvent> FramePointerEvents => _framePointer;
+
+    /// <summary>Position of the primary pointer in screen pixels.</summary>
+    public Vector2 PointerPosition => _positions[0];
+
+    /// <summary>False while the automation driver or a modal host overlay owns the input.</summary>
+    public bool Enabled { get; set; } = true;
+
+    public void QueuePointer(PointerEvent pointerEvent)
+    {
+        lock (_gate)
+        {
+            _queuedPointer.Add(pointerEvent);
+        }
+    }
+
+    public void QueueKey(KeyEvent keyEvent)
+    {
+        lock (_gate)
+        {
+            _queuedKeys.Add(keyEvent);
+        }
+    }
+
+    public Vector2 GetPointerPosition(int pointerId) => Valid(pointerId) ? _positions[pointerId] : Vector2.Zero;
+
+    /// <summary>True while the pointer is held down.</summary>
+    public bool GetPointer(int pointerId = 0) => Valid(pointerId) && _held[pointerId];
+
+    /// <summary>True in the frame the pointer went down.</summary>
+    public bool GetPointerDown(int pointerId = 0) => Valid(pointerId) && _pressed[pointerId];
+
+    /// <summary>True in the frame the pointer was released.</summary>
+    public bool GetPointerUp(int pointerId = 0) => Valid(pointerId) && _released[pointerId];
+
+    public bool GetKey(Key key) => _keyHeld[(int)key];
+
+    public bool GetKeyDown(Key key) => _keyPressed[(int)key];
+
+    /// <summary>True in the frame the key was released (the back key acts on release).</summary>
+    public bool GetKeyUp(Key key) => _keyReleased[(int)key];
+
+    /// <summary>The input phase: applies the events queued since the last frame.</summary>
+    internal void BeginFrame()
+    {
+        Array.Clear(_pressed);
+        Array.Clear(_released);
+        Array.Clear(_keyPressed);
+        Array.Clear(_keyReleased);
+        _framePointer.Clear();
+        lock (_gate)
+        {
+            for (var i = 0; i < _queuedPointer.Count; i++)
+            {
+                Apply(_queuedPointer[i]);
+            }
+
+            for (var i = 0; i < _queuedKeys.Count; i++)
+            {
+                var keyEvent = _queuedKeys[i];
+                var index = (int)keyEvent.Key;
+                if (keyEvent.Down)
+                {
+                    _keyPressed[index] |= !_keyHeld[index];
+                    _keyHeld[index] = true;
+                }
+                else
+                {
+                    _keyReleased[index] |= _keyHeld[index];
+                    _keyHeld[index] = false;
+                }
+            }
+
+            _queuedPointer.Clear();
+            _queuedKeys.Clear();
+        }
+
+        if (!Enabled)
+        {
+            _framePointer.Clear();
+        }
+    }
+
+    private void Apply(PointerEvent pointerEvent)
+    {
+        var id = pointerEvent.PointerId;
+        if (!Valid(id))
+        {
+            return;
+        }
+
+        _positions[id] = pointerEvent.Position;
+        switch (pointerEvent.Kind)
+        {
+            case PointerEventKind.Down:
+                if (_held[id])
+                {
+                    return;
+                }
+
+                _held[id] = true;
+                _pressed[id] = true;
+                break;
+            case PointerEventKind.Up:
+                if (!_held[id])
+                {
+                    return;
+                }
+
+                _held[id] = false;
+                _released[id] = true;
+                break;
+        }
+
+        _framePointer.Add(pointerEvent);
+    }
+
+    private static bool Valid(int pointerId) => pointerId >= 0 && pointerId < MaxPointers;
+}

@@ -1,0 +1,38 @@
+namespace Meshwork.Engine.Storage;
+
+/// <summary>How an attempt to read one preferences file went.</summary>
+internal enum PreferenceReadResult
+{
+    Loaded,
+    Missing,
+    Damaged,
+}
+
+/// <summary>Reads one preferences file from disk without ever throwing.</summary>
+internal static class PreferenceFileReader
+{
+    public static PreferenceReadResult TryRead(string path, out Dictionary<string, PreferenceValue> entries, out string problem)
+    {
+        entries = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                problem = "the file does not exist";
+                return PreferenceReadResult.Missing;
+            }
+
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            problem = $"it could not be read ({ex.GetType().Name}: {ex.Message})";
+            return PreferenceReadResult.Damaged;
+        }
+
+        return PreferenceFileFormat.TryParse(bytes, out entries, out problem)
+            ? PreferenceReadResult.Loaded
+            : PreferenceReadResult.Damaged;
+    }
+}

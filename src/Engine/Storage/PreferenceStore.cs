@@ -1,0 +1,230 @@
+using Meshwork.Engine.Logging;
+
+namespace Meshwork.Engine.Storage;
+
+/// <summary>
+/// The game's key-value save file of ints, floats and strings. Setters change memory only; <see cref="Save"/>
+/// is the one flush, and callers decide when to make it. Main thread only.
+/// </summary>
+/// <remarks>
+/// A save writes <c>&lt;file&gt;.tmp</c> and flushes it to disk, copies the current file to <c>&lt;file&gt;.bak</c>
+/// (only when that file is itself readable, so a damaged file never replaces a good backup), then renames the
+/// temporary file over the file. Whenever the process dies, one of the file and its backup is complete. Loading
+/// falls back from a missing or damaged file to the backup and then to an empty store; it logs and never throws.
+/// </remarks>
+public sealed class PreferenceStore
+{
+    /// <summary>The name of the preferences file inside the data folder.</summary>
+    public const string DefaultFileName = "prefs.json";
+
+    private const string TempSuffix = ".tmp";
+    private const string BackupSuffix = ".bak";
+
+    private readonly Dictionary<string, PreferenceValue> _entries = new(StringComparer.Ordinal);
+    private readonly EngineLog _log;
+
+    /// <summary>Opens the store backed by <paramref name="filePath"/> and loads it at once.</summary>
+    /// <exception cref="ArgumentException">The path is null or blank.</exception>
+    public PreferenceStore(string filePath, EngineLog log)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
+        ArgumentNullException.ThrowIfNull(log);
+        _log = log;
+        FilePath = Path.GetFullPath(filePath);
+        Load();
+    }
+
+    private PreferenceStore(EngineLog log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        _log = log;
+    }
+
+    /// <summary>The backing file, or null for an in-memory store.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>True when a value changed since the last successful save (or since a load that had to recover).</summary>
+    public bool IsDirty { get; private set; }
+
+    /// <summary>A store with no file, for tests and tools: <see cref="Save"/> writes nothing and only marks it clean.</summary>
+    public static PreferenceStore InMemory(EngineLog log) => new(log);
+
+    /// <summary>
+    /// The per-user folder for the game's files: <c>$XDG_DATA_HOME/&lt;app&gt;</c> or <c>~/.local/share/&lt;app&gt;</c>
+    /// on Linux, <c>%APPDATA%/&lt;app&gt;</c> on Windows, <c>~/Library/Application Support/&lt;app&gt;</c> on macOS.
+    /// The folder is not created here.
+    /// </summary>
+    public static string DefaultDataDirectory(string appName = "Meshwork")
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(appName);
+        return UserDataDirectory.Resolve(appName, DataDirectoryInputs.FromCurrentProcess());
+    }
+
+    /// <summary>The int under <paramref name="key"/>, or <paramref name="defaultValue"/> when it is missing or not an int.</summary>
+    public int GetInt(string key, int defaultValue = 0) =>
+        TryGet(key, PreferenceKind.Int, out var value) ? value.Int : defaultValue;
+
+    /// <summary>The float under <paramref name="key"/>, or <paramref name="defaultValue"/> when it is missing or not a float.</summary>
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        TryGet(key, PreferenceKind.Float, out var value) ? value.Float : defaultValue;
+
+    /// <summary>The string under <paramref name="key"/>, or <paramref name="defaultValue"/> when it is missing or not a string.</summary>
+    public string GetString(string key, string defaultValue = "") =>
+        TryGet(key, PreferenceKind.String, out var value) ? value.String : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, PreferenceValue.FromInt(value));
+
+    public void SetFloat(string key, float value) => Set(key, PreferenceValue.FromFloat(value));
+
+    /// <summary>Stores <paramref name="value"/>; null is stored as the empty string.</summary>
+    public void SetString(string key, string? value) => Set(key, PreferenceValue.FromString(value));
+
+    /// <summary>True when the key holds a value of any kind.</summary>
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _entries.ContainsKey(key);
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_entries.Remove(key))
+        {
+            IsDirty = true;
+        }
+    }
+
+    public void DeleteAll()
+    {
+        if (_entries.Count == 0)
+        {
+            return;
+        }
+
+        _entries.Clear();
+        IsDirty = true;
+    }
+
+    /// <summary>
+    /// Writes the values to disk when something changed since the last save. A failure is logged, leaves every
+    /// value in memory and the store dirty, so a later call can try again; it never throws.
+    /// </summary>
+    public void Save()
+    {
+        if (!IsDirty)
+        {
+            return;
+        }
+
+        if (FilePath is null)
+        {
+            IsDirty = false;
+            return;
+        }
+
+        var tempPath = FilePath + TempSuffix;
+        try
+        {
+            // Serialise before touching the disk, so a failure here leaves every file as it was.
+            var content = PreferenceFileFormat.Serialize(_entries);
+            var folder = Path.GetDirectoryName(FilePath);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            DurableFile.WriteAllBytesFlushed(tempPath, content);
+            BackUpCurrentFile();
+            File.Move(tempPath, FilePath, overwrite: true);
+            IsDirty = false;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            _log.Error($"Could not save preferences to '{FilePath}' ({ex.GetType().Name}: {ex.Message}); the values stay in memory and the next save tries again.");
+            DurableFile.TryDelete(tempPath);
+        }
+    }
+
+    private bool TryGet(string key, PreferenceKind kind, out PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _entries.TryGetValue(key, out value) && value.Kind == kind;
+    }
+
+    private void Set(string key, PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_entries.TryGetValue(key, out var current) && current.Equals(value))
+        {
+            return;
+        }
+
+        _entries[key] = value;
+        IsDirty = true;
+    }
+
+    private void BackUpCurrentFile()
+    {
+        var path = FilePath!;
+        byte[] current;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                return;
+            }
+
+            current = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+
+        // A damaged file must never replace the backup: after a recovery the backup is the only good copy left.
+        if (PreferenceFileFormat.TryParse(current, out _, out _))
+        {
+            DurableFile.WriteAllBytesFlushed(path + BackupSuffix, current);
+        }
+    }
+
+    private void Load()
+    {
+        var path = FilePath!;
+        var backupPath = path + BackupSuffix;
+        var main = PreferenceFileReader.TryRead(path, out var entries, out var mainProblem);
+        if (main == PreferenceReadResult.Loaded)
+        {
+            Fill(entries);
+            return;
+        }
+
+        var backup = PreferenceFileReader.TryRead(backupPath, out var backupEntries, out var backupProblem);
+        if (main == PreferenceReadResult.Missing && backup == PreferenceReadResult.Missing)
+        {
+            _log.Info($"No preferences at '{path}' yet; starting with an empty store.");
+            return;
+        }
+
+        _log.Warning($"Preferences file '{path}' is unusable: {mainProblem}. Trying the backup '{backupPath}'.");
+        if (backup == PreferenceReadResult.Loaded)
+        {
+            Fill(backupEntries);
+            // The next save rewrites the file from the restored values.
+            IsDirty = true;
+            _log.Warning($"Restored {backupEntries.Count} preferences from the backup '{backupPath}'.");
+            return;
+        }
+
+        _log.Error($"Preferences could not be restored: '{path}': {mainProblem}; backup '{backupPath}': {backupProblem}. Starting with an empty store.");
+    }
+
+    private void Fill(Dictionary<string, PreferenceValue> entries)
+    {
+        foreach (var pair in entries)
+        {
+            _entries[pair.Key] = pair.Value;
+        }
+    }
+}
