@@ -79,6 +79,8 @@ public sealed class WindowHost
             Settings = _options.Settings,
         });
         runtime.SetService<FontAtlasAccess>(new FontAtlasAccess(font));
+        var audio = new RaylibAudioBackend(runtime);
+        runtime.SetService<Audio.IAudioBackend>(audio);
 
         var exitCode = 0;
         try
@@ -95,6 +97,7 @@ public sealed class WindowHost
         {
             // GPU resources must go before the window (and its GL context) does.
             runtime.Dispose();
+            audio.Dispose();
             renderer.Dispose();
             font.Dispose();
         }

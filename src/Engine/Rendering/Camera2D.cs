@@ -87,7 +87,13 @@ public sealed class Camera2D : Behaviour
     /// <summary>The draw layer of world content seen by this camera with the given sorting layer.</summary>
     public int DrawLayer(int sortingLayer = 0) => DrawLayers.World + (Depth * 1000) + sortingLayer;
 
-    protected override void OnEnable() => Cameras.Add(this);
+    protected override void OnEnable()
+    {
+        Cameras.Add(this);
+
+        // The world renderer also paints the background, so it must exist even before the first sprite does.
+        WorldRenderer.Of(Runtime.Current);
+    }
 
     protected override void OnDisable() => Cameras.Remove(this);
 

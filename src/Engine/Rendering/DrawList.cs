@@ -7,6 +7,9 @@ namespace Meshwork.Engine.Rendering;
 public sealed class DrawList
 {
     private static readonly CommandComparer _comparer = new();
+
+    // Array.Sort with an IComparer wraps it in a new delegate on every call; a cached one keeps frames allocation-free.
+    private static readonly Comparison<DrawCommand> _comparison = _comparer.Compare;
     private DrawCommand[] _items = new DrawCommand[256];
 
     public int Count { get; private set; }
@@ -33,7 +36,7 @@ public sealed class DrawList
         Count++;
     }
 
-    public void Sort() => Array.Sort(_items, 0, Count, _comparer);
+    public void Sort() => _items.AsSpan(0, Count).Sort(_comparison);
 
     /// <summary>Copies every command into <paramref name="target"/>, reusing its storage.</summary>
     public void CopyTo(DrawList target)
