@@ -1,0 +1,162 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Meshwork.Engine.Logging;
+using Meshwork.Sdk.Cloud;
+using EngineLogFacade = Meshwork.Engine.Logging.Log;
+
+namespace Veltrix.Diagnostics;
+
+/// <summary>
+/// The game's log and assertion gate: every subsystem logs through it. Plain lines reach the local log only with the
+/// profile's local-log flag; warnings and errors always do. All three are also sent to the crash reporter's log when
+/// consent allows it and the cloud services are usable. Nothing ever reaches the crash reporter, and assertions write
+/// nothing at all, for a device in the EU list whose user has not agreed to the terms.
+/// </summary>
+/// <remarks>
+/// Never pass secrets (push tokens, decrypted server answers) in a message: log that they arrived, not what they are.
+/// </remarks>
+public static class Debugger
+{
+    internal const string assertPrefix = "[ASSERT]_";
+
+    /// <summary>Whether plain <see cref="Log"/> lines reach the local log; the profile sets it from the user level.</summary>
+    public static bool EnableLocalLog
+    {
+        get => TraceListener.enableLocalLog;
+        set => TraceListener.enableLocalLog = value;
+    }
+
+    /// <summary>Consent allows forwarding unless the device is in the EU list and the terms are not agreed; read afresh each time.</summary>
+    internal static bool ConsentAllows => !(Platform.IsEU() && !Platform.IsTOSAgreed);
+
+    public static void Log(string message)
+    {
+        if (DiagnosticsState.Current.EnableLocalLog)
+        {
+            EngineLogFacade.Info(message);
+        }
+
+        Forward(message);
+    }
+
+    public static void LogWarning(string message)
+    {
+        EnsureStarted();
+        EngineLogFacade.Warning(message);
+        Forward(message);
+    }
+
+    public static void LogError(string message)
+    {
+        EnsureStarted();
+        EngineLogFacade.Error(message);
+        Forward(message);
+    }
+
+    /// <summary>Reports a failed condition with the caller's stack to the engine log as an exception entry; never throws.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static void Assert(bool condition)
+    {
+        EnsureStarted();
+        if (condition || !ConsentAllows)
+        {
+            return;
+        }
+
+        WriteAssert(assertPrefix + BuildStackTrace(2));
+    }
+
+    /// <summary>Like <see cref="Assert(bool)"/>, with <paramref name="message"/> (blanks turned into underscores) before the stack.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static void Assert(bool condition, string message)
+    {
+        EnsureStarted();
+        if (condition || !ConsentAllows)
+        {
+            return;
+        }
+
+        WriteAssert(assertPrefix + (message ?? string.Empty).Replace(' ', '_') + "\n" + BuildStackTrace(2));
+    }
+
+    public static void SetADID(string adid) => TraceListener.AddDefaultTable("adid", adid);
+
+    /// <summary>
+    /// The current call stack as text, one frame per line starting with this method's own, without its first
+    /// <paramref name="skipLine"/> lines.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static string BuildStackTrace(int skipLine)
+    {
+        var text = new StackTrace(0, false).ToString();
+        for (var i = 0; i < skipLine; i++)
+        {
+            var newline = text.IndexOf('\n');
+            if (newline >= 0)
+            {
+                text = text[(newline + 1)..];
+            }
+        }
+
+        return text;
+    }
+
+    /// <summary>Kept for callers that check a component in the editor; there is nothing to check here.</summary>
+    public static void AssertInspector(Meshwork.Engine.Scene.Component component)
+    {
+    }
+
+    /// <summary>The one-time start-up: the context record with the app's identity, then the trace listener.</summary>
+    internal static void RunStartup()
+    {
+        var table = new Dictionary<string, string>
+        {
+            ["app_id"] = NativeInterface.GetBundleIdentifier(),
+            ["app_ver"] = NativeInterface.GetBundleVersion(),
+            ["store_type"] = "GoogleStore",
+            ["device_model"] = RuntimeInformation.OSDescription + " (" + RuntimeInformation.OSArchitecture + ")",
+        };
+        TraceListener.Init(table);
+    }
+
+    /// <summary>Start-up runs before the first use of any member; members that need no state of their own still trigger it.</summary>
+    private static void EnsureStarted() => _ = DiagnosticsState.Current;
+
+    private static void WriteAssert(string text)
+    {
+        // Written whatever the local-log flag says, and not forwarded: the stack already tells where it came from.
+        EngineLogFacade.Current.Write(LogLevel.Exception, text);
+    }
+
+    private static void Forward(string message)
+    {
+        if (!ConsentAllows || !Platform.CheckAndFixedFirebase)
+        {
+            return;
+        }
+
+        CloudServices.Crash.Log(message);
+    }
+
+    /// <summary>The handlers of the engine's log stream; the engine's one callback slot holds a dispatcher to all of them.</summary>
+    public static class Application
+    {
+        /// <summary>The combined handler list handed to the engine.</summary>
+        public static LogCallback? logCallback => DiagnosticsState.Current.LogCallback;
+
+        /// <summary>Adds (<paramref name="register"/> true) or removes <paramref name="handler"/>.</summary>
+        public static void RegisterLogCallback(LogCallback? handler, bool register)
+        {
+            var state = DiagnosticsState.Current;
+            if (handler is null)
+            {
+                EngineLogFacade.Error("Veltrix.Diagnostics.Debugger.Application::RegisterLogCallback - invalid handle, register : " + register);
+                return;
+            }
+
+            var combined = state.ChangeLogCallback(handler, register);
+            EngineLogSlot.Hand(state, combined);
+        }
+    }
+}
