@@ -32,6 +32,12 @@ public sealed class InputState
     /// <summary>False while the automation driver or a modal host overlay owns the input.</summary>
     public bool Enabled { get; set; } = true;
 
+    /// <summary>
+    /// Sees each pointer event before the game does; answering true consumes it (a modal host dialog, an ad overlay
+    /// taking the screen). Runs on the main thread in the input phase.
+    /// </summary>
+    public Func<PointerEvent, bool>? Interceptor { get; set; }
+
     public void QueuePointer(PointerEvent pointerEvent)
     {
         lock (_gate)
@@ -109,6 +115,19 @@ public sealed class InputState
 
     private void Apply(PointerEvent pointerEvent)
     {
+        if (Interceptor is { } interceptor && interceptor(pointerEvent))
+        {
+            // Keep the pointer's held state honest so the game sees no stuck press after the overlay closes.
+            if (pointerEvent.Kind == PointerEventKind.Up && Valid(pointerEvent.PointerId) && _held[pointerEvent.PointerId])
+            {
+                _held[pointerEvent.PointerId] = false;
+                _released[pointerEvent.PointerId] = true;
+                _framePointer.Add(pointerEvent);
+            }
+
+            return;
+        }
+
         var id = pointerEvent.PointerId;
         if (!Valid(id))
         {
