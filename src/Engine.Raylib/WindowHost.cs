@@ -3,6 +3,7 @@ using System.Numerics;
 using Meshwork.Engine.Assets;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Input;
+using Meshwork.Engine.Ui.Events;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -237,11 +238,50 @@ public sealed class WindowHost
         QueueKey(input, KeyboardKey.Up, Key.Up);
         QueueKey(input, KeyboardKey.Down, Key.Down);
         QueueKey(input, KeyboardKey.F12, Key.F12);
-        TextEntered?.Invoke(runtime);
+        PollTextAndWheel();
     }
 
-    /// <summary>Raised once per frame during input polling so a text field can pull typed characters (GetCharPressed).</summary>
-    public static event Action<Runtime>? TextEntered;
+    /// <summary>Typing and the wheel go straight to the UI's event system (the selected field, the hovered scroll view).</summary>
+    private static void PollTextAndWheel()
+    {
+        var wheel = RL.GetMouseWheelMoveV();
+        int codepoint;
+        var typed = false;
+        while ((codepoint = RL.GetCharPressed()) != 0)
+        {
+            typed = true;
+            if (codepoint >= 32)
+            {
+                EventSystem.Current.SubmitText(char.ConvertFromUtf32(codepoint));
+            }
+        }
+
+        if (wheel != Vector2.Zero)
+        {
+            EventSystem.Current.Scroll(wheel * 40f);
+        }
+
+        if (!typed && EventSystem.Current.SelectedObject is null)
+        {
+            return;
+        }
+
+        EditKey(KeyboardKey.Backspace, TextEditKey.Backspace);
+        EditKey(KeyboardKey.Delete, TextEditKey.Delete);
+        EditKey(KeyboardKey.Left, TextEditKey.Left);
+        EditKey(KeyboardKey.Right, TextEditKey.Right);
+        EditKey(KeyboardKey.Home, TextEditKey.Home);
+        EditKey(KeyboardKey.End, TextEditKey.End);
+        EditKey(KeyboardKey.Enter, TextEditKey.Enter);
+    }
+
+    private static void EditKey(KeyboardKey rayKey, TextEditKey key)
+    {
+        if (RL.IsKeyPressed(rayKey) || RL.IsKeyPressedRepeat(rayKey))
+        {
+            EventSystem.Current.SubmitKey(key);
+        }
+    }
 
     private static void QueueKey(InputState input, KeyboardKey rayKey, Key key)
     {

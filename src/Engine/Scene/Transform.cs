@@ -146,7 +146,7 @@ public class Transform
         MarkWorldDirty();
     }
 
-    /// <summary>Runs after this transform or one above it moved; subclasses (rect transforms) re-derive layout here.</summary>
+    /// <summary>Runs after this transform's own local values changed; subclasses (rect transforms) re-derive layout here.</summary>
     protected virtual void OnWorldChanged()
     {
     }
@@ -159,12 +159,17 @@ public class Transform
     /// <summary>Invalidates the cached world matrix of this transform and every transform below it.</summary>
     protected internal void MarkWorldDirty()
     {
-        if (!_worldDirty)
-        {
-            _worldDirty = true;
-        }
-
         OnWorldChanged();
+        InvalidateTree();
+    }
+
+    /// <summary>
+    /// A clean transform always has clean ancestors (computing it computes them), so a dirty child already has a
+    /// dirty subtree and the walk can stop there: moving a parent every frame costs only what was drawn since.
+    /// </summary>
+    private void InvalidateTree()
+    {
+        _worldDirty = true;
         var children = SceneObject?.ChildList;
         if (children is null)
         {
@@ -173,7 +178,11 @@ public class Transform
 
         for (var i = 0; i < children.Count; i++)
         {
-            children[i].Transform.MarkWorldDirty();
+            var child = children[i].Transform;
+            if (!child._worldDirty)
+            {
+                child.InvalidateTree();
+            }
         }
     }
 
