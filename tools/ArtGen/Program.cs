@@ -1,0 +1,3 @@
+using Meshwork.Tools.ArtGen;
+
+return ArtGenCommand.Run(args);

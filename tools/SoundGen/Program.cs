@@ -1,0 +1,3 @@
+using Meshwork.Tools.SoundGen;
+
+return SoundGenCommand.Run(args);
