@@ -1,0 +1,85 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Meshwork.Engine.Assets;
+using Meshwork.Engine.Hosting;
+using Meshwork.Engine.Rendering;
+
+namespace Meshwork.Puzzle;
+
+/// <summary>
+/// A sprite named in a settings asset. The data stores only the name; the picture is looked up in the running game's
+/// assets the first time it is asked for, so a missing picture costs one warning instead of failing the whole load.
+/// </summary>
+[JsonConverter(typeof(SpriteRefJsonConverter))]
+public sealed class SpriteRef
+{
+    private AssetStore? _resolvedFrom;
+    private Sprite? _sprite;
+
+    public SpriteRef(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        Name = name;
+    }
+
+    /// <summary>The sprite's name in the sprite manifest, for instance "gears/classic/gear_12_front".</summary>
+    public string Name { get; }
+
+    /// <summary>The picture, or null when the running game has none of that name (or no game is running).</summary>
+    public Sprite? Sprite
+    {
+        get
+        {
+            var assets = Runtime.TryGetCurrent()?.Assets;
+            if (assets is null)
+            {
+                return null;
+            }
+
+            // Data loaded in one run may be read in another (tests start a new runtime each); never mix their pictures.
+            if (!ReferenceEquals(assets, _resolvedFrom))
+            {
+                _sprite = Name.Length == 0 ? null : assets.GetSprite(Name);
+                _resolvedFrom = assets;
+            }
+
+            return _sprite;
+        }
+    }
+
+    public override string ToString() => Name;
+}
+
+/// <summary>Reads a <see cref="SpriteRef"/> from its name; an empty or null name is no sprite.</summary>
+internal sealed class SpriteRefJsonConverter : JsonConverter<SpriteRef>
+{
+    public override bool HandleNull => true;
+
+    public override SpriteRef? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        if (reader.TokenType == JsonTokenType.Null)
+        {
+            return null;
+        }
+
+        if (reader.TokenType != JsonTokenType.String)
+        {
+            throw new JsonException($"A sprite is given by its name as a string, not a {reader.TokenType}.");
+        }
+
+        var name = reader.GetString();
+        return string.IsNullOrWhiteSpace(name) ? null : new SpriteRef(name.Trim());
+    }
+
+    public override void Write(Utf8JsonWriter writer, SpriteRef? value, JsonSerializerOptions options)
+    {
+        if (value is null)
+        {
+            writer.WriteNullValue();
+        }
+        else
+        {
+            writer.WriteStringValue(value.Name);
+        }
+    }
+}

@@ -1,0 +1,44 @@
+using System.Globalization;
+using Meshwork.Engine.Hosting;
+using Meshwork.Engine.Storage;
+
+namespace Meshwork.Puzzle;
+
+/// <summary>
+/// The save conventions every puzzle key follows: flags are ints read as true only for exactly 1 and written as 1 or
+/// 0; dates are local-time text "yyyy/MM/dd HH:mm:ss" read back leniently, a text that does not parse counting as
+/// missing. Nothing here flushes the store.
+/// </summary>
+internal static class SavedValues
+{
+    public const string DateTimePattern = "yyyy/MM/dd HH:mm:ss";
+    public const string DayKeyPattern = "yyyyMMdd";
+
+    public static PreferenceStore Prefs => Runtime.Current.Prefs;
+
+    public static bool GetFlag(string key) => Prefs.GetInt(key, 0) == 1;
+
+    public static void SetFlag(string key, bool value) => Prefs.SetInt(key, value ? 1 : 0);
+
+    /// <summary>The stored date and time, or false when the key is missing or its text is not a date.</summary>
+    public static bool TryGetDateTime(string key, out DateTime value)
+    {
+        var text = Prefs.GetString(key, string.Empty);
+        if (text.Length > 0
+            && DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AllowWhiteSpaces, out var parsed))
+        {
+            value = DateTime.SpecifyKind(parsed, DateTimeKind.Local);
+            return true;
+        }
+
+        value = DateTime.MinValue;
+        return false;
+    }
+
+    public static void SetDateTime(string key, DateTime value) => Prefs.SetString(key, FormatDateTime(value));
+
+    // Invariant, because "/" in a pattern is the culture's date separator and the save must read the same everywhere.
+    public static string FormatDateTime(DateTime value) => value.ToString(DateTimePattern, CultureInfo.InvariantCulture);
+
+    public static string FormatDayKey(DateTime value) => value.ToString(DayKeyPattern, CultureInfo.InvariantCulture);
+}
