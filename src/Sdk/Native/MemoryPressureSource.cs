@@ -23,4 +23,8 @@ public sealed class MemoryPressureSource
 
     /// <summary>Delivers a trim notice to the listener on the calling thread, as the OS would on its own.</summary>
     public void RaiseTrimMemory(int level, string pss) => _listener?.OnTrimMemory(level, pss);
+
+    /// <summary>Delivers a trim notice carrying the process's working set, as the plugin measures it.</summary>
+    public void RaiseTrimMemory(int level) =>
+        RaiseTrimMemory(level, ProcessMemory.WorkingSetMegabytes.ToString(System.Globalization.CultureInfo.InvariantCulture));
 }

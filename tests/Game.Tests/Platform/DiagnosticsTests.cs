@@ -15,7 +15,8 @@ namespace Meshwork.Game.Tests.Platform;
 
 public sealed class DiagnosticsTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(new HeadlessOptions { InMemoryPreferences = true });
+    // A country outside the EU list unless a test says otherwise, so the machine's own locale cannot change the gates.
+    private HeadlessHost _host = NewHost("KR");
 
     public void Dispose() => _host.Dispose();
 
@@ -36,11 +37,24 @@ public sealed class DiagnosticsTests : IDisposable
 
     private List<string?> ForwardedLines() => Records("log").Select(record => record.GetProperty("text").GetString()).ToList();
 
-    /// <summary>Sets the region and consent facts; call before the first use of the debugger, which reads them once.</summary>
-    private static void SetConsent(bool isEU, bool tosAgreed)
+    private static HeadlessHost NewHost(string country) => new(new HeadlessOptions
     {
-        VxPlatform.SetIsEU(isEU);
-        VxPlatform.IsTOSAgreed = tosAgreed;
+        InMemoryPreferences = true,
+        Settings = new Dictionary<string, string> { ["country"] = country },
+    });
+
+    /// <summary>
+    /// Starts the test on a device of that region with that stored terms answer; call before the first use of the
+    /// debugger, which reads them once.
+    /// </summary>
+    private void SetConsent(bool isEU, bool tosAgreed)
+    {
+        _host.Dispose();
+        _host = NewHost(isEU ? "DE" : "KR");
+        if (tosAgreed)
+        {
+            _host.Runtime.Prefs.SetString("TOS_Agreed", "yes");
+        }
     }
 
     [Theory]
@@ -73,6 +87,9 @@ public sealed class DiagnosticsTests : IDisposable
     public void FailedAssertWritesPrefixMessageAndTheCallersStack()
     {
         VxPlatform.CheckAndFixedFirebase = true;
+
+        // The region test reads the device's country once, with a log line of its own; read it before counting.
+        _ = VxPlatform.IsEU();
         var before = _host.LogLines.Count;
 
         Debugger.Assert(true, "never shown");
@@ -110,7 +127,8 @@ public sealed class DiagnosticsTests : IDisposable
         Debugger.Assert(false);
         Debugger.LogWarning("still local");
 
-        Assert.Equal(new[] { "[Warning] still local" }, _host.LogLines);
+        // The native bridge names the country it read once; nothing else reaches the log.
+        Assert.Equal(new[] { "[Log] Current Locale : DE", "[Warning] still local" }, _host.LogLines);
         Assert.Empty(ForwardedLines());
         Assert.Same(engineCallback, _host.Runtime.Log.Callback);
         Assert.False(TraceListener.IsExceptionHookActive);

@@ -1,0 +1,29 @@
+using Meshwork.Engine.Scene;
+
+namespace Veltrix;
+
+/// <summary>
+/// The "ModuleContext" template: the module holder's components and their build settings. Every module component on
+/// it registers itself in <see cref="Context"/> when the holder is created. The ad, attribution and support modules
+/// join it here as they are built.
+/// </summary>
+public static class ModuleContextTemplate
+{
+    /// <summary>Registers the template with the engine; the host's set-up calls it before the platform starts.</summary>
+    public static void Register(TemplateRegistry templates) => templates.Register(Module.ModuleCntx, Build);
+
+    private static void Build(SceneObject holder)
+    {
+        var platform = holder.AddComponent<PlatformContext>();
+        platform.pubID = "meshwork";
+        platform.appID = "meshwork";
+        platform.appDisplayName = "Meshwork";
+        platform.revision = "1";
+        platform.sharedRevision = "1";
+        platform.storeType = PlatformContext.StoreType.GoogleStore;
+        platform.storeKey = string.Empty;
+
+        // After the platform module, so that on a pause the wallet's save also writes the time the platform noted.
+        holder.AddComponent<TillwrightContext>();
+    }
+}

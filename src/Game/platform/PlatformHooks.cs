@@ -1,0 +1,59 @@
+using Meshwork.Engine.Scene;
+using Zelva;
+
+namespace Veltrix;
+
+/// <summary>
+/// Where the platform reaches modules that are not part of this library's core: the event log, the control center,
+/// the cloud clients, the attribution and support modules, the ad layer and the automation server. Each slot is
+/// empty until that module plugs itself in, and an empty slot means "module not there": the call is skipped, as
+/// the platform does for any module that is not registered. One set per engine runtime, used on the main thread.
+/// </summary>
+internal sealed class PlatformHooks
+{
+    private static readonly RuntimeLocal<PlatformHooks> _perRuntime = new(static _ => new PlatformHooks());
+
+    /// <summary>The hooks of the running engine.</summary>
+    public static PlatformHooks Current =>
+        _perRuntime.GetOrCreate() ?? throw new InvalidOperationException("Platform hooks belong to the main thread of a running engine.");
+
+    /// <summary>Reports an analytics event with its values through the event log.</summary>
+    public Action<string, object[]>? LogEvent { get; set; }
+
+    /// <summary>Asks the control center for the user level and messages.</summary>
+    public Action? GetControlCenterInfo { get; set; }
+
+    /// <summary>Switches the cloud analytics collection on or off.</summary>
+    public Action<bool>? SetAnalyticsCollectionEnabled { get; set; }
+
+    /// <summary>Subscribes the given handler to the push-messaging client's token event.</summary>
+    public Action<Action<object?, string>>? SubscribePushToken { get; set; }
+
+    /// <summary>Hands a push token to the support module.</summary>
+    public Action<string>? RegisterSupportToken { get; set; }
+
+    /// <summary>Hands a push token to the attribution SDK for its uninstall measurement.</summary>
+    public Action<string>? SetUninstallToken { get; set; }
+
+    /// <summary>The attribution module's tracking switch: true stops tracking.</summary>
+    public Action<bool>? TrackingONOFF { get; set; }
+
+    /// <summary>Grants (true) or revokes the ad-mediation SDK's consent.</summary>
+    public Action<bool>? SendAdConsent { get; set; }
+
+    /// <summary>The ad layer's part in a resume, when the ad layer exists.</summary>
+    public IResumeAds? Ads { get; set; }
+
+    /// <summary>Adds the automation server's component to the object made for it.</summary>
+    public Action<SceneObject>? AddAutomationServer { get; set; }
+}
+
+/// <summary>What a resume without a recover point asks of the ad layer.</summary>
+internal interface IResumeAds
+{
+    /// <summary>A rewarded video was shown since the last real resume.</summary>
+    bool VideoAdShown { get; set; }
+
+    /// <summary>Asks for an interstitial in <paramref name="zone"/>; <paramref name="isEnter"/> when entering the zone.</summary>
+    void ShowInterstitial(string zone, bool isEnter, Action<bool>? callback);
+}

@@ -1,0 +1,9 @@
+using Meshwork.Puzzle;
+
+namespace Veltrix;
+
+/// <summary>The puzzle's view of the wallet: counts of the current wallet, 0 while there is none (without the wallet's error log).</summary>
+internal sealed class WalletItemCount : IWalletItemCount
+{
+    public int GetItemCount(string id) => Wallet.Existing?.GetItemCount(id) ?? 0;
+}
