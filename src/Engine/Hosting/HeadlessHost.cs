@@ -22,6 +22,9 @@ public sealed class HeadlessOptions
     public bool EchoLog { get; init; }
 
     public IReadOnlyDictionary<string, string>? Settings { get; init; }
+
+    /// <summary>The game version the run reports (an app update is a new host with a higher version).</summary>
+    public string Version { get; init; } = "1.0.0";
 }
 
 /// <summary>
@@ -53,6 +56,7 @@ public sealed class HeadlessHost : IDisposable
             Renderer = Renderer,
             LogConsole = options.EchoLog ? Console.Error : null,
             Settings = options.Settings ?? new Dictionary<string, string>(),
+            Version = options.Version,
         });
         Runtime.Log.Callback = (level, message, _) =>
         {
