@@ -266,15 +266,17 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
         var hasTexture = TryTexture(c.Sprite, out var texture);
         var color = c.Color.ToRay();
-        Rlgl.SetTexture(hasTexture ? texture.Id : RL.GetShapesTexture().Id);
+        // Begin resets the batch's texture when the draw mode changes, so the texture goes in after it.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(hasTexture ? texture.Id : RL.GetShapesTexture().Id);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (var i = 1; i < points - 1; i++)
         {
-            // Counter-clockwise in y-up is clockwise after the flip; emit so the triangle faces the viewer.
+            // Raylib culls triangles that wind clockwise as seen. Flipping y to Raylib's coordinates does not change
+            // how a triangle looks, so each one must wind counter-clockwise in the picture: a clockwise fan goes backwards.
             var a = _fanUv[0];
-            var b = direction > 0 ? _fanUv[i + 1] : _fanUv[i];
-            var d = direction > 0 ? _fanUv[i] : _fanUv[i + 1];
+            var b = direction > 0 ? _fanUv[i] : _fanUv[i + 1];
+            var d = direction > 0 ? _fanUv[i + 1] : _fanUv[i];
             Vertex(a, bottomLeft, full, hasTexture);
             Vertex(b, bottomLeft, full, hasTexture);
             Vertex(d, bottomLeft, full, hasTexture);
