@@ -1,0 +1,34 @@
+using System.Text.Json.Nodes;
+using QRV.Requests;
+
+namespace QRV;
+
+/// <summary>One command of the table: the action name (its request class's name), the class, and how to make one.</summary>
+public sealed record RequestCommand(string Name, Type RequestType, Func<JsonObject?, JobRequest> Create);
+
+/// <summary>
+/// Every command the server answers, in the order of the command list (by class name, ordinal). Each request gets a
+/// fresh instance made by its factory, so the table needs no reflection to build requests. The service commands
+/// (ad, shop, profile, scene and static-call hooks) join this list at their places in the same order.
+/// </summary>
+public static class RequestCommandTable
+{
+    public static IReadOnlyList<RequestCommand> All { get; } = new RequestCommand[]
+    {
+        new(nameof(ClearElementText), typeof(ClearElementText), static p => new ClearElementText(p)),
+        new(nameof(ClickElement), typeof(ClickElement), static p => new ClickElement(p)),
+        new(nameof(ComplexTapElement), typeof(ComplexTapElement), static p => new ComplexTapElement(p)),
+        new(nameof(ElementReflection), typeof(ElementReflection), static p => new ElementReflection(p)),
+        new(nameof(FindElement), typeof(FindElement), static p => new FindElement(p)),
+        new(nameof(GetElementAttribute), typeof(GetElementAttribute), static p => new GetElementAttribute(p)),
+        new(nameof(GetElementLocation), typeof(GetElementLocation), static p => new GetElementLocation(p)),
+        new(nameof(GetElementSize), typeof(GetElementSize), static p => new GetElementSize(p)),
+        new(nameof(GetElementText), typeof(GetElementText), static p => new GetElementText(p)),
+        new(nameof(PageSource), typeof(PageSource), static p => new PageSource(p)),
+        new(nameof(SetElementText), typeof(SetElementText), static p => new SetElementText(p)),
+        new(nameof(TouchDownElement), typeof(TouchDownElement), static p => new TouchDownElement(p)),
+        new(nameof(TouchLongClickElement), typeof(TouchLongClickElement), static p => new TouchLongClickElement(p)),
+        new(nameof(TouchMoveElement), typeof(TouchMoveElement), static p => new TouchMoveElement(p)),
+        new(nameof(TouchUpElement), typeof(TouchUpElement), static p => new TouchUpElement(p)),
+    };
+}
