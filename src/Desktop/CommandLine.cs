@@ -13,6 +13,7 @@ internal sealed class CommandLine
           --country CC       two-letter country code for the consent region (default: from the system locale)
           --frames N         quit after N frames (smoke runs)
           --screenshot FILE  write a PNG of the last frame before quitting
+          --user-level N     store this user level (decimal or 0x hex); the test bit starts the automation server
           --help             show this text
         """;
 
@@ -27,6 +28,8 @@ internal sealed class CommandLine
     public string? ScreenshotPath { get; private set; }
 
     public string? Country { get; private set; }
+
+    public string? UserLevel { get; private set; }
 
     public bool ShowHelp { get; private set; }
 
@@ -94,6 +97,14 @@ internal sealed class CommandLine
                     }
 
                     result.Country = country?.ToUpperInvariant();
+                    break;
+                case "--user-level":
+                    result.UserLevel = Value();
+                    if (result.UserLevel is not null && !QRV.AutomationStartup.TryParseLevel(result.UserLevel, out _))
+                    {
+                        result.Error = $"--user-level needs a whole number (decimal or 0x hex), not '{result.UserLevel}'";
+                    }
+
                     break;
                 default:
                     result.Error = $"unknown option '{arg}'";

@@ -2,6 +2,8 @@ using Meshwork.Desktop;
 using Meshwork.Desktop.Demo;
 using Meshwork.Engine.Raylib;
 using Meshwork.Engine.Storage;
+using QRV;
+using Veltrix;
 
 var options = CommandLine.Parse(args);
 if (options.ShowHelp)
@@ -23,6 +25,11 @@ if (options.Country is not null)
     settings["country"] = options.Country;
 }
 
+if (options.UserLevel is not null)
+{
+    settings[AutomationStartup.UserLevelSetting] = options.UserLevel;
+}
+
 var host = new WindowHost(new WindowOptions
 {
     DataDirectory = options.DataDirectory ?? PreferenceStore.DefaultDataDirectory(),
@@ -32,4 +39,19 @@ var host = new WindowHost(new WindowOptions
     ScreenshotPath = options.ScreenshotPath,
     Settings = settings,
 });
-return host.Run(DemoScene.Setup);
+return host.Run(runtime =>
+{
+    DemoScene.Setup(runtime);
+    StartAutomation();
+});
+
+// A stored user level with the test bit starts the automation server at launch, as on a flagged device.
+static void StartAutomation()
+{
+    AutomationStartup.Install();
+    if (!AutomationStartup.ApplyCommandLineUserLevel())
+    {
+        // The profile's first use applies the stored level.
+        _ = Profile.UserLv;
+    }
+}

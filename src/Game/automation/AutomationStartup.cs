@@ -43,7 +43,8 @@ public static class AutomationStartup
         return true;
     }
 
-    internal static bool TryParseLevel(string text, out int level)
+    /// <summary>Reads a user level written in decimal or as 0x-prefixed hex.</summary>
+    public static bool TryParseLevel(string text, out int level)
     {
         if (text.StartsWith("0x", StringComparison.OrdinalIgnoreCase))
         {
