@@ -45,10 +45,13 @@ public static class LayoutKit
     public static Sprite? Sprite(string name) => Runtime.Current.Assets.GetSprite(name);
 
     /// <summary>An image of the named sprite; sprites with nine-slice borders are drawn sliced.</summary>
-    public static Image Image(SceneObject parent, string name, string? spriteName, bool raycastTarget = false)
+    public static Image Image(SceneObject parent, string name, string? spriteName, bool raycastTarget = false) =>
+        Image(parent, name, spriteName is null ? null : Sprite(spriteName), raycastTarget);
+
+    /// <summary>An image of <paramref name="sprite"/>; sprites with nine-slice borders are drawn sliced.</summary>
+    public static Image Image(SceneObject parent, string name, Sprite? sprite, bool raycastTarget = false)
     {
         var image = parent.CreateUiObject(name).AddComponent<Image>();
-        var sprite = spriteName is null ? null : Sprite(spriteName);
         image.Sprite = sprite;
         image.Type = sprite is { HasBorder: true } ? ImageType.Sliced : ImageType.Simple;
         image.RaycastTarget = raycastTarget;
@@ -68,9 +71,14 @@ public static class LayoutKit
     }
 
     /// <summary>A nine-sliced button of the named sprite with a centred caption; answers the button and its caption.</summary>
-    public static (Button Button, Label Caption) Button(SceneObject parent, string name, string spriteName, string caption, Vector2 size, float fontSize = 30f)
+    public static (Button Button, Label Caption) Button(SceneObject parent, string name, string spriteName, string caption, Vector2 size, float fontSize = 30f) =>
+        Button(parent, name, Sprite(spriteName), caption, size, fontSize);
+
+    /// <summary>A nine-sliced button of <paramref name="sprite"/> with a centred caption.</summary>
+    public static (Button Button, Label Caption) Button(SceneObject parent, string name, Sprite? sprite, string caption, Vector2 size, float fontSize = 30f)
     {
-        var image = Image(parent, name, spriteName, raycastTarget: true);
+        var image = Image(parent, name, sprite, raycastTarget: true);
+        image.Type = ImageType.Sliced;
         image.RectTransform.SizeDelta = size;
         var button = image.SceneObject.AddComponent<Button>();
         button.Colors = ColorBlock.Default with
