@@ -25,5 +25,9 @@ public static class ModuleContextTemplate
 
         // After the platform module, so that on a pause the wallet's save also writes the time the platform noted.
         holder.AddComponent<TillwrightContext>();
+
+        // The event log: the first keeps an interrupted stage across a pause, the second is the analytics sink.
+        holder.AddComponent<ORVEKHelper>();
+        holder.AddComponent<FirebaseAnalyticsHelper>();
     }
 }

@@ -3,10 +3,10 @@ using Meshwork.Engine.Hosting;
 namespace Meshwork.Sdk.Cloud;
 
 /// <summary>
-/// The game's way into the cloud services, one set per engine runtime. The crash reporter and the start-up
-/// dependency check exist so far.
+/// The game's way into the cloud services, one set per engine runtime: the crash reporter, the start-up dependency
+/// check, and (in the other parts of this class) remote configuration, analytics and push messaging.
 /// </summary>
-public static class CloudServices
+public static partial class CloudServices
 {
     /// <summary>
     /// The crash reporter of the running engine: the desktop one writing to the data folder unless a host or a test

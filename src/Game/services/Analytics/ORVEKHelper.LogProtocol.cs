@@ -1,0 +1,137 @@
+using System.Collections;
+using System.Text;
+using Meshwork.Engine.Hosting;
+using Meshwork.Engine.Timing;
+using Veltrix.Diagnostics;
+
+namespace Veltrix;
+
+public sealed partial class ORVEKHelper
+{
+    /// <summary>Preference key of the offline queue: entries each followed by "|".</summary>
+    internal const string LogQueueKey = "ORVEKLogQueue";
+
+    /// <summary>The queue takes an entry only while it holds fewer than this many pieces.</summary>
+    internal const int MaxQueuePieces = 100;
+
+    private const char QueueSeparator = '|';
+
+    /// <summary>
+    /// Sends one record of the in-house event-log protocol. The protocol serves phones only; the desktop build sends
+    /// nothing and queues nothing, so this ends at once. Nothing in the game calls it.
+    /// </summary>
+    public static IEnumerator SendLog(string URL, string param, bool writeQueue)
+    {
+        if (!IsPhone)
+        {
+            yield break;
+        }
+
+        // A phone build would send BuildQuery(...) + param here; this build has no phone network to send it on.
+        Debugger.Log("ORVEKHelper.SendLog NetworkReachability.NotReachable");
+        if (writeQueue)
+        {
+            QueueOffline(param);
+        }
+    }
+
+    /// <summary>Sends the queued records one at a time while a connection exists; runs until its owner stops it.</summary>
+    public static IEnumerator SendLogQueue()
+    {
+        while (true)
+        {
+            if (IsPhone && HasConnection)
+            {
+                var entry = PopLogQueue();
+                if (!string.IsNullOrEmpty(entry))
+                {
+                    DeleteLogQueue(entry);
+                    TaskManagerStart(SendLog(State.AnalyticsLogUrl, entry, true));
+                }
+            }
+
+            yield return new WaitForSeconds(1.5f);
+        }
+    }
+
+    /// <summary>The first queued record (the text before its first "|"), or empty.</summary>
+    public static string PopLogQueue()
+    {
+        var text = Runtime.Current.Prefs.GetString(LogQueueKey, string.Empty);
+        if (text.Length == 0)
+        {
+            return string.Empty;
+        }
+
+        Debugger.Log("ORVEKLogQueue:" + text);
+        var end = text.IndexOf(QueueSeparator);
+        return end < 0 ? text : text[..end];
+    }
+
+    /// <summary>Removes every occurrence of <paramref name="log"/> + "|" from the queue.</summary>
+    public static void DeleteLogQueue(string log)
+    {
+        var prefs = Runtime.Current.Prefs;
+        var text = prefs.GetString(LogQueueKey, string.Empty);
+        prefs.SetString(LogQueueKey, text.Replace(log + QueueSeparator, string.Empty, StringComparison.Ordinal));
+        prefs.Save();
+    }
+
+    /// <summary>Each character XOR the key's character at the same place (the key repeating), low 8 bits, as Base64.</summary>
+    public static string EncodeWithKey(string text, string key)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentException.ThrowIfNullOrEmpty(key);
+        var bytes = new byte[text.Length];
+        for (var i = 0; i < text.Length; i++)
+        {
+            bytes[i] = (byte)(text[i] ^ key[i % key.Length]);
+        }
+
+        return Convert.ToBase64String(bytes);
+    }
+
+    /// <summary>The event part of a record: "&amp;e=" + name and "&amp;v1=" … for each value, all escaped.</summary>
+    internal static string BuildEventParam(string eventName, object?[]? values)
+    {
+        var param = new StringBuilder("&e=").Append(PlatformFormEscape.Escape(eventName ?? string.Empty));
+        if (values is not null)
+        {
+            for (var i = 0; i < values.Length; i++)
+            {
+                param.Append("&v").Append(i + 1).Append('=').Append(PlatformFormEscape.Escape(EventValues.Text(values[i])));
+            }
+        }
+
+        return param.ToString();
+    }
+
+    /// <summary>
+    /// Appends <paramref name="param"/> to the offline queue, only while the queue holds fewer than 99 entries; one
+    /// leading "|" left by an earlier removal is dropped first.
+    /// </summary>
+    internal static void QueueOffline(string param)
+    {
+        var prefs = Runtime.Current.Prefs;
+        var text = prefs.GetString(LogQueueKey, string.Empty);
+        if (text.StartsWith(QueueSeparator))
+        {
+            text = text[1..];
+        }
+
+        if (text.Split(QueueSeparator).Length >= MaxQueuePieces)
+        {
+            return;
+        }
+
+        prefs.SetString(LogQueueKey, text + param + QueueSeparator);
+        prefs.Save();
+    }
+
+    // This build runs on desktops, which the protocol does not serve.
+    private static bool IsPhone => false;
+
+    private static bool HasConnection => false;
+
+    private static void TaskManagerStart(IEnumerator routine) => Zelva.TaskManager.StartRoutine(routine);
+}
