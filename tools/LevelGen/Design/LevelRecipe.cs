@@ -1,0 +1,69 @@
+namespace Meshwork.Tools.LevelGen.Design;
+
+/// <summary>What a goal asks of the gear that ends a path.</summary>
+public enum GoalKind
+{
+    /// <summary>Turn at all.</summary>
+    Spin,
+
+    /// <summary>Turn the way the chain drives it (clockwise or counter-clockwise, whichever the answer gives).</summary>
+    Direction,
+
+    /// <summary>Turn at the exact speed the chain gives it.</summary>
+    Speed,
+}
+
+/// <summary>What a gear between a motor and a goal is.</summary>
+public enum Link
+{
+    /// <summary>An answer spot: the player brings this gear from the tray.</summary>
+    Answer,
+
+    /// <summary>A fixed gear already on the board.</summary>
+    Fixed,
+
+    /// <summary>A fixed gear that starts at the smallest size; the player grows it to the size it needs.</summary>
+    Flexible,
+}
+
+/// <summary>One run of gears from a gear already placed (the motor, or a gear of an earlier path) to a goal.</summary>
+public sealed record PathRecipe(IReadOnlyList<Link> Links, GoalKind Goal);
+
+/// <summary>One motor and the paths it drives; the first path starts at the motor, later ones branch off earlier ones.</summary>
+public sealed record ChainRecipe(IReadOnlyList<PathRecipe> Paths);
+
+/// <summary>Everything the builder needs to lay out one level.</summary>
+public sealed class LevelRecipe
+{
+    public required IReadOnlyList<ChainRecipe> Chains { get; init; }
+
+    /// <summary>Sizes the builder draws from for every gear it places.</summary>
+    public required IReadOnlyList<int> Palette { get; init; }
+
+    /// <summary>Extra tray gears that belong to no answer.</summary>
+    public int Decoys { get; init; }
+
+    /// <summary>Loose fixed gears crowding the answer spots.</summary>
+    public int Obstacles { get; init; }
+
+    /// <summary>Motors that drive nothing and must be kept out of every chain.</summary>
+    public int Hazards { get; init; }
+
+    /// <summary>Whether every chain after the first starts close to an earlier one, so a careless gear joins them.</summary>
+    public bool CloseChains { get; init; }
+
+    /// <summary>Motor speeds to choose from (degrees per second, before the sign).</summary>
+    public IReadOnlyList<int> MotorSpeeds { get; init; } = [30, 40, 45, 60, 72, 90];
+
+    /// <summary>Whether motors may turn counter-clockwise.</summary>
+    public bool MixedMotorDirections { get; init; }
+
+    /// <summary>When set, the first answer gear has this size (the first level's guide gear).</summary>
+    public int? FirstAnswerTeeth { get; init; }
+
+    /// <summary>Sizes for motors and goals when they should differ from <see cref="Palette"/>.</summary>
+    public IReadOnlyList<int>? EndPalette { get; init; }
+
+    /// <summary>What the level teaches, for the report.</summary>
+    public string Lesson { get; init; } = string.Empty;
+}
