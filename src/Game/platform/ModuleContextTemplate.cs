@@ -29,5 +29,8 @@ public static class ModuleContextTemplate
         // The event log: the first keeps an interrupted stage across a pause, the second is the analytics sink.
         holder.AddComponent<ORVEKHelper>();
         holder.AddComponent<FirebaseAnalyticsHelper>();
+
+        // The ad layer: it takes over the resume interstitial and the ad-consent hook when it is created.
+        holder.AddComponent<AdManager>();
     }
 }

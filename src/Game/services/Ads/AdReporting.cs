@@ -1,0 +1,85 @@
+using Zelva;
+
+namespace Veltrix;
+
+/// <summary>What happened to an ad, as the game-analytics service counts it.</summary>
+public enum AdAnalyticsAction
+{
+    Shown,
+    Clicked,
+    FailedToShow,
+    RewardReceived,
+}
+
+/// <summary>The kind of ad a game-analytics ad event is about.</summary>
+public enum AdAnalyticsType
+{
+    Banner,
+    Interstitial,
+    RewardedVideo,
+}
+
+/// <summary>Where the ad units send their analytics: the event log and the game-analytics service.</summary>
+public interface IAdAnalytics
+{
+    /// <summary>An event-log event with its values (v1, v2, … in order).</summary>
+    void LogEvent(string eventName, object[] values);
+
+    /// <summary>A game-analytics ad event.</summary>
+    void AdEvent(AdAnalyticsAction action, AdAnalyticsType adType, string network, string zone);
+}
+
+/// <summary>Where the ad units send their install-attribution rich events.</summary>
+public interface IAdAttribution
+{
+    /// <summary>A rich event with text values under named keys, in the order given.</summary>
+    void TrackRichEvent(string eventName, IReadOnlyList<KeyValuePair<string, string>> values);
+}
+
+/// <summary>
+/// The analytics and attribution sinks of the ad layer, one pair per engine runtime. Event-log events go to
+/// <see cref="ORVEKHelper.logEvent"/>; game-analytics ad events and attribution rich events are dropped until the
+/// game-analytics and attribution modules plug themselves in here. Main thread.
+/// </summary>
+public static class AdReporting
+{
+    private static readonly RuntimeLocal<Sinks> _sinks = new(static _ => new Sinks());
+
+    public static IAdAnalytics Analytics
+    {
+        get => Current.Analytics;
+        set => Current.Analytics = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    public static IAdAttribution Attribution
+    {
+        get => Current.Attribution;
+        set => Current.Attribution = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    private static Sinks Current =>
+        _sinks.GetOrCreate() ?? throw new InvalidOperationException("The ad layer's analytics belong to the main thread of a running engine.");
+
+    private sealed class Sinks
+    {
+        public IAdAnalytics Analytics = new EventLogOnly();
+        public IAdAttribution Attribution = new NoAttribution();
+    }
+
+    /// <summary>Event-log events to the event log; no game-analytics service yet.</summary>
+    private sealed class EventLogOnly : IAdAnalytics
+    {
+        public void LogEvent(string eventName, object[] values) => ORVEKHelper.logEvent(eventName, values);
+
+        public void AdEvent(AdAnalyticsAction action, AdAnalyticsType adType, string network, string zone)
+        {
+        }
+    }
+
+    private sealed class NoAttribution : IAdAttribution
+    {
+        public void TrackRichEvent(string eventName, IReadOnlyList<KeyValuePair<string, string>> values)
+        {
+        }
+    }
+}

@@ -1,0 +1,213 @@
+using Meshwork.Engine.Audio;
+using Meshwork.Engine.Timing;
+using Meshwork.Sdk.Ads;
+using Veltrix.Diagnostics;
+using Zelva;
+
+namespace Veltrix.Promotion;
+
+/// <summary>
+/// The mediated interstitial. It registers its ad unit once the mediation has started, requests an ad (polling every
+/// second before start-up, again 30 s after a failure, at once after each close), shows it with the game's sound
+/// paused, and reports each step to the event log, attribution and game analytics. Shown and dismissed are handed to
+/// the main thread's queue before they touch the game; the other events arrive on the main thread and are handled
+/// where they arrive.
+/// </summary>
+public sealed class MoPubInterstitialImpl : Interstitial
+{
+    private const float NotReadyRetrySeconds = 1f;
+    private const float FailedRetrySeconds = 30f;
+
+    /// <summary>The ad unit id.</summary>
+    public string interstitialKey;
+
+    /// <summary>The network named for this unit.</summary>
+    public string networkInConfig = "mopub";
+
+    /// <summary>Read by nothing.</summary>
+    public string adNetwork = "mopub";
+
+    private string? _networkAdapterName = "mopub";
+    private bool _initialized;
+    private float _showInvokeTime;
+    private string? _targetZone;
+    private bool _alBak;
+    private bool _didClicked;
+    private Status _status = Status.None;
+
+    public MoPubInterstitialImpl(string key)
+    {
+        interstitialKey = key;
+        var mediation = Mediation;
+        mediation.SdkInitialized += OnSdkInitialized;
+        mediation.InterstitialLoaded += OnLoaded;
+        mediation.InterstitialFailed += OnFailed;
+        mediation.InterstitialShown += OnShown;
+        mediation.InterstitialClicked += OnClicked;
+        mediation.InterstitialDismissed += OnDismissed;
+        mediation.InterstitialExpired += OnExpired;
+    }
+
+    /// <summary>The network that served the last ad, as analytics name it; "unknown" while none is known.</summary>
+    public string networkAdapterName
+    {
+        get
+        {
+            if (string.IsNullOrEmpty(_networkAdapterName))
+            {
+                _networkAdapterName = "unknown";
+            }
+
+            return _networkAdapterName;
+        }
+
+        set => _networkAdapterName = value;
+    }
+
+    /// <summary>Where the unit stands; for tests and the automation server.</summary>
+    public Status CurrentStatus => _status;
+
+    private static IAdMediation Mediation => AdServices.Mediation;
+
+    public override void Initialize()
+    {
+        Debugger.Log("MoPubInterstitialImpl] Initialize()");
+        Mediation.LoadInterstitialPlugins(new[] { interstitialKey });
+        _initialized = true;
+        _status = Status.Init;
+    }
+
+    public override bool IsLoadedImpl()
+    {
+        Debugger.Log("MoPubInterstitialImpl] Interstitial.IsLoadedImpl() : " + _status);
+        return _status == Status.Loaded;
+    }
+
+    public override bool IsLoadableImpl() => _status is Status.None or Status.Init;
+
+    public override void Load(Action<bool>? onLoaded)
+    {
+        if (_status is Status.Loading or Status.Loaded or Status.Show)
+        {
+            Debugger.Log("MoPubInterstitialImpl] Load(). Not loadable status : " + _status);
+            return;
+        }
+
+        if (Mediation.IsSdkInitialized && _initialized)
+        {
+            _status = Status.Loading;
+            if (onLoaded is not null)
+            {
+                admanagerCallback.OnAdLoad = onLoaded;
+            }
+
+            Mediation.RequestInterstitial(interstitialKey, string.Empty, string.Empty);
+            return;
+        }
+
+        Debugger.Log("MoPubInterstitialImpl] Load(). is not sdkInitialized");
+        onLoaded?.Invoke(false);
+        TaskManager.DoSecondsAfter(InitAndLoad, NotReadyRetrySeconds);
+    }
+
+    public override void Show(string zone, Action? onShown, Action<bool>? onClosed)
+    {
+        Debugger.Assert(IsLoadedImpl(), "MoPubInterstitialImpl] Show() the interstitial is not loaded");
+        AdReports.Chance(zone, networkAdapterName, AdType);
+        Debugger.Log("MoPubInterstitialImpl] Interstitial.Show");
+        admanagerCallback.OnAdShown = onShown;
+        admanagerCallback.OnAdClosed = onClosed;
+        if (_status == Status.Loaded)
+        {
+            _alBak = AudioListener.Pause;
+            AudioListener.Pause = true;
+            _showInvokeTime = Time.RealtimeSinceStartup;
+            _targetZone = zone;
+            _status = Status.Show;
+            Mediation.ShowInterstitial(interstitialKey);
+            return;
+        }
+
+        Debugger.Log("MoPubInterstitialImpl] Show() the interstitial is not loaded");
+        var listener = admanagerCallback;
+        TaskManager.DoNextFrame(() => Platform.SafeCallback(listener.OnAdClosed, false), 1);
+        AdReports.GameAnalytics(AdAnalyticsAction.FailedToShow, AdAnalyticsType.Interstitial, networkAdapterName, zone);
+    }
+
+    public override void Destroy()
+    {
+        Debugger.Log("MoPubInterstitialImpl] Destory()");
+        _status = Status.Init;
+    }
+
+    private void InitAndLoad()
+    {
+        _status = Status.Init;
+        Load(null);
+    }
+
+    private void OnSdkInitialized()
+    {
+        Debugger.Log("MoPubInterstitialImpl] OnSdkInitiailzedEvent");
+        Initialize();
+    }
+
+    private void OnLoaded(string adUnitId)
+    {
+        _didClicked = false;
+        _status = Status.Loaded;
+        Platform.SafeCallback(admanagerCallback.OnAdLoad, true);
+        Debugger.Log("MoPubInterstitialImpl] OnInterstitialLoadedEvent : " + _status);
+    }
+
+    private void OnFailed(string adUnitId, string error)
+    {
+        _status = Status.Init;
+        Destroy();
+        Platform.SafeCallback(admanagerCallback.OnAdLoad, false);
+        Debugger.Log("MoPubInterstitialImpl] OnInterstitialFailedEvent : " + error);
+        TaskManager.DoSecondsAfter(InitAndLoad, FailedRetrySeconds);
+    }
+
+    private void OnClicked(string adUnitId) => _didClicked = true;
+
+    private void OnExpired(string adUnitId) => Debugger.Log("MoPubInterstitialImpl] OnInterstitialExpiredEvent");
+
+    private void OnShown(string adUnitId) => TaskManager.ExecuteOnMainThread(AfterShown);
+
+    private void OnDismissed(string adUnitId) => TaskManager.ExecuteOnMainThread(AfterClosed);
+
+    private void AfterShown()
+    {
+        AdReports.Delay(_targetZone, networkAdapterName, AdType, Time.RealtimeSinceStartup - _showInvokeTime);
+        AudioListener.Pause = true;
+        Platform.SafeCallback(admanagerCallback.OnAdShown);
+    }
+
+    private void AfterClosed()
+    {
+        if (MoPubVeltrix.lastInterstitialImpressionData is { } impression)
+        {
+            networkAdapterName = impression.NetworkName ?? string.Empty;
+        }
+
+        var network = networkAdapterName;
+        AdReports.ClosedToEventLog(_didClicked, _targetZone, network, AdType);
+        AdReports.GameAnalytics(AdAnalyticsAction.Shown, AdAnalyticsType.Interstitial, network, _targetZone);
+        if (_didClicked)
+        {
+            AdReports.GameAnalytics(AdAnalyticsAction.Clicked, AdAnalyticsType.Interstitial, network, _targetZone);
+        }
+
+        AdReports.ClosedToAttribution(_didClicked, _targetZone, network, AdType);
+        if (_didClicked)
+        {
+            AdReports.Clicked("interstitial", network, _targetZone);
+        }
+
+        _status = Status.Init;
+        AudioListener.Pause = _alBak;
+        Platform.SafeCallback(admanagerCallback.OnAdClosed, _didClicked);
+        Load(null);
+    }
+}

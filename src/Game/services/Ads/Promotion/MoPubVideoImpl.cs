@@ -1,0 +1,282 @@
+using Meshwork.Engine.Audio;
+using Meshwork.Engine.Timing;
+using Meshwork.Sdk.Ads;
+using Veltrix.Diagnostics;
+using Zelva;
+
+namespace Veltrix.Promotion;
+
+/// <summary>
+/// The mediated rewarded video. It registers its ad unit once the mediation has started, requests a video (polling
+/// every second before start-up, 3 s after a request it could not make, 30 s after a failure, at once after each
+/// close), shows it with the game's sound paused, and reports each step to the event log, attribution and game
+/// analytics. Closed, and the recover point of shown, are handed to the main thread's queue before they touch the
+/// game; the other events arrive on the main thread and are handled where they arrive.
+/// </summary>
+public sealed class MoPubVideoImpl : Video
+{
+    private const float NotReadyRetrySeconds = 1f;
+    private const float BusyRetrySeconds = 3f;
+    private const float FailedRetrySeconds = 30f;
+
+    /// <summary>Latitude and longitude that tell the mediation there is no location.</summary>
+    private const double NoLocation = 99999d;
+
+    /// <summary>The ad unit id.</summary>
+    public string unitId;
+
+    /// <summary>The network named in the configuration; read by nothing.</summary>
+    public string networkInConfig;
+
+    private float _showInvokeTime;
+    private string? _networkAdapterName = "mopub";
+    private string? _targetZone;
+    private bool _initialized;
+    private bool _didClicked;
+    private bool _isCompleteShow;
+    private bool _alBak;
+    private bool _destroyed;
+    private Status _status = Status.None;
+
+    public MoPubVideoImpl(string network, string key)
+    {
+        unitId = key;
+        networkInConfig = network;
+        admanagerCallback = new AdManagerCallbackListener();
+        var mediation = Mediation;
+        mediation.SdkInitialized += OnSdkInitialized;
+        mediation.RewardedVideoLoaded += OnAdLoaded;
+        mediation.RewardedVideoFailed += OnAdFailedToLoad;
+        mediation.RewardedVideoShown += OnAdOpening;
+        mediation.RewardedVideoClicked += OnAdLeavingApplication;
+        mediation.RewardedVideoClosed += OnAdClosed;
+        mediation.RewardedVideoReceivedReward += OnAdRewarded;
+    }
+
+    /// <summary>The network that served the last video, as analytics name it; "unknown" while none is known.</summary>
+    public string networkAdapterName
+    {
+        get
+        {
+            if (string.IsNullOrEmpty(_networkAdapterName))
+            {
+                _networkAdapterName = "unknown";
+            }
+
+            return _networkAdapterName;
+        }
+
+        set => _networkAdapterName = value;
+    }
+
+    /// <summary>Where the unit stands; for tests and the automation server.</summary>
+    public Status CurrentStatus => _status;
+
+    private static IAdMediation Mediation => AdServices.Mediation;
+
+    public override void Initialize()
+    {
+        Debugger.Log("MoPubVideoImpl] Initialize()");
+        Mediation.LoadRewardedVideoPlugins(new[] { unitId });
+        _initialized = true;
+        _status = Status.Init;
+    }
+
+    public override bool IsLoadedImpl() => _status == Status.Loaded;
+
+    public override bool IsLoadableImpl()
+    {
+        Debugger.Log("MoPubVideoImpl] IsLoadable()");
+        return _status is Status.None or Status.Init;
+    }
+
+    public override bool IsAvailableImpl()
+    {
+        Debugger.Log("MoPubVideoImpl] IsAvailable()");
+        return Mediation.HasRewardedVideo(unitId);
+    }
+
+    /// <summary>Stops listening to the mediation for good; the object stays, and any pending retry ends.</summary>
+    public override void Destroy()
+    {
+        Debugger.Log("MoPubVideoImpl] Destroy()");
+        var mediation = Mediation;
+        mediation.SdkInitialized -= OnSdkInitialized;
+        mediation.RewardedVideoLoaded -= OnAdLoaded;
+        mediation.RewardedVideoFailed -= OnAdFailedToLoad;
+        mediation.RewardedVideoShown -= OnAdOpening;
+        mediation.RewardedVideoClicked -= OnAdLeavingApplication;
+        mediation.RewardedVideoClosed -= OnAdClosed;
+        mediation.RewardedVideoReceivedReward -= OnAdRewarded;
+        _destroyed = true;
+    }
+
+    public override void Load(Action<bool>? onLoaded)
+    {
+        Debugger.Log("MoPubVideoImpl] Load()");
+        if (!Mediation.IsSdkInitialized || !_initialized)
+        {
+            onLoaded?.Invoke(false);
+            RetryLoadAfter(NotReadyRetrySeconds);
+            return;
+        }
+
+        if (_status == Status.Init)
+        {
+            if (onLoaded is not null)
+            {
+                admanagerCallback.OnAdLoad = onLoaded;
+            }
+
+            // The status stays Init while the request runs.
+            Mediation.RequestRewardedVideo(unitId, null, null, NoLocation, NoLocation, null);
+            return;
+        }
+
+        onLoaded?.Invoke(false);
+        RetryLoadAfter(BusyRetrySeconds);
+    }
+
+    public override void Show(string zone, Action<bool>? onClosed)
+    {
+        Debugger.Log("MoPubVideoImpl] Video.Show()");
+        AdReports.Chance(zone, networkAdapterName, AdType);
+        if (onClosed is not null)
+        {
+            admanagerCallback.OnRewarded = onClosed;
+        }
+
+        if (_status == Status.Loaded)
+        {
+            _alBak = AudioListener.Pause;
+            _status = Status.Show;
+            AudioListener.Pause = true;
+            _showInvokeTime = Time.RealtimeSinceStartup;
+            _targetZone = zone;
+            if (Context.AdManager is { } ads)
+            {
+                ads.VideoAdShown = true;
+            }
+
+            Mediation.ShowRewardedVideo(unitId, null);
+            return;
+        }
+
+        onClosed?.Invoke(false);
+        AdReports.GameAnalytics(AdAnalyticsAction.FailedToShow, AdAnalyticsType.RewardedVideo, networkAdapterName, zone);
+    }
+
+    private void RetryLoadAfter(float seconds)
+    {
+        // A destroyed video hears nothing from the mediation any more; polling for it would go on for the whole run.
+        if (!_destroyed)
+        {
+            TaskManager.DoSecondsAfter(LoadIfAlive, seconds);
+        }
+    }
+
+    private void LoadIfAlive()
+    {
+        if (!_destroyed)
+        {
+            Load(null);
+        }
+    }
+
+    private void OnSdkInitialized()
+    {
+        Debugger.Log("MoPubVideoImpl] OnSdkInitiailzedEvent");
+        Initialize();
+    }
+
+    private void OnAdLoaded(string adUnitId)
+    {
+        Debugger.Log("MoPubVideoImpl] OnAdLoaded");
+        _didClicked = false;
+        _status = Status.Loaded;
+        Platform.SafeCallback(admanagerCallback.OnAdLoad, true);
+    }
+
+    private void OnAdFailedToLoad(string adUnitId, string error)
+    {
+        Debugger.Log("MoPubVideoImpl] OnAdFailedToLoad");
+        Platform.SafeCallback(admanagerCallback.OnAdLoad, false);
+        if (!_destroyed)
+        {
+            TaskManager.DoSecondsAfter(InitAndLoad, FailedRetrySeconds);
+        }
+
+        Debugger.Log("MoPubVideoImpl] OnAdFailedToLoad Reason : " + error);
+    }
+
+    private void InitAndLoad()
+    {
+        _status = Status.Init;
+        LoadIfAlive();
+    }
+
+    private void OnAdOpening(string adUnitId)
+    {
+        Debugger.Log("MoPubVideoImpl] OnAdOpening");
+        AdReports.Delay(_targetZone, networkAdapterName, AdType, Time.RealtimeSinceStartup - _showInvokeTime);
+
+        // The video takes the screen: the pause and resume it brings are not the player leaving.
+        TaskManager.ExecuteOnMainThread(static () => Platform.SetRecoverPoint("rewardvideoads"));
+    }
+
+    private void OnAdLeavingApplication(string adUnitId)
+    {
+        Debugger.Log("MoPubVideoImpl] OnAdLeavingApplication");
+        _didClicked = true;
+    }
+
+    private void OnAdRewarded(string adUnitId, string label, float amount)
+    {
+        Debugger.Log("MoPubVideoImpl] OnAdRewarded");
+        _isCompleteShow = true;
+    }
+
+    private void OnAdClosed(string adUnitId)
+    {
+        Debugger.Log("MoPubVideoImpl] OnAdClosed");
+        TaskManager.ExecuteOnMainThread(AfterClosed);
+    }
+
+    private void AfterClosed()
+    {
+        if (MoPubVeltrix.lastVideoImpressionData is { } impression)
+        {
+            networkAdapterName = impression.NetworkName ?? string.Empty;
+        }
+
+        var network = networkAdapterName;
+        AdReports.ClosedToEventLog(_isCompleteShow, _targetZone, network, AdType);
+        AdReports.GameAnalytics(AdAnalyticsAction.Shown, AdAnalyticsType.RewardedVideo, network, _targetZone);
+        if (_didClicked)
+        {
+            AdReports.GameAnalytics(AdAnalyticsAction.Clicked, AdAnalyticsType.RewardedVideo, network, _targetZone);
+        }
+
+        if (_isCompleteShow)
+        {
+            AdReports.GameAnalytics(AdAnalyticsAction.RewardReceived, AdAnalyticsType.RewardedVideo, network, _targetZone);
+        }
+
+        AdReports.ClosedToAttribution(_didClicked, _targetZone, network, AdType);
+        if (_didClicked)
+        {
+            AdReports.Clicked("rewardvideo", network, "rewardvideo");
+        }
+
+        _status = Status.Init;
+        AudioListener.Pause = _alBak;
+
+        // Taken before the call, so a callback that asks for the next video keeps its own answer slot.
+        var rewarded = admanagerCallback.OnRewarded;
+        admanagerCallback.OnRewarded = null;
+        Platform.SafeCallback(rewarded, _isCompleteShow);
+        _didClicked = false;
+        _isCompleteShow = false;
+        Load(null);
+    }
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Meshwork.Engine.Rendering;
+using Meshwork.Sdk.Ads;
+
+namespace Meshwork.Game.Tests.Services.Ads;
+
+public sealed class DesktopAdMediationTests
+{
+    [Fact]
+    public void AFullScreenAdTakesEveryPressAndAnswersOnlyItsOwnControls()
+    {
+        using var game = AdTestGame.Start(settings => settings.AutoComplete = false);
+        var ads = game.RequireAds;
+        ads.Run(Veltrix.AdManagerMode.All);
+        game.StepUntilInterstitialReady();
+        var clicks = 0;
+        var dismissals = 0;
+        game.Mediation.InterstitialClicked += _ => clicks++;
+        game.Mediation.InterstitialDismissed += _ => dismissals++;
+        ads.ShowInterstitial("clear", isEnter: false, null);
+        game.Host.Step();
+        var shown = game.Mediation.FullScreenAd!;
+
+        // A press off the ad's picture, one that slides off the close control, and a press on the banner spot.
+        game.Host.Tap(new Vector2(10f, 1120f));
+        game.Host.Down(shown.CloseButton.Center);
+        game.Host.Step();
+        game.Host.Up(shown.AdArea.Center);
+        game.Host.Step();
+        game.Host.Tap(game.Mediation.BannerRect.Center);
+        Assert.False(game.Host.Runtime.Input.GetPointerDown(0));
+        Assert.Same(shown, game.Mediation.FullScreenAd);
+        Assert.Equal(0, clicks + dismissals);
+
+        // It waits for the player however long it takes.
+        game.Host.StepSeconds(10f);
+        Assert.Same(shown, game.Mediation.FullScreenAd);
+        Assert.True(game.Host.Renderer.DrewText("Test interstitial"));
+
+        game.Host.Tap(shown.AdArea.Center);
+        game.Host.Tap(shown.AdArea.Center);
+        game.Host.Tap(shown.CloseButton.Center);
+
+        Assert.Equal((1, 1), (clicks, dismissals));
+        Assert.Null(game.Mediation.FullScreenAd);
+        Assert.False(game.Host.Renderer.DrewText("Test interstitial"));
+    }
+
+    [Fact]
+    public void TheBannerSitsAtTheBottomCentreAndTakesOnlyPressesOnIt()
+    {
+        using var game = AdTestGame.Start();
+        game.RequireAds.Run(Veltrix.AdManagerMode.All);
+        game.Host.StepUntil(() => game.Mediation.ShownBanner is not null, 300, "the banner");
+        game.Host.Step();
+
+        Assert.Equal(new Meshwork.Engine.Mathematics.Rect(160f, 0f, 320f, 50f), game.Mediation.BannerRect);
+        Assert.True(game.Host.Renderer.DrewText("Meshwork test banner"));
+
+        game.Host.Down(new Vector2(320f, 600f));
+        game.Host.Step();
+        Assert.True(game.Host.Runtime.Input.GetPointerDown(0));
+        game.Host.Up(new Vector2(320f, 600f));
+        game.Host.Step();
+
+        game.Host.Down(game.Mediation.BannerRect.Center);
+        game.Host.Step();
+        Assert.False(game.Host.Runtime.Input.GetPointerDown(0));
+        game.Host.Up(game.Mediation.BannerRect.Center);
+        game.Host.Step();
+
+        // Nothing shows any more: the pointer goes back to the game.
+        game.RequireAds.Stop();
+        Assert.Null(game.Host.Runtime.Input.Interceptor);
+    }
+
+    [Fact]
+    public void RequestsAndConsentBeforeStartUpAndUnregisteredUnitsFail()
+    {
+        using var game = AdTestGame.Start(create: false);
+        var mediation = game.Mediation;
+        var failures = new List<string>();
+        mediation.RewardedVideoFailed += (unit, error) => failures.Add(unit + ": " + error);
+
+        mediation.RequestRewardedVideo("early", null, null, 99999, 99999, null);
+        mediation.GrantConsent();
+        mediation.InitializeSdk(new MediationSdkConfiguration("early", []));
+        game.Host.StepUntil(() => mediation.IsSdkInitialized, 60, "start-up");
+        mediation.RequestRewardedVideo("unregistered", null, null, 99999, 99999, null);
+        game.Host.Step();
+
+        Assert.Equal(new[] { "early: SDK not initialized", "unregistered: Ad unit unregistered is not registered" }, failures);
+        Assert.Empty(mediation.ConsentChanges);
+        Assert.Null(mediation.ConsentGranted);
+    }
+
+    [Fact]
+    public void ABannerAndAPlayingVideoCostNoAllocationsFrameByFrame()
+    {
+        using var game = AdTestGame.Start(settings => settings.AutoComplete = false);
+        var ads = game.RequireAds;
+        ads.Run(Veltrix.AdManagerMode.All);
+        game.Host.StepUntil(() => game.Mediation.ShownBanner is not null && ads.IsPossibleToShowVideo(), 300, "the banner and a video");
+        game.Host.Step(10);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        game.Host.Step(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        ads.ShowVideo("gift", null, 0);
+        game.Host.Step(10);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        game.Host.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(game.Host.Renderer.DrewText("Reward in 3 s"));
+    }
+}
