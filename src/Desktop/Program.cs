@@ -1,7 +1,7 @@
 using Meshwork.Desktop;
-using Meshwork.Desktop.Demo;
 using Meshwork.Engine.Raylib;
 using Meshwork.Engine.Storage;
+using Meshwork.Screens;
 using QRV;
 using Veltrix;
 
@@ -41,7 +41,7 @@ var host = new WindowHost(new WindowOptions
 });
 return host.Run(runtime =>
 {
-    DemoScene.Setup(runtime);
+    GameEntry.Setup(runtime);
     StartAutomation();
 });
 

@@ -1,0 +1,223 @@
+using Meshwork.Engine.Hosting;
+using Meshwork.Engine.Scene;
+using Meshwork.Engine.Timing;
+using Meshwork.Engine.Tweening;
+using Meshwork.Puzzle;
+using Veltrix;
+using Veltrix.Diagnostics;
+using Zelva;
+
+namespace Meshwork.Screens;
+
+/// <summary>
+/// Starts the game flow once the play scene runs: sizes the tweening library, hands the notification scheduler's
+/// events to the native alarms, installs the page fade, starts the ad layer in the player's mode, opens the first
+/// page (or enters the current level straight away), starts the music and the game-analytics SDK. It also owns the
+/// one rule by which the game jumps to the next level to play, and keeps the local notifications scheduled only
+/// while the game is away.
+/// </summary>
+public sealed class Director : Behaviour
+{
+    public const string MainPageName = "MainPage";
+    public const string PlayPageName = "PlayPage";
+    public const string PackagePageName = "PackagePage";
+
+    public const int TweenCapacity = 2000;
+    public const int SequenceCapacity = 500;
+    public const float PageFadeSeconds = 1f;
+
+    /// <summary>Interstitials wait this long on the very first run of the app.</summary>
+    public const float FirstRunSkipSeconds = 180f;
+
+    private static readonly TimeSpan _adOffHour = TimeSpan.FromHours(1);
+
+    private ILocalNotifications? _hookedNotifications;
+
+    /// <summary>The object that carries the game-analytics SDK; kept alive across scene loads. Set by the scene.</summary>
+    public SceneObject? AnalyticsRoot { get; set; }
+
+    /// <summary>
+    /// Enters the current level (or, when its package is locked, the package page that explains it); true when it
+    /// changed the page. Unforced, it acts at most once per run: the first call uses the chance up even when it then
+    /// finds nothing to enter.
+    /// </summary>
+    public static bool GoToNextLevel(bool isForce)
+    {
+        if (!isForce)
+        {
+            var state = DirectorState.Current;
+            if (state.DidAutoEnter)
+            {
+                return false;
+            }
+
+            state.DidAutoEnter = true;
+        }
+
+        var package = LevelManager.CurrentPackage;
+        var level = package?.CurrentLevel;
+        if (package is null || level is null)
+        {
+            return false;
+        }
+
+        if (LevelManager.IsPlayablePackage(package))
+        {
+            ZVPageManager.Change(PlayPageName, PlayPage.EnterParam(level));
+        }
+        else
+        {
+            ZVPageManager.Change(PackagePageName, PackagePage.BoxedShowPopup);
+        }
+
+        return true;
+    }
+
+    /// <summary>Opens the support module's help screen; the feedback dialogs lead here.</summary>
+    public static void SendFeedback()
+    {
+        if (ScreenServices.Current.Support is { } support)
+        {
+            Platform.SetRecoverPoint("Support");
+            support.ShowHelp();
+        }
+        else
+        {
+            Debugger.LogWarning("Director.SendFeedback no support module; the help screen cannot open");
+        }
+    }
+
+    /// <summary>Schedules a notification the scheduler asked for as a native alarm (with sound).</summary>
+    public void OnRegister(string key, string title, string description, DateTime date) =>
+        ScreenServices.Current.Alarms?.Register("ALARM_" + key, title, description, date, true);
+
+    /// <summary>Clears every native alarm.</summary>
+    public void OnUnregister() => ScreenServices.Current.Alarms?.AllUnregister();
+
+    protected override void Awake()
+    {
+        if (AnalyticsRoot is { } root)
+        {
+            SceneObject.DontDestroyOnLoad(root);
+        }
+    }
+
+    protected override void Start()
+    {
+        Tween.SetCapacity(TweenCapacity, SequenceCapacity);
+        HookNotifications();
+        ZVPageManager.Transition = new FadeTransition(PageFadeSeconds);
+        RunAds();
+        OpenFirstPage();
+        ZVSound.PlayBGM("bgm", 1f, true);
+        GameAnalytics.Initialize();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_hookedNotifications is { } notifications)
+        {
+            notifications.OnRegister -= OnRegister;
+            notifications.OnUnregister -= OnUnregister;
+            _hookedNotifications = null;
+        }
+    }
+
+    /// <summary>Notifications are scheduled only while the game is away, and cleared the moment it is back.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        var notifications = ScreenServices.Current.Notifications;
+        if (notifications is null)
+        {
+            return;
+        }
+
+        if (!paused)
+        {
+            notifications.Unregister();
+        }
+        else if (notifications.IsEnabled)
+        {
+            notifications.Register();
+        }
+    }
+
+    private void HookNotifications()
+    {
+        var notifications = ScreenServices.Current.Notifications;
+        if (notifications is null)
+        {
+            return;
+        }
+
+        _hookedNotifications = notifications;
+        notifications.OnRegister += OnRegister;
+        notifications.OnUnregister += OnUnregister;
+
+        // Whatever was scheduled while the game was away has done its job.
+        notifications.Unregister();
+    }
+
+    private static void RunAds()
+    {
+        var ads = ScreenServices.Current.Ads;
+        if (Profile.IsEnableCheat || Wallet.GetItemCount("adfree") >= 1)
+        {
+            ads.Run(AdManagerMode.Video);
+            return;
+        }
+
+        ads.Run(AdManagerMode.All);
+        if (Platform.Info is { isFirstRun: true })
+        {
+            ads.SkipInterstitial(FirstRunSkipSeconds);
+        }
+
+        if (GameData.IsTurnOffAD)
+        {
+            var seconds = (GameData.TurnOffADTime + _adOffHour - Time.Now).TotalSeconds;
+            ads.SkipInterstitial((float)seconds);
+        }
+    }
+
+    private static void OpenFirstPage()
+    {
+        if (PlaySceneScreens.HasPage(MainPageName))
+        {
+            if (!(GameData.HasReceivedDailyReward && GoToNextLevel(false)))
+            {
+                ZVPageManager.Change(MainPageName, null);
+            }
+
+            return;
+        }
+
+        // Without a title page the game opens on the level to play; with every level cleared, on the first one.
+        if (!GoToNextLevel(false))
+        {
+            EnterFirstLevel();
+        }
+    }
+
+    private static void EnterFirstLevel()
+    {
+        var packages = LevelManager.Packages;
+        if (packages.Count > 0 && packages[0].Levels.Count > 0)
+        {
+            ZVPageManager.Change(PlayPageName, PlayPage.EnterParam(packages[0].Levels[0]));
+        }
+        else
+        {
+            Debugger.LogError("Director.Start the level packages hold no level; there is nothing to play");
+        }
+    }
+}
+
+/// <summary>What the director keeps for the rest of a run.</summary>
+internal sealed class DirectorState
+{
+    public static DirectorState Current => Runtime.Current.GetOrAddService(static _ => new DirectorState());
+
+    /// <summary>The automatic entry into a level was used up.</summary>
+    public bool DidAutoEnter { get; set; }
+}

@@ -1,0 +1,35 @@
+namespace Meshwork.Screens;
+
+/// <summary>
+/// The local-notification scheduler as the director uses it: it schedules the month's notifications when the game
+/// goes away and clears them when it comes back, raising its events synchronously inside those calls.
+/// </summary>
+public interface ILocalNotifications
+{
+    /// <summary>The player's notification switch.</summary>
+    bool IsEnabled { get; }
+
+    /// <summary>Raised once for every notification <see cref="Register"/> schedules: key, title, description, local date.</summary>
+    event Action<string, string, string, DateTime>? OnRegister;
+
+    /// <summary>Raised once by <see cref="Unregister"/>.</summary>
+    event Action? OnUnregister;
+
+    void Register();
+
+    void Unregister();
+}
+
+/// <summary>The native alarms that scheduled notifications become.</summary>
+public interface IAlarms
+{
+    void Register(string key, string title, string description, DateTime date, bool sound);
+
+    void AllUnregister();
+}
+
+/// <summary>The support module's help screen, which the feedback dialogs lead to.</summary>
+public interface ISupportDesk
+{
+    void ShowHelp();
+}

@@ -1,0 +1,82 @@
+using Meshwork.Engine.Mathematics;
+using Meshwork.Engine.Scene;
+using Meshwork.Engine.Ui;
+
+namespace Meshwork.Screens;
+
+/// <summary>
+/// A button with an enabled and a disabled look, used by the store and most popups: while disabled a cover is drawn
+/// over it and its captions and icon are faded. The parts are set by the screen's layout; every part but the button
+/// may be absent.
+/// </summary>
+public sealed class StoreButton : Behaviour
+{
+    private static readonly Color _faded = new(1f, 1f, 1f, 0.7f);
+
+    private Button? _button;
+    private Image? _icon;
+    private Label? _text;
+    private Label? _text2;
+    private SceneObject? _cover;
+
+    public Button? Button
+    {
+        get => _button;
+        set => _button = value;
+    }
+
+    public Image? Icon
+    {
+        get => _icon;
+        set => _icon = value;
+    }
+
+    public Label? Text
+    {
+        get => _text;
+        set => _text = value;
+    }
+
+    public Label? Text2
+    {
+        get => _text2;
+        set => _text2 = value;
+    }
+
+    /// <summary>Drawn over the button while it is disabled.</summary>
+    public SceneObject? Cover
+    {
+        get => _cover;
+        set => _cover = value;
+    }
+
+    /// <summary>The button's interactable flag; setting it also switches the cover and the fading.</summary>
+    public bool IsEnable
+    {
+        get => _button is { } button && button.Interactable;
+        set
+        {
+            if (_button is { } button)
+            {
+                button.Interactable = value;
+            }
+
+            _cover?.SetActive(!value);
+            var color = value ? Color.White : _faded;
+            if (_text is { } text)
+            {
+                text.Color = color;
+            }
+
+            if (_text2 is { } text2)
+            {
+                text2.Color = color;
+            }
+
+            if (_icon is { } icon)
+            {
+                icon.Color = color;
+            }
+        }
+    }
+}

@@ -1,0 +1,291 @@
+using System.Numerics;
+using Meshwork.Engine.Hosting;
+using Meshwork.Engine.Ui;
+using Meshwork.Game.Tests.Fixtures;
+using Meshwork.Puzzle;
+using Meshwork.Screens;
+using Veltrix;
+
+namespace Meshwork.Game.Tests.Screens;
+
+/// <summary>
+/// The game as the desktop starts it (boot, platform start-up, the "Play" scene and its director) on the shipped
+/// data, with an ad layer the test drives, and a player's hands for the board: gears pulled out of the tray and
+/// carried with real pointer moves to where the level wants them.
+/// </summary>
+internal sealed class PlaySceneFixture : IDisposable
+{
+    public PlaySceneFixture(Action<Runtime>? prepare = null, bool waitForPlay = true, string country = "KR")
+    {
+        Host = new HeadlessHost(
+            new HeadlessOptions
+            {
+                InMemoryPreferences = true,
+                AssetsDirectory = TestAssets.RepositoryAssets,
+                Settings = new Dictionary<string, string> { ["country"] = country },
+            },
+            setup: runtime =>
+            {
+                var services = ScreenServices.Current;
+                services.Ads = Ads;
+                services.Notifications = Notifications;
+                services.Alarms = Alarms;
+
+                // Today's daily reward is taken, so a title page (when the scene has one) goes straight to the level.
+                GameData.HasReceivedDailyReward = true;
+                prepare?.Invoke(runtime);
+                GameEntry.Setup(runtime);
+            });
+        if (waitForPlay)
+        {
+            WaitForInput("the first level to start");
+        }
+    }
+
+    public HeadlessHost Host { get; }
+
+    public LevelAds Ads { get; } = new();
+
+    public RecordingNotifications Notifications { get; } = new();
+
+    public RecordingAlarms Alarms { get; } = new();
+
+    public PlayPage Page => Host.FindComponent<PlayPage>() ?? throw new InvalidOperationException("no play page in the scene");
+
+    public GameManager Board => Page.Gm!;
+
+    public Inventory Tray => Board.Inventory!;
+
+    public LevelData Level => Page.Level!;
+
+    /// <summary>Steps until the board waits for input with its tray open.</summary>
+    public void WaitForInput(string what) =>
+        Host.StepUntil(
+            () => Host.FindComponent<PlayPage>() is { Gm: { } board } page && page.SceneObject.ActiveInHierarchy && board.HasState
+                && board.State == GameManager.STATE.WAIT_INPUT && board.Inventory is { IsShown: true } && !Zelva.ZVPageManager.IsPlayingTransition,
+            900,
+            what);
+
+    /// <summary>
+    /// Steps until <typeparamref name="T"/> is the page shown, its entrance over. The page manager is only asked once
+    /// the play scene stands: asking earlier would make a stray manager in the boot scene.
+    /// </summary>
+    public T WaitForPage<T>(string what) where T : Zelva.ZVPageHandler
+    {
+        Host.StepUntil(
+            () => Host.FindComponent<Director>() is not null && Zelva.ZVPageManager.CurrentPage is T && !Zelva.ZVPageManager.IsPlayingTransition,
+            900,
+            what);
+        return (T)Zelva.ZVPageManager.CurrentPage!;
+    }
+
+    /// <summary>Places every answer gear of the level on the board with pointer drags from the tray.</summary>
+    public void PlaceSolution(Action<int>? afterEach = null)
+    {
+        var gears = Level.Gears;
+        var placed = 0;
+        for (var i = 0; i < gears.Count; i++)
+        {
+            if (gears[i].Type != Gear.TYPE.SOLUTION)
+            {
+                continue;
+            }
+
+            if (Board.State == GameManager.STATE.CLEAR)
+            {
+                break;
+            }
+
+            WaitForInput("the tray to be back before the next gear");
+            DragFromTray(gears[i].TeethCount, gears[i].Position);
+            placed++;
+            afterEach?.Invoke(placed);
+        }
+    }
+
+    /// <summary>Pulls a gear of <paramref name="teeth"/> out of the tray, carries it over the board point and lets go.</summary>
+    public void DragFromTray(int teeth, Vector2 boardPoint)
+    {
+        var item = Tray.Gears.First(gear => gear.TeethCount == teeth);
+        var from = Host.ScreenCenterOf(item.SceneObject);
+        Host.Down(from);
+        Host.Step();
+        Host.Move(from + new Vector2(0f, 80f));
+        Host.Step();
+        Assert.Equal(GameManager.STATE.PICK_UP, Board.State);
+
+        var end = Board.Board!.TransformPoint(boardPoint);
+        var start = Board.SelectedGear!.Position;
+        const int frames = 20;
+        for (var i = 1; i <= frames; i++)
+        {
+            Host.Move(Board.CarryPointerFor(Vector2.Lerp(start, end, i / (float)frames)));
+            Host.Step();
+        }
+
+        Host.Move(Board.CarryPointerFor(end));
+        Host.Step();
+        Host.Up(Host.Runtime.Input.PointerPosition);
+        Host.Step();
+    }
+
+    /// <summary>Waits for the popup <typeparamref name="T"/> to be open and still, then taps its button named <paramref name="button"/>.</summary>
+    public T TapInPopup<T>(string button) where T : Zelva.ZVPopupHandler
+    {
+        Host.StepUntil(() => Zelva.ZVPopupManager.CurrentPopup is T { IsPlayingAnimation: false }, 600, typeof(T).Name + " to open");
+        var popup = (T)Zelva.ZVPopupManager.CurrentPopup!;
+        Host.Tap(Descendant(popup.SceneObject, button) ?? throw new InvalidOperationException(typeof(T).Name + " has no " + button));
+        return popup;
+    }
+
+    /// <summary>The first object named <paramref name="name"/> below <paramref name="root"/>, depth first.</summary>
+    public static Meshwork.Engine.Scene.SceneObject? Descendant(Meshwork.Engine.Scene.SceneObject root, string name)
+    {
+        foreach (var child in root.Children)
+        {
+            if (child.Name == name)
+            {
+                return child;
+            }
+
+            if (Descendant(child, name) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The stars saved for a level, straight from the preference store.</summary>
+    public int SavedStars(int package, int level) => Host.Runtime.Prefs.GetInt($"P{package}L{level}.SC", 0);
+
+    /// <summary>The lines of the analytics record file.</summary>
+    public string[] AnalyticsLines()
+    {
+        var path = Path.Combine(Host.DataDirectory, Meshwork.Sdk.Cloud.DesktopCloudAnalytics.FileName);
+        return File.Exists(path) ? File.ReadAllLines(path) : Array.Empty<string>();
+    }
+
+    public void Dispose() => Host.Dispose();
+}
+
+/// <summary>An ad layer the test drives: it records what is asked and holds an interstitial open until told to close it.</summary>
+internal sealed class LevelAds : IScreenAds
+{
+    private Action<bool>? _openInterstitial;
+    private Action<bool>? _openVideo;
+
+    public List<int> Runs { get; } = new();
+
+    public List<float> Skips { get; } = new();
+
+    public List<string> InterstitialZones { get; } = new();
+
+    public List<string> VideoZones { get; } = new();
+
+    public bool HasInterstitial { get; set; } = true;
+
+    public bool HasVideo { get; set; }
+
+    public int BannerPixels { get; set; } = 90;
+
+    public bool InterstitialOpen => _openInterstitial is not null;
+
+    public bool VideoOpen => _openVideo is not null;
+
+    public void Run(int mode) => Runs.Add(mode);
+
+    public void SkipInterstitial(float seconds) => Skips.Add(seconds);
+
+    public bool IsPossibleToShowVideo() => HasVideo;
+
+    public void ShowVideo(string zone, Action<bool>? onClose)
+    {
+        VideoZones.Add(zone);
+        if (HasVideo)
+        {
+            _openVideo = onClose ?? (_ => { });
+            return;
+        }
+
+        Zelva.TaskManager.DoNextFrame(() => onClose?.Invoke(false), 1);
+    }
+
+    public bool IsPossibleToShowInterstitial(string zone, bool isEnter) => HasInterstitial;
+
+    public void ShowInterstitial(string zone, bool isEnter, Action<bool>? onClose)
+    {
+        InterstitialZones.Add(zone);
+        if (HasInterstitial)
+        {
+            _openInterstitial = onClose ?? (_ => { });
+            return;
+        }
+
+        Zelva.TaskManager.DoNextFrame(() => onClose?.Invoke(false), 1);
+    }
+
+    public int GetBannerHeightInPixel() => BannerPixels;
+
+    /// <summary>The player closes the interstitial that shows.</summary>
+    public void CloseInterstitial()
+    {
+        var close = _openInterstitial ?? throw new InvalidOperationException("no interstitial is open");
+        _openInterstitial = null;
+        close(false);
+    }
+
+    /// <summary>The rewarded video that shows ends, watched to the end or not.</summary>
+    public void CloseVideo(bool watched)
+    {
+        var close = _openVideo ?? throw new InvalidOperationException("no video is open");
+        _openVideo = null;
+        close(watched);
+    }
+}
+
+/// <summary>A notification scheduler with a switch that schedules one notification a day for three days.</summary>
+internal sealed class RecordingNotifications : ILocalNotifications
+{
+    public event Action<string, string, string, DateTime>? OnRegister;
+
+    public event Action? OnUnregister;
+
+    public bool IsEnabled { get; set; } = true;
+
+    public int Registers { get; private set; }
+
+    public int Unregisters { get; private set; }
+
+    public void Register()
+    {
+        Registers++;
+        for (var day = 1; day <= 3; day++)
+        {
+            OnRegister?.Invoke("day" + day, "Gears are waiting", "Come back and play", new DateTime(2026, 3, 2 + day, 19, 0, 0));
+        }
+    }
+
+    public void Unregister()
+    {
+        Unregisters++;
+        OnUnregister?.Invoke();
+    }
+}
+
+/// <summary>The native alarms, as a list.</summary>
+internal sealed class RecordingAlarms : IAlarms
+{
+    public List<string> Scheduled { get; } = new();
+
+    public int Clears { get; private set; }
+
+    public void Register(string key, string title, string description, DateTime date, bool sound) => Scheduled.Add(key);
+
+    public void AllUnregister()
+    {
+        Clears++;
+        Scheduled.Clear();
+    }
+}
