@@ -110,12 +110,16 @@ public sealed class BoardLayout
     /// </summary>
     public RectTransform GiftSlot { get; }
 
-    /// <summary>Registers the object templates the board takes from the pool (gears and tray items).</summary>
+    /// <summary>Registers the object templates the board takes from the pool (gears, tray items, arrows, hint markers, the guide and dust).</summary>
     public static void RegisterTemplates(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         GearTemplate.Register(runtime);
         TrayItemLayout.Register(runtime);
+        ArrowTemplate.Register(runtime);
+        HintTemplate.Register(runtime);
+        GuideGearTemplate.Register(runtime);
+        GearDustTemplate.Register(runtime);
     }
 
     /// <summary>
@@ -205,6 +209,7 @@ public sealed class BoardLayout
         themeButton.OnClick.AddListener(manager.OnClickTheme);
         adOffButton.OnClick.AddListener(manager.OnClickAdOff);
         coinButton.OnClick.AddListener(manager.OnClickCoin);
+        GiftButtonTemplate.Build(giftSlot, manager);
 
         return new BoardLayout(camera, manager, board.Transform, tray, backCanvas, frontCanvas, themeButton, adOffButton, coinButton, giftSlot);
     }
