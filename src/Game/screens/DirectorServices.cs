@@ -12,7 +12,7 @@ public sealed class ScreenServices
 {
     private IScreenAds _ads = new ContextAds();
     private IStageEventLog _eventLog = new EventLogFacade();
-    private IBoardAids _boardAids = new TrayBoardAids();
+    private IBoardAids _boardAids = new GameBoardAids();
 
     /// <summary>The services of the running engine.</summary>
     public static ScreenServices Current => Runtime.Current.GetOrAddService(static _ => new ScreenServices());

@@ -1,5 +1,4 @@
 using Meshwork.Puzzle;
-using Veltrix.Diagnostics;
 
 namespace Meshwork.Screens;
 
@@ -13,32 +12,10 @@ public interface IBoardAids
     void UseHelp(GameManager board);
 }
 
-/// <summary>
-/// The aids as the board offers them today. The board places no hint markers yet, so a hint answers that none is
-/// left and the page charges nothing; the extra gear goes into the tray directly.
-/// </summary>
-internal sealed class TrayBoardAids : IBoardAids
+/// <summary>The aids as the board sells them: its own hint markers and extra gears.</summary>
+internal sealed class GameBoardAids : IBoardAids
 {
-    public const int ExtraGearTeeth = 8;
+    public bool UseHint(GameManager board) => board.UseHint();
 
-    public bool UseHint(GameManager board)
-    {
-        Debugger.LogWarning("PlayPage.UseHint the board places no hint markers yet; nothing is charged");
-        return false;
-    }
-
-    public void UseHelp(GameManager board)
-    {
-        if (board.Inventory is not { } tray)
-        {
-            Debugger.LogError("PlayPage.UseHelp the board has no tray; the extra gear is lost");
-            return;
-        }
-
-        tray.AddGear(ExtraGearTeeth);
-        if (!tray.IsShown)
-        {
-            tray.Show(() => tray.Enabled = true);
-        }
-    }
+    public void UseHelp(GameManager board) => board.UseHelp();
 }

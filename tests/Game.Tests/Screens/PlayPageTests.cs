@@ -205,7 +205,7 @@ public sealed class PlayPageTests
     private static Meshwork.Engine.Scene.SceneObject Button(PlaySceneFixture game, string name) =>
         PlaySceneFixture.Descendant(game.Page.SceneObject, name) ?? throw new InvalidOperationException("no " + name);
 
-    private static int SmallGearsInTray(PlaySceneFixture game) => game.Tray.Gears.Count(item => item.TeethCount == TrayBoardAids.ExtraGearTeeth);
+    private static int SmallGearsInTray(PlaySceneFixture game) => game.Tray.Gears.Count(item => item.TeethCount == GameManager.ExtraGearTeeth);
 
     private static PackageData PackageFixture(int index, string name, int levels)
     {
@@ -235,10 +235,9 @@ public sealed class PlayPageTests
         public void Hide() => IsVisiable = false;
     }
 
-    /// <summary>The board's aids as a list: every hint asked for is placed.</summary>
+    /// <summary>The board's aids, counting hints: every hint asked for is placed; extra gears are the board's own.</summary>
     private sealed class RecordingAids : IBoardAids
     {
-        private readonly TrayBoardAids _tray = new();
 
         public int Hints { get; private set; }
 
@@ -248,6 +247,6 @@ public sealed class PlayPageTests
             return true;
         }
 
-        public void UseHelp(GameManager board) => _tray.UseHelp(board);
+        public void UseHelp(GameManager board) => board.UseHelp();
     }
 }
