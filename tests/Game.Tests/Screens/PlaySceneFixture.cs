@@ -15,12 +15,14 @@ namespace Meshwork.Game.Tests.Screens;
 /// </summary>
 internal sealed class PlaySceneFixture : IDisposable
 {
-    public PlaySceneFixture(Action<Runtime>? prepare = null, bool waitForPlay = true, string country = "KR")
+    /// <param name="dataDirectory">A data folder the preferences are kept in, as a file; null keeps them in memory.</param>
+    public PlaySceneFixture(Action<Runtime>? prepare = null, bool waitForPlay = true, string country = "KR", string? dataDirectory = null)
     {
         Host = new HeadlessHost(
             new HeadlessOptions
             {
-                InMemoryPreferences = true,
+                InMemoryPreferences = dataDirectory is null,
+                DataDirectory = dataDirectory,
                 AssetsDirectory = TestAssets.RepositoryAssets,
                 Settings = new Dictionary<string, string> { ["country"] = country },
             },
