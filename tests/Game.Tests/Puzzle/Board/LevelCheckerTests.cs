@@ -1,0 +1,72 @@
+using System.Numerics;
+using Meshwork.Game.Tests.Fixtures;
+using Meshwork.Puzzle;
+
+namespace Meshwork.Game.Tests.Puzzle.Board;
+
+/// <summary>The level checker over the shipped levels, and on small levels built to be broken in one way each.</summary>
+public sealed class LevelCheckerTests : IDisposable
+{
+    private static readonly float Mesh16 = BoardFixture.MeshDistance(16, 16);
+
+    private readonly LevelChecker _checker = new(TestAssets.RepositoryAssets);
+
+    public void Dispose() => _checker.Dispose();
+
+    [Fact]
+    public void EveryShippedLevelIsSolvedByPlayingItsAnswerOnTheBoard()
+    {
+        var levels = _checker.ShippedLevels;
+        Assert.NotEmpty(levels);
+
+        var run = _checker.CheckAll(levels);
+
+        Assert.Equal(levels.Count, run.Results.Count);
+        Assert.True(run.Failed.Count == 0, string.Join(Environment.NewLine, run.Failed.Select(failed => failed.ToString()).Append(run.Summary)));
+        Assert.StartsWith($"{levels.Count} levels checked, 0 failed in ", run.Summary);
+    }
+
+    [Fact]
+    public void AFlexibleGearIsTappedUpToTheSizeThatCarriesTheTurnToTheGoal()
+    {
+        // Motor below the flexible gear, the answer to its right, the goal above the answer: only a 16 closes the chain.
+        var level = BoardFixture.Level(
+            [
+                BoardFixture.Record(Gear.TYPE.ACTIVABLE, 16, new Vector2(0f, -Mesh16), 60f),
+                BoardFixture.Record(Gear.TYPE.FLEXIBLE, 16, Vector2.Zero),
+                BoardFixture.Record(Gear.TYPE.SOLUTION, 16, new Vector2(Mesh16, 0f)),
+                BoardFixture.Record(Gear.TYPE.MISSION_SPIN, 16, new Vector2(Mesh16, Mesh16)),
+            ],
+            (16, 0));
+
+        var result = _checker.Check(level);
+
+        Assert.True(result.Passed, result.ToString());
+        Assert.Equal([16], result.FlexibleSizes);
+    }
+
+    [Theory]
+    [InlineData(true, 0f, 2.5f, "solved at the start")]
+    [InlineData(false, 0f, 2.5f, "not solved with every answer gear on its spot")]
+    [InlineData(false, 0f, -4f, "lies under the tray")]
+    [InlineData(false, 0f, 4.6f, "lies under the toolbar")]
+    [InlineData(false, 4.5f, 0f, "is off the screen")]
+    public void ABrokenLevelIsReportedWithWhatIsWrong(bool goalMeshesMotor, float spotX, float spotY, string expected)
+    {
+        // The motor and the goal either mesh already or stand two gear widths apart with nothing between them.
+        var half = goalMeshesMotor ? Mesh16 / 2f : Mesh16;
+        var level = BoardFixture.Level(
+            [
+                BoardFixture.Record(Gear.TYPE.SOLUTION, 16, new Vector2(spotX, spotY)),
+                BoardFixture.Record(Gear.TYPE.ACTIVABLE, 16, new Vector2(-half, 0f), 60f),
+                BoardFixture.Record(Gear.TYPE.MISSION_SPIN, 16, new Vector2(half, 0f)),
+            ],
+            (16, 0));
+
+        var result = _checker.Check(level);
+
+        Assert.False(result.Passed);
+        Assert.Contains(result.Problems, problem => problem.Contains(expected, StringComparison.Ordinal));
+        Assert.StartsWith("P0L0: ", result.ToString());
+    }
+}
