@@ -5,13 +5,13 @@
 //
 // One line per failing level, then "240 levels checked, 0 failed in N s". Exit code 1 when any level fails.
 using Meshwork.Puzzle;
-using Meshwork.Tools.LevelCheck;
+using Meshwork.Engine.Assets;
 
 string assets;
 try
 {
     assets = args.Length == 2 && args[0] == "--assets" ? Path.GetFullPath(args[1])
-        : args.Length == 0 ? Path.Combine(RepositoryRoot.Find(), "assets")
+        : args.Length == 0 ? AssetStore.FindDefaultRoot()
         : throw new ArgumentException("usage: LevelCheck [--assets DIR]");
 }
 catch (Exception exception) when (exception is ArgumentException or InvalidOperationException)
