@@ -32,7 +32,6 @@ public static class ClearPopupLayout
 
     private static readonly Vector2 _centre = new(0.5f, 0.5f);
     private static readonly Vector2 _panelSize = new(560f, 720f);
-    private static readonly Color _dim = new(0f, 0f, 0f, 0.65f);
     private static readonly Color _glowNear = new(1f, 0.84f, 0.35f, 0.42f);
     private static readonly Color _glowFar = new(1f, 0.95f, 0.7f, 0.35f);
     private static readonly Color _rewardFrame = new(1f, 1f, 1f, 0.9f);
@@ -53,16 +52,7 @@ public static class ClearPopupLayout
 
     private static Screens.ClearPopup BuildTree(SceneObject manager)
     {
-        var root = UiFactory.CreateUiObject(ObjectName, manager);
-        LayoutKit.Stretch(root);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
-        canvas.SortingOrder = SortingOrder;
-        root.AddComponent<CanvasScaler>();
-
-        var dim = LayoutKit.Image(root, "Dim", "ui/white", raycastTarget: true);
-        dim.Color = _dim;
-        LayoutKit.Stretch(dim.SceneObject);
+        var root = LayoutKit.DimmedPopupRoot(manager, ObjectName, SortingOrder);
 
         var panel = UiFactory.CreateUiObject("Panel", root);
         LayoutKit.Place(panel, _centre, new Vector2(0f, 10f), _panelSize);

@@ -108,4 +108,26 @@ public static class LayoutKit
         Place(icon.SceneObject, new Vector2(0.5f, 0.5f), new Vector2(0f, 3f), new Vector2(size * 0.6f, size * 0.6f));
         return button;
     }
+
+    /// <summary>Colour of the screen behind a modal popup.</summary>
+    public static readonly Color PopupDim = new(0f, 0f, 0f, 0.65f);
+
+    /// <summary>
+    /// The root of a modal popup under its manager: a camera canvas at <paramref name="sortingOrder"/> filling the
+    /// screen, with a dim behind the popup that also takes every press aimed past it.
+    /// </summary>
+    public static SceneObject DimmedPopupRoot(SceneObject manager, string name, int sortingOrder)
+    {
+        var root = UiFactory.CreateUiObject(name, manager);
+        Stretch(root);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
+        canvas.SortingOrder = sortingOrder;
+        root.AddComponent<CanvasScaler>();
+
+        var dim = Image(root, "Dim", "ui/white", raycastTarget: true);
+        dim.Color = PopupDim;
+        Stretch(dim.SceneObject);
+        return root;
+    }
 }

@@ -36,7 +36,6 @@ public static class StorePopupLayout
 
     private static readonly Vector2 _centre = new(0.5f, 0.5f);
     private static readonly Vector2 _panelSize = new(600f, 1000f);
-    private static readonly Color _dim = new(0f, 0f, 0f, 0.65f);
     private static readonly Color _descriptionColor = new(0.45f, 0.33f, 0.24f, 1f);
 
     private static readonly EntryLook[] _looks =
@@ -63,16 +62,7 @@ public static class StorePopupLayout
 
     private static Screens.StorePopup BuildTree(SceneObject manager)
     {
-        var root = UiFactory.CreateUiObject(ObjectName, manager);
-        LayoutKit.Stretch(root);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
-        canvas.SortingOrder = SortingOrder;
-        root.AddComponent<CanvasScaler>();
-
-        var dim = LayoutKit.Image(root, "Dim", "ui/white", raycastTarget: true);
-        dim.Color = _dim;
-        LayoutKit.Stretch(dim.SceneObject);
+        var root = LayoutKit.DimmedPopupRoot(manager, ObjectName, SortingOrder);
 
         var panel = UiFactory.CreateUiObject("Panel", root);
         LayoutKit.Place(panel, _centre, new Vector2(0f, -6f), _panelSize);
