@@ -130,4 +130,21 @@ public static class LayoutKit
         Stretch(dim.SceneObject);
         return root;
     }
+
+    /// <summary>
+    /// A title ribbon hanging from the top edge of <paramref name="parent"/>: the ribbon sprite at
+    /// <paramref name="position"/> and <paramref name="size"/>, with a shadowed caption kept off its folded ends by
+    /// <paramref name="sideInset"/> and above its lower fold by <paramref name="bottomInset"/>.
+    /// </summary>
+    public static Label Ribbon(SceneObject parent, string title, Vector2 position, Vector2 size, float fontSize, float sideInset = 60f, float bottomInset = 24f, float shadowDepth = 3f)
+    {
+        var ribbon = Image(parent, "Ribbon", "ui/ribbon");
+        Place(ribbon.SceneObject, new Vector2(0.5f, 1f), position, size);
+        var caption = Label(ribbon.SceneObject, "Title", title, fontSize, LightText);
+        var rect = Stretch(caption.SceneObject);
+        rect.OffsetMin = new Vector2(sideInset, bottomInset);
+        rect.OffsetMax = new Vector2(-sideInset, -8f);
+        caption.SceneObject.AddComponent<Shadow>().EffectDistance = new Vector2(0f, -shadowDepth);
+        return caption;
+    }
 }

@@ -39,14 +39,7 @@ public static class PopupFrame
         panel.Type = ImageType.Sliced;
         var panelRect = LayoutKit.Place(panel.SceneObject, new Vector2(0.5f, 0.5f), Vector2.Zero, panelSize);
 
-        var ribbon = LayoutKit.Image(panel.SceneObject, "Ribbon", "ui/ribbon");
-        ribbon.Type = ImageType.Sliced;
-        LayoutKit.Place(ribbon.SceneObject, new Vector2(0.5f, 1f), new Vector2(0f, 6f), new Vector2(Math.Min(400f, panelSize.X - 40f), 92f));
-        var caption = LayoutKit.Label(ribbon.SceneObject, "Title", title, TitleFontSize, LayoutKit.LightText);
-        var captionRect = LayoutKit.Stretch(caption.SceneObject);
-        captionRect.OffsetMin = new Vector2(60f, 18f);
-        captionRect.OffsetMax = new Vector2(-60f, -8f);
-        caption.SceneObject.AddComponent<Shadow>().EffectDistance = new Vector2(0f, -2f);
+        LayoutKit.Ribbon(panel.SceneObject, title, new Vector2(0f, 6f), new Vector2(Math.Min(400f, panelSize.X - 40f), 92f), TitleFontSize, bottomInset: 18f, shadowDepth: 2f);
         return (node, panelRect);
     }
 

@@ -64,13 +64,7 @@ public sealed class PackagePopupLayout
         var content = root.CreateUiObject("Content");
         LayoutKit.Place(content, _centre, new Vector2(0f, 40f), new Vector2(600f, 760f));
 
-        var ribbon = LayoutKit.Image(content, "Ribbon", "ui/ribbon");
-        LayoutKit.Place(ribbon.SceneObject, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(460f, 104f));
-        var title = LayoutKit.Label(ribbon.SceneObject, "Title", "Package Complete!", 38f, LayoutKit.LightText);
-        var titleRect = LayoutKit.Stretch(title.SceneObject);
-        titleRect.OffsetMin = new Vector2(64f, 26f);
-        titleRect.OffsetMax = new Vector2(-64f, -8f);
-        title.SceneObject.AddComponent<Shadow>().EffectDistance = new Vector2(0f, -3f);
+        LayoutKit.Ribbon(content, "Package Complete!", new Vector2(0f, -40f), new Vector2(460f, 104f), 38f, sideInset: 64f, bottomInset: 26f);
 
         var toolCentre = new Vector2(0f, 70f);
         var effect = content.CreateUiObject("Effect");

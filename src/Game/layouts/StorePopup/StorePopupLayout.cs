@@ -89,13 +89,7 @@ public static class StorePopupLayout
 
     private static void BuildRibbon(SceneObject panel)
     {
-        var ribbon = LayoutKit.Image(panel, "Ribbon", "ui/ribbon");
-        LayoutKit.Place(ribbon.SceneObject, new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(380f, 100f));
-        var title = LayoutKit.Label(ribbon.SceneObject, "Title", Title, 44f, LayoutKit.LightText);
-        var rect = LayoutKit.Stretch(title.SceneObject);
-        rect.OffsetMin = new Vector2(60f, 24f);
-        rect.OffsetMax = new Vector2(-60f, -8f);
-        title.SceneObject.AddComponent<Shadow>().EffectDistance = new Vector2(0f, -3f);
+        LayoutKit.Ribbon(panel, Title, new Vector2(0f, -8f), new Vector2(380f, 100f), 44f);
     }
 
     /// <summary>The player's coins under the ribbon; the coin icon is where the flying coins land.</summary>
