@@ -23,6 +23,8 @@ internal sealed class HttpExchange : IDisposable
 
     public const int MaxHeadBytes = 16 * 1024;
 
+    private const int MaxDrainBytes = 256 * 1024;
+
     private static readonly byte[] s_headEnd = "\r\n\r\n"u8.ToArray();
 
     private readonly Socket _socket;
@@ -145,9 +147,11 @@ internal sealed class HttpExchange : IDisposable
             _answered = true;
             SendRaw(Encoding.ASCII.GetBytes("HTTP/1.1 " + status.ToString(CultureInfo.InvariantCulture) + " " + reason
                 + "\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"));
+            Close();
         }
-        catch (Exception failure) when (failure is SocketException or ObjectDisposedException or IOException)
+        catch (Exception failure) when (failure is SocketException or ObjectDisposedException or IOException or TimeoutException)
         {
+            Abort();
         }
     }
 
@@ -183,8 +187,16 @@ internal sealed class HttpExchange : IDisposable
         try
         {
             _socket.Shutdown(SocketShutdown.Send);
+
+            // Closing with unread bytes waiting makes the system reset the connection, which can destroy the answer
+            // before the client reads it (an unread body of a refused request, say): take what has arrived.
+            var discarded = 0;
+            while (discarded < MaxDrainBytes && _socket.Available > 0)
+            {
+                discarded += _socket.Receive(_buffer, 0, Math.Min(_buffer.Length, _socket.Available), SocketFlags.None);
+            }
         }
-        catch (SocketException)
+        catch (Exception failure) when (failure is SocketException or ObjectDisposedException)
         {
         }
 
