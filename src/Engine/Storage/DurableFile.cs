@@ -63,7 +63,13 @@ internal static class DurableFile
         {
             foreach (var path in Directory.EnumerateFiles(folder, prefix + "*" + TempExtension))
             {
-                var middle = Path.GetFileName(path.AsSpan())[prefix.Length..^TempExtension.Length];
+                var name = Path.GetFileName(path.AsSpan());
+                if (name.Length < prefix.Length + TempExtension.Length)
+                {
+                    continue;
+                }
+
+                var middle = name[prefix.Length..^TempExtension.Length];
                 var dash = middle.IndexOf('-');
                 var owner = dash > 0 && int.TryParse(middle[..dash], NumberStyles.None, CultureInfo.InvariantCulture, out var pid) ? pid : 0;
                 if (middle.Length == 0 || (owner > 0 && owner != Environment.ProcessId && !IsRunning(owner)))
