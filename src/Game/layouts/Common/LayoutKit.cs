@@ -4,6 +4,8 @@ using Meshwork.Engine.Mathematics;
 using Meshwork.Engine.Rendering;
 using Meshwork.Engine.Scene;
 using Meshwork.Engine.Ui;
+using Meshwork.Screens;
+using Zelva;
 
 namespace Meshwork.Layouts;
 
@@ -146,5 +148,52 @@ public static class LayoutKit
         rect.OffsetMax = new Vector2(-sideInset, -8f);
         caption.SceneObject.AddComponent<Shadow>().EffectDistance = new Vector2(0f, -shadowDepth);
         return caption;
+    }
+    /// <summary>The caption of the cover a popup shows while it waits for a video.</summary>
+    public const string LoadingMessage = "Loading";
+
+    /// <summary>
+    /// A dark cover over the whole of <paramref name="root"/> that takes every press, with a turning spinner and
+    /// <paramref name="message"/> followed by moving dots; hidden until the popup waits for something.
+    /// </summary>
+    public static SceneObject LoadingCover(SceneObject root, string message, out LoadingText text)
+    {
+        var centre = new Vector2(0.5f, 0.5f);
+        var cover = Image(root, "Loading", "ui/white", raycastTarget: true);
+        cover.Color = new Color(0f, 0f, 0f, 0.6f);
+        Stretch(cover.SceneObject);
+        var spinner = Image(cover.SceneObject, "Spinner", "ui/spinner");
+        Place(spinner.SceneObject, centre, new Vector2(0f, 40f), new Vector2(96f, 96f));
+        spinner.SceneObject.AddComponent<Rotate>().ZSpeed = -270;
+        var label = Label(cover.SceneObject, "Label", message, 34f, LightText);
+        Place(label.SceneObject, centre, new Vector2(0f, -50f), new Vector2(320f, 50f));
+        text = label.SceneObject.AddComponent<LoadingText>();
+        text.Message = message;
+        cover.SceneObject.SetActive(false);
+        return cover.SceneObject;
+    }
+    /// <summary>Tint of the cover over a disabled button: dark enough that the faded white caption still reads on it.</summary>
+    public static readonly Color CoverTint = new(0.5f, 0.52f, 0.58f, 1f);
+
+    /// <summary>The grey face a disabled button wears, over its own face but under its caption and icon; hidden.</summary>
+    public static SceneObject ButtonCover(SceneObject button)
+    {
+        var cover = Image(button, "Cover", "ui/button_grey");
+        cover.Color = CoverTint;
+        Stretch(cover.SceneObject);
+        cover.SceneObject.SetSiblingIndex(0);
+        cover.SceneObject.SetActive(false);
+        return cover.SceneObject;
+    }
+
+    /// <summary>Makes <paramref name="button"/> a <see cref="StoreButton"/> whose cover shows and whose caption and icon fade while it is disabled.</summary>
+    public static StoreButton WithCover(Button button, Label? caption, Image? icon)
+    {
+        var storeButton = button.SceneObject.AddComponent<StoreButton>();
+        storeButton.Button = button;
+        storeButton.Text = caption;
+        storeButton.Icon = icon;
+        storeButton.Cover = ButtonCover(button.SceneObject);
+        return storeButton;
     }
 }
