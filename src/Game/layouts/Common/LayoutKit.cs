@@ -4,6 +4,7 @@ using Meshwork.Engine.Mathematics;
 using Meshwork.Engine.Rendering;
 using Meshwork.Engine.Scene;
 using Meshwork.Engine.Ui;
+using Meshwork.Engine.Ui.Layout;
 using Meshwork.Screens;
 using Zelva;
 
@@ -195,5 +196,73 @@ public static class LayoutKit
         storeButton.Icon = icon;
         storeButton.Cover = ButtonCover(button.SceneObject);
         return storeButton;
+    }
+    /// <summary>
+    /// A vertically scrolling column inside <paramref name="parent"/>, inset by <paramref name="offsetMin"/> and
+    /// <paramref name="offsetMax"/>: a clear track that takes presses between the rows, a masked viewport, and the
+    /// content named <paramref name="contentName"/> whose rows stretch to its width and whose height follows them.
+    /// Answers the content.
+    /// </summary>
+    public static RectTransform ScrollColumn(SceneObject parent, Vector2 offsetMin, Vector2 offsetMax, string contentName, float spacing, RectOffset padding)
+    {
+        var view = UiFactory.CreateUiObject("List", parent);
+        var viewRect = view.GetRectTransform();
+        viewRect.AnchorMin = Vector2.Zero;
+        viewRect.AnchorMax = Vector2.One;
+        viewRect.OffsetMin = offsetMin;
+        viewRect.OffsetMax = offsetMax;
+
+        // A clear backing so presses between the rows still drag the list.
+        var track = Image(view, "Track", "ui/white", raycastTarget: true);
+        track.Color = Color.Clear;
+        Stretch(track.SceneObject);
+
+        var viewport = UiFactory.CreateUiObject("Viewport", view);
+        Stretch(viewport);
+        viewport.AddComponent<RectMask>();
+
+        var content = UiFactory.CreateUiObject(contentName, viewport);
+        var contentRect = content.GetRectTransform();
+        contentRect.AnchorMin = new Vector2(0f, 1f);
+        contentRect.AnchorMax = Vector2.One;
+        contentRect.Pivot = new Vector2(0.5f, 1f);
+        contentRect.AnchoredPosition = Vector2.Zero;
+        contentRect.SizeDelta = Vector2.Zero;
+        var column = content.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = spacing;
+        column.Padding = padding;
+        column.ChildControlWidth = true;
+        column.ChildControlHeight = true;
+        column.ChildForceExpandWidth = true;
+        column.ChildForceExpandHeight = false;
+        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        scroll.Vertical = true;
+        scroll.MovementType = ScrollMovementType.Elastic;
+        scroll.Viewport = viewport.GetRectTransform();
+        scroll.Content = contentRect;
+        return contentRect;
+    }
+
+    /// <summary>A popup's panel under <paramref name="root"/>: centred at <paramref name="position"/>, with the wooden background that takes presses.</summary>
+    public static SceneObject PopupPanel(SceneObject root, Vector2 position, Vector2 size)
+    {
+        var panel = UiFactory.CreateUiObject("Panel", root);
+        Place(panel, new Vector2(0.5f, 0.5f), position, size);
+        Stretch(Image(panel, "Background", "ui/panel", raycastTarget: true).SceneObject);
+        return panel;
+    }
+
+    /// <summary>Registers <paramref name="build"/> as the template of the pooled item <paramref name="poolName"/>, unless one is registered already.</summary>
+    public static void RegisterPoolTemplate(Runtime runtime, string poolName, Action<SceneObject> build)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var name = ZVPool.TemplateNameFor(poolName);
+        if (!runtime.Templates.Contains(name))
+        {
+            runtime.Templates.Register(name, build);
+        }
     }
 }

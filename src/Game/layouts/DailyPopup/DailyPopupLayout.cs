@@ -51,9 +51,7 @@ public static class DailyPopupLayout
     private static Screens.DailyPopup BuildTree(SceneObject manager)
     {
         var root = LayoutKit.DimmedPopupRoot(manager, ObjectName, SortingOrder);
-        var panel = UiFactory.CreateUiObject("Panel", root);
-        LayoutKit.Place(panel, _centre, Vector2.Zero, _panelSize);
-        LayoutKit.Stretch(LayoutKit.Image(panel, "Background", "ui/panel", raycastTarget: true).SceneObject);
+        var panel = LayoutKit.PopupPanel(root, Vector2.Zero, _panelSize);
         LayoutKit.Ribbon(panel, Title, new Vector2(0f, 6f), new Vector2(400f, 96f), 42f);
 
         var popup = root.AddComponent<Screens.DailyPopup>();

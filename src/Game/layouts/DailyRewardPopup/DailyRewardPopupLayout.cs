@@ -43,9 +43,7 @@ public static class DailyRewardPopupLayout
     private static Screens.DailyRewardPopup BuildTree(SceneObject manager)
     {
         var root = LayoutKit.DimmedPopupRoot(manager, ObjectName, SortingOrder);
-        var panel = UiFactory.CreateUiObject("Panel", root);
-        LayoutKit.Place(panel, _centre, Vector2.Zero, _panelSize);
-        LayoutKit.Stretch(LayoutKit.Image(panel, "Background", "ui/panel", raycastTarget: true).SceneObject);
+        var panel = LayoutKit.PopupPanel(root, Vector2.Zero, _panelSize);
         LayoutKit.Ribbon(panel, Title, new Vector2(0f, 6f), new Vector2(420f, 96f), 40f);
 
         var popup = root.AddComponent<Screens.DailyRewardPopup>();

@@ -109,44 +109,8 @@ public static class StorePopupLayout
 
     private static void BuildList(SceneObject panel, Screens.StorePopup popup)
     {
-        var view = UiFactory.CreateUiObject("List", panel);
-        var viewRect = view.GetRectTransform();
-        viewRect.AnchorMin = Vector2.Zero;
-        viewRect.AnchorMax = Vector2.One;
-        viewRect.OffsetMin = new Vector2(30f, 36f);
-        viewRect.OffsetMax = new Vector2(-30f, -164f);
-
-        // A clear backing so presses between the cards still drag the list.
-        var track = LayoutKit.Image(view, "Track", "ui/white", raycastTarget: true);
-        track.Color = Color.Clear;
-        LayoutKit.Stretch(track.SceneObject);
-
-        var viewport = UiFactory.CreateUiObject("Viewport", view);
-        LayoutKit.Stretch(viewport);
-        viewport.AddComponent<RectMask>();
-
-        var content = UiFactory.CreateUiObject("Contents", viewport);
-        var contentRect = content.GetRectTransform();
-        contentRect.AnchorMin = new Vector2(0f, 1f);
-        contentRect.AnchorMax = Vector2.One;
-        contentRect.Pivot = new Vector2(0.5f, 1f);
-        contentRect.AnchoredPosition = Vector2.Zero;
-        contentRect.SizeDelta = Vector2.Zero;
-        var column = content.AddComponent<VerticalLayoutGroup>();
-        column.Spacing = 14f;
-        column.Padding = new RectOffset(0, 0, 6, 6);
-        column.ChildControlWidth = true;
-        column.ChildControlHeight = true;
-        column.ChildForceExpandWidth = true;
-        column.ChildForceExpandHeight = false;
-        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        scroll.Vertical = true;
-        scroll.MovementType = ScrollMovementType.Elastic;
-        scroll.Viewport = viewport.GetRectTransform();
-        scroll.Content = contentRect;
+        var contentRect = LayoutKit.ScrollColumn(panel, new Vector2(30f, 36f), new Vector2(-30f, -164f), "Contents", 14f, new RectOffset(0, 0, 6, 6));
+        var content = contentRect.SceneObject;
         popup.Contents = contentRect;
 
         var starts = new RectTransform?[StoreEntries.FlightStartCount];

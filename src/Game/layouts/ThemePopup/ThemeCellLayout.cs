@@ -31,18 +31,8 @@ public static class ThemeCellLayout
     private static readonly Vector2 _left = new(0f, 0.5f);
     private static readonly Vector2 _shadowOffset = new(3f, -4f);
 
-    /// <summary>The name the template is registered under.</summary>
-    public static string TemplateName => ZVPool.TemplateNameFor(Theme.PoolName);
-
-    /// <summary>Registers the cell's template, unless one is registered already.</summary>
-    public static void Register(Runtime runtime)
-    {
-        ArgumentNullException.ThrowIfNull(runtime);
-        if (!runtime.Templates.Contains(TemplateName))
-        {
-            runtime.Templates.Register(TemplateName, Build);
-        }
-    }
+    /// <summary>Registers the cell's template for the pool, unless one is registered already.</summary>
+    public static void Register(Runtime runtime) => LayoutKit.RegisterPoolTemplate(runtime, Theme.PoolName, Build);
 
     /// <summary>Fills <paramref name="root"/> with the cell's tree; the template registry calls it.</summary>
     public static void Build(SceneObject root)

@@ -40,9 +40,7 @@ public static class ThemePopupLayout
     private static Screens.ThemePopup BuildTree(SceneObject manager)
     {
         var root = LayoutKit.DimmedPopupRoot(manager, ObjectName, SortingOrder);
-        var panel = UiFactory.CreateUiObject("Panel", root);
-        LayoutKit.Place(panel, _centre, new Vector2(0f, -6f), _panelSize);
-        LayoutKit.Stretch(LayoutKit.Image(panel, "Background", "ui/panel", raycastTarget: true).SceneObject);
+        var panel = LayoutKit.PopupPanel(root, new Vector2(0f, -6f), _panelSize);
 
         var popup = root.AddComponent<Screens.ThemePopup>();
         LayoutKit.Ribbon(panel, Title, new Vector2(0f, -8f), new Vector2(380f, 100f), 44f);
@@ -84,44 +82,7 @@ public static class ThemePopupLayout
 
     private static void BuildList(SceneObject panel, Screens.ThemePopup popup)
     {
-        var view = UiFactory.CreateUiObject("List", panel);
-        var viewRect = view.GetRectTransform();
-        viewRect.AnchorMin = Vector2.Zero;
-        viewRect.AnchorMax = Vector2.One;
-        viewRect.OffsetMin = new Vector2(30f, 40f);
-        viewRect.OffsetMax = new Vector2(-30f, -164f);
-
-        // A clear backing so presses between the cells still drag the list.
-        var track = LayoutKit.Image(view, "Track", "ui/white", raycastTarget: true);
-        track.Color = Color.Clear;
-        LayoutKit.Stretch(track.SceneObject);
-
-        var viewport = UiFactory.CreateUiObject("Viewport", view);
-        LayoutKit.Stretch(viewport);
-        viewport.AddComponent<RectMask>();
-
-        var content = UiFactory.CreateUiObject("Themes", viewport);
-        var contentRect = content.GetRectTransform();
-        contentRect.AnchorMin = new Vector2(0f, 1f);
-        contentRect.AnchorMax = Vector2.One;
-        contentRect.Pivot = new Vector2(0.5f, 1f);
-        contentRect.AnchoredPosition = Vector2.Zero;
-        contentRect.SizeDelta = Vector2.Zero;
-        var column = content.AddComponent<VerticalLayoutGroup>();
-        column.Spacing = 12f;
-        column.Padding = new RectOffset(0, 0, 4, 4);
-        column.ChildControlWidth = true;
-        column.ChildControlHeight = true;
-        column.ChildForceExpandWidth = true;
-        column.ChildForceExpandHeight = false;
-        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        popup.Tg = content.AddComponent<ToggleGroup>();
-
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        scroll.Vertical = true;
-        scroll.MovementType = ScrollMovementType.Elastic;
-        scroll.Viewport = viewport.GetRectTransform();
-        scroll.Content = contentRect;
+        var content = LayoutKit.ScrollColumn(panel, new Vector2(30f, 40f), new Vector2(-30f, -164f), "Themes", 10f, new RectOffset(0, 0, 4, 4));
+        popup.Tg = content.SceneObject.AddComponent<ToggleGroup>();
     }
 }

@@ -28,8 +28,6 @@ public sealed class Theme : ZVRecycleItem
     private const int PreviewTeethMovable = 40;
     private const float CheckSeconds = 1f;
 
-    private static readonly Color _faded = new(1f, 1f, 1f, 0.7f);
-
     private Image?[] _gear32 = [];
     private Image?[] _gear40 = [];
     private RectTransform[] _spin32 = [];
@@ -333,25 +331,7 @@ public sealed class Theme : ZVRecycleItem
         SetText(ButtonText, string.Format(CultureInfo.InvariantCulture, "{0}/{1}", watched, info.Worth));
     }
 
-    private void ShowButtonEnabled(bool enabled)
-    {
-        if (Button is { } button)
-        {
-            button.Interactable = enabled;
-        }
-
-        Cover?.SetActive(!enabled);
-        var color = enabled ? Color.White : _faded;
-        if (ButtonText is { } text)
-        {
-            text.Color = color;
-        }
-
-        if (ButtonIcon is { } icon)
-        {
-            icon.Color = color;
-        }
-    }
+    private void ShowButtonEnabled(bool enabled) => StoreButton.Show(enabled, Button, Cover, ButtonText, null, ButtonIcon);
 
     private void SetIcon(int index)
     {
