@@ -36,7 +36,7 @@ public static class DailyPopupLayout
     private static readonly Vector2 _centre = new(0.5f, 0.5f);
     private static readonly Vector2 _panelSize = new(540f, 720f);
     private static readonly Vector2 _buttonSize = new(210f, 100f);
-    private static readonly Color _raysColor = new(1f, 0.88f, 0.35f, 0.8f);
+    private static readonly Color _raysColor = new(1f, 0.78f, 0.2f, 0.7f);
 
     /// <summary>Builds the popup (hidden by the popup manager when it wakes) under <paramref name="manager"/>.</summary>
     public static Screens.DailyPopup Build(SceneObject manager)
@@ -128,9 +128,9 @@ public static class DailyPopupLayout
         var itemRect = LayoutKit.Place(item, _centre, Vector2.Zero, new Vector2(200f, 110f));
         var coin = LayoutKit.Image(item, "Coin", "ui/coin");
         LayoutKit.Place(coin.SceneObject, _centre, new Vector2(-40f, 0f), new Vector2(100f, 100f));
-        var count = LayoutKit.Label(item, "Count", "x15", 46f, LayoutKit.LightText, TextAlign.MiddleLeft);
+        // Dark on the light panel: white would vanish into the rays.
+        var count = LayoutKit.Label(item, "Count", "x15", 46f, LayoutKit.DarkText, TextAlign.MiddleLeft);
         LayoutKit.Place(count.SceneObject, _centre, new Vector2(60f, 0f), new Vector2(110f, 60f));
-        count.SceneObject.AddComponent<Shadow>().EffectDistance = new Vector2(2f, -3f);
         itemRect.LocalScale = Vector3.Zero;
         popup.Item = itemRect;
         popup.ItemCount = count;
