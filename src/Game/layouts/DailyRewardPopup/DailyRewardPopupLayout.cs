@@ -117,7 +117,7 @@ public static class DailyRewardPopupLayout
         LayoutKit.Place(title.SceneObject, new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(size.X - 20f, 36f));
 
         var check = LayoutKit.Image(cell, "Check", "icons/check");
-        LayoutKit.Place(check.SceneObject, new Vector2(1f, 1f), new Vector2(-26f, -26f), new Vector2(52f, 52f));
+        LayoutKit.Place(check.SceneObject, new Vector2(1f, 0f), new Vector2(-28f, 30f), new Vector2(52f, 52f));
         check.SceneObject.SetActive(false);
         return (cell, bg, check, effect.SceneObject);
     }
