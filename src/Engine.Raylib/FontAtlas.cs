@@ -17,6 +17,9 @@ internal sealed class FontAtlas : ITextMeasurer, IDisposable
     private readonly string? _path;
     private readonly EngineLog _log;
     private readonly HashSet<int> _codepoints = new();
+
+    // Raylib finds a glyph by a linear search of the atlas on every call; each glyph's metrics are looked up once per bake.
+    private readonly Dictionary<int, Glyph> _glyphs = new();
     private Font _font;
     private bool _loaded;
     private bool _rebuildNeeded;
@@ -69,11 +72,34 @@ internal sealed class FontAtlas : ITextMeasurer, IDisposable
         }
     }
 
-    public float Advance(int codepoint, float fontSize)
+    public float Advance(int codepoint, float fontSize) => GlyphOf(codepoint).Advance * Scale(fontSize);
+
+    /// <summary>Draws one character with its top-left at <paramref name="pen"/> (y-down), as Raylib's own call would.</summary>
+    public void DrawGlyph(int codepoint, Vector2 pen, float fontSize, Raylib_cs.Color tint)
     {
-        var glyph = RL.GetGlyphInfo(_font, codepoint);
-        var advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : RL.GetGlyphAtlasRec(_font, codepoint).Width;
-        return advance * Scale(fontSize);
+        var glyph = GlyphOf(codepoint);
+        var scale = Scale(fontSize);
+        var source = glyph.Source;
+        var dest = new Rectangle(pen.X + (glyph.Offset.X * scale), pen.Y + (glyph.Offset.Y * scale), source.Width * scale, source.Height * scale);
+        RL.DrawTexturePro(_font.Texture, source, dest, Vector2.Zero, 0f, tint);
+    }
+
+    private Glyph GlyphOf(int codepoint)
+    {
+        if (_glyphs.TryGetValue(codepoint, out var glyph))
+        {
+            return glyph;
+        }
+
+        var info = RL.GetGlyphInfo(_font, codepoint);
+        var rec = RL.GetGlyphAtlasRec(_font, codepoint);
+        float padding = _font.GlyphPadding;
+        glyph = new Glyph(
+            info.AdvanceX != 0 ? info.AdvanceX : rec.Width,
+            new Vector2(info.OffsetX - padding, info.OffsetY - padding),
+            new Rectangle(rec.X - padding, rec.Y - padding, rec.Width + (2f * padding), rec.Height + (2f * padding)));
+        _glyphs[codepoint] = glyph;
+        return glyph;
     }
 
     public Vector2 Measure(string text, float fontSize)
@@ -118,6 +144,7 @@ internal sealed class FontAtlas : ITextMeasurer, IDisposable
             {
                 _log.Warning($"FontAtlas: font file '{_path}' missing; using the built-in font (no Hangul)");
                 _font = RL.GetFontDefault();
+                _glyphs.Clear();
             }
 
             return;
@@ -141,5 +168,8 @@ internal sealed class FontAtlas : ITextMeasurer, IDisposable
         Dispose();
         _font = font;
         _loaded = true;
+        _glyphs.Clear();
     }
+
+    private readonly record struct Glyph(float Advance, Vector2 Offset, Rectangle Source);
 }

@@ -341,7 +341,6 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         var top = row switch { 0 => 0f, 1 => (size.Y - blockHeight) / 2f, _ => size.Y - blockHeight };
         var pivot = ToScreen(c.Position);
         var color = c.Color.ToRay();
-        var font = _font.Font;
         Rlgl.PushMatrix();
         Rlgl.Translatef(pivot.X, pivot.Y, 0f);
         if (c.Rotation != 0f)
@@ -360,7 +359,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
                 var ch = c.Text[i];
                 if (ch != ' ')
                 {
-                    RL.DrawTextCodepoint(font, ch, pen, c.FontSize, color);
+                    _font.DrawGlyph(ch, pen, c.FontSize, color);
                 }
 
                 pen.X += _font.Advance(ch, c.FontSize);

@@ -66,7 +66,7 @@ public sealed class WindowHost
 
         var logical = RuntimeOptions.ReferenceResolution;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        RL.SetConfigFlags(_options.Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         RL.InitWindow(_options.Width ?? 450, _options.Height ?? 800, _options.Title);
         if (!RL.IsWindowReady())
         {
@@ -129,7 +129,7 @@ public sealed class WindowHost
         var minimised = false;
         while (!RL.WindowShouldClose() && !runtime.QuitRequested && !quitSignals.Received)
         {
-            RL.SetTargetFPS(Math.Max(1, runtime.TargetFrameRate));
+            RL.SetTargetFPS(_options.Uncapped ? 0 : Math.Max(1, runtime.TargetFrameRate));
             var now = clock.Elapsed.TotalSeconds;
             accumulator += Math.Min(0.25, now - last);
             last = now;

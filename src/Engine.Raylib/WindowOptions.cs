@@ -18,6 +18,9 @@ public sealed class WindowOptions
     /// <summary>Quit after this many logic frames (smoke runs); null runs until the window closes.</summary>
     public int? MaxFrames { get; init; }
 
+    /// <summary>Draws as fast as the machine allows, ignoring the runtime's frame rate (benchmarks); vertical sync is not asked for.</summary>
+    public bool Uncapped { get; init; }
+
     /// <summary>Write a PNG of the last frame here before closing.</summary>
     public string? ScreenshotPath { get; init; }
 
