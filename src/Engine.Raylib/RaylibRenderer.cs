@@ -7,14 +7,16 @@ using RL = Raylib_cs.Raylib;
 namespace Meshwork.Engine.Raylib;
 
 /// <summary>
-/// Paints the frame's draw list into an off-screen target of the game's logical size (y-up commands are flipped to
-/// Raylib's y-down here); the window host then scales that target into the letterboxed window.
+/// Paints the frame's draw list straight into the window's letterboxed game area, scaled from the game's logical
+/// size (y-up commands are flipped to Raylib's y-down here). Drawing at the window's own resolution spares the
+/// rasteriser the pixels of a larger off-screen picture and the copy that would scale it down.
 /// </summary>
-internal sealed class RaylibRenderer : IRenderer, IDisposable
+internal sealed class RaylibRenderer : IRenderer, ISpriteOpacity, IDisposable
 {
     private const int RadialSegments = 48;
 
-    private readonly TextureCache _textures;
+    private readonly SpriteAtlas _atlas;
+    private readonly VisibilityPass _visibility = new();
     private readonly FontAtlas _font;
     private readonly int _width;
     private readonly int _height;
@@ -22,45 +24,128 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly Vector2[] _fan = new Vector2[RadialSegments + 2];
     private readonly Vector2[] _fanUv = new Vector2[RadialSegments + 2];
     private readonly TextLayout _layout = new();
-    private RenderTexture2D _target;
 
     public RaylibRenderer(int width, int height, FontAtlas font, EngineLog log)
     {
         _width = width;
         _height = height;
         _font = font;
-        _textures = new TextureCache(log);
-        _target = RL.LoadRenderTexture(width, height);
-        RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _atlas = new SpriteAtlas(log);
     }
-
-    public RenderTexture2D Target => _target;
 
     public Raylib_cs.Color Background { get; set; } = new(24, 28, 38, 255);
 
+    /// <summary>The window's game area in window pixels; the host sets it before each frame is drawn.</summary>
+    public Rectangle Viewport { get; set; }
+
+    private float Scale => Viewport.Width / _width;
+
+    /// <summary>Called between BeginDrawing and EndDrawing with the frame's sorted commands.</summary>
     public void Render(DrawList commands)
     {
-        RL.BeginTextureMode(_target);
-        RL.ClearBackground(Background);
+        _atlas.UploadDecoded();
+        _visibility.Run(commands, new Vector2(_width, _height), this);
+        if (!_visibility.CoversScreen)
+        {
+            RL.ClearBackground(Background);
+        }
+
         _clips.Clear();
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(Viewport.X, Viewport.Y, 0f);
+        Rlgl.Scalef(Scale, Scale, 1f);
         for (var i = 0; i < commands.Count; i++)
         {
+            if (_visibility.IsSkipped(i))
+            {
+                continue;
+            }
+
+            if (_visibility.PieceCount(i) > 0)
+            {
+                DrawPieces(ref commands[i], i);
+                continue;
+            }
+
             Draw(ref commands[i]);
         }
 
+        Rlgl.PopMatrix();
         if (_clips.Count > 0)
         {
             RL.EndScissorMode();
             _clips.Clear();
         }
-
-        RL.EndTextureMode();
     }
 
-    public void Dispose()
+    /// <summary>Paints the bands of the window outside the game area, where commands that reach past the game's edges would show.</summary>
+    public void DrawLetterbox(Raylib_cs.Color color)
     {
-        _textures.Dispose();
-        RL.UnloadRenderTexture(_target);
+        float width = RL.GetScreenWidth();
+        float height = RL.GetScreenHeight();
+        var view = Viewport;
+        if (view.X > 0f)
+        {
+            RL.DrawRectangleRec(new Rectangle(0f, 0f, view.X, height), color);
+        }
+
+        if (view.X + view.Width < width)
+        {
+            RL.DrawRectangleRec(new Rectangle(view.X + view.Width, 0f, width - view.X - view.Width, height), color);
+        }
+
+        if (view.Y > 0f)
+        {
+            RL.DrawRectangleRec(new Rectangle(0f, 0f, width, view.Y), color);
+        }
+
+        if (view.Y + view.Height < height)
+        {
+            RL.DrawRectangleRec(new Rectangle(0f, view.Y + view.Height, width, height - view.Y - view.Height), color);
+        }
+    }
+
+    /// <summary>Starts decoding a sprite's picture ahead of its first draw.</summary>
+    public void Prefetch(Sprite sprite) => _atlas.Prefetch(sprite.TexturePath);
+
+    public bool TryGetOpaqueBands(Sprite sprite, out OpaqueBands bands)
+    {
+        var loaded = _atlas.TryGet(sprite.TexturePath, out var region);
+        bands = region.Bands;
+        return loaded;
+    }
+
+    public void Dispose() => _atlas.Dispose();
+
+    /// <summary>Draws only the rows of an upright quad that the visibility pass found showing, each with its share of the picture.</summary>
+    private void DrawPieces(ref DrawCommand c, int index)
+    {
+        var size = new Vector2(MathF.Abs(c.Size.X), MathF.Abs(c.Size.Y));
+        var bottomLeft = c.Position - (c.Pivot * size);
+        var hasPicture = TryTexture(c.Sprite, out var region);
+        var source = c.Source.Width > 0 && c.Source.Height > 0 ? c.Source : new Meshwork.Engine.Mathematics.Rect(0f, 0f, region.Area.Width, region.Area.Height);
+        var part = c;
+        part.Pivot = Vector2.Zero;
+        part.FlipY = false;
+        for (var k = 0; k < _visibility.PieceCount(index); k++)
+        {
+            var rows = _visibility.Piece(index, k);
+            part.Position = new Vector2(bottomLeft.X, rows.X);
+            part.Size = new Vector2(size.X, rows.Y - rows.X);
+            if (hasPicture)
+            {
+                var from = (rows.X - bottomLeft.Y) / size.Y;
+                var to = (rows.Y - bottomLeft.Y) / size.Y;
+                if (c.FlipY)
+                {
+                    (from, to) = (1f - to, 1f - from);
+                }
+
+                part.Source = new Meshwork.Engine.Mathematics.Rect(source.X, source.Y + (from * source.Height), source.Width, (to - from) * source.Height);
+            }
+
+            DrawQuad(ref part);
+        }
     }
 
     private void Draw(ref DrawCommand c)
@@ -111,17 +196,19 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         rotation = -c.Rotation;
     }
 
-    private bool TryTexture(Sprite? sprite, out Texture2D texture)
+    private bool TryTexture(Sprite? sprite, out AtlasRegion region)
     {
-        texture = default;
-        return sprite is not null && sprite.TexturePath.Length > 0 && _textures.TryGet(sprite.TexturePath, out texture);
+        region = default;
+        return sprite is not null && sprite.TexturePath.Length > 0 && _atlas.TryGet(sprite.TexturePath, out region);
     }
 
-    private static Rectangle SourceRect(ref DrawCommand c, Texture2D texture)
+    /// <summary>The command's source rectangle (y-up, in the sprite's pixels) as Raylib's y-down rectangle on the atlas page.</summary>
+    private static Rectangle SourceRect(ref DrawCommand c, AtlasRegion region)
     {
+        var area = region.Area;
         var source = c.Source.Width > 0 && c.Source.Height > 0
-            ? new Rectangle(c.Source.X, texture.Height - c.Source.Y - c.Source.Height, c.Source.Width, c.Source.Height)
-            : new Rectangle(0, 0, texture.Width, texture.Height);
+            ? new Rectangle(area.X + c.Source.X, area.Y + area.Height - c.Source.Y - c.Source.Height, c.Source.Width, c.Source.Height)
+            : area;
         if (c.FlipX)
         {
             source.Width = -source.Width;
@@ -138,9 +225,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private void DrawQuad(ref DrawCommand c)
     {
         Placement(ref c, out var dest, out var origin, out var rotation);
-        if (TryTexture(c.Sprite, out var texture))
+        if (TryTexture(c.Sprite, out var region))
         {
-            RL.DrawTexturePro(texture, SourceRect(ref c, texture), dest, origin, rotation, c.Color.ToRay());
+            RL.DrawTexturePro(region.Texture, SourceRect(ref c, region), dest, origin, rotation, c.Color.ToRay());
         }
         else
         {
@@ -150,7 +237,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     private void DrawNineSlice(ref DrawCommand c)
     {
-        if (!TryTexture(c.Sprite, out var texture))
+        if (!TryTexture(c.Sprite, out var region))
         {
             DrawQuad(ref c);
             return;
@@ -160,14 +247,14 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         var border = c.Sprite!.Border;
         var patch = new NPatchInfo
         {
-            Source = new Rectangle(0, 0, texture.Width, texture.Height),
+            Source = region.Area,
             Left = (int)border.X,
             Bottom = (int)border.Y,
             Right = (int)border.Z,
             Top = (int)border.W,
             Layout = NPatchLayout.NinePatch,
         };
-        RL.DrawTextureNPatch(texture, patch, dest, origin, rotation, c.Color.ToRay());
+        RL.DrawTextureNPatch(region.Texture, patch, dest, origin, rotation, c.Color.ToRay());
     }
 
     private void DrawFilled(ref DrawCommand c)
@@ -209,10 +296,10 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             part.Position = fromEnd ? bottomLeft + new Vector2(0f, full.Y * (1f - amount)) : bottomLeft;
         }
 
-        if (TryTexture(c.Sprite, out var texture))
+        if (TryTexture(c.Sprite, out var region))
         {
-            var sw = texture.Width;
-            var sh = texture.Height;
+            var sw = region.Area.Width;
+            var sh = region.Area.Height;
             part.Source = horizontal
                 ? new Meshwork.Engine.Mathematics.Rect(fromEnd ? sw * (1f - amount) : 0f, 0f, sw * amount, sh)
                 : new Meshwork.Engine.Mathematics.Rect(0f, fromEnd ? sh * (1f - amount) : 0f, sw, sh * amount);
@@ -264,11 +351,13 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             _fanUv[i + 1] = RimPoint(centre, new Vector2(MathF.Cos(angle), MathF.Sin(angle)));
         }
 
-        var hasTexture = TryTexture(c.Sprite, out var texture);
+        var hasTexture = TryTexture(c.Sprite, out var region);
+        var texture = hasTexture ? region.Texture : RL.GetShapesTexture();
+        var area = hasTexture ? region.Area : RL.GetShapesTextureRectangle();
         var color = c.Color.ToRay();
         // Begin resets the batch's texture when the draw mode changes, so the texture goes in after it.
         Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.SetTexture(hasTexture ? texture.Id : RL.GetShapesTexture().Id);
+        Rlgl.SetTexture(texture.Id);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (var i = 1; i < points - 1; i++)
         {
@@ -277,21 +366,19 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             var a = _fanUv[0];
             var b = direction > 0 ? _fanUv[i] : _fanUv[i + 1];
             var d = direction > 0 ? _fanUv[i + 1] : _fanUv[i];
-            Vertex(a, bottomLeft, full, hasTexture);
-            Vertex(b, bottomLeft, full, hasTexture);
-            Vertex(d, bottomLeft, full, hasTexture);
+            Vertex(a, bottomLeft, full, texture, area);
+            Vertex(b, bottomLeft, full, texture, area);
+            Vertex(d, bottomLeft, full, texture, area);
         }
 
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    private void Vertex(Vector2 uv, Vector2 bottomLeft, Vector2 size, bool textured)
+    /// <summary>One fan vertex; <paramref name="uv"/> is y-up over the picture, mapped into its area of the page.</summary>
+    private void Vertex(Vector2 uv, Vector2 bottomLeft, Vector2 size, Texture2D texture, Rectangle area)
     {
-        if (textured)
-        {
-            Rlgl.TexCoord2f(uv.X, 1f - uv.Y);
-        }
+        Rlgl.TexCoord2f((area.X + (uv.X * area.Width)) / texture.Width, (area.Y + ((1f - uv.Y) * area.Height)) / texture.Height);
 
         var p = ToScreen(bottomLeft + (uv * size));
         Rlgl.Vertex2f(p.X, p.Y);
@@ -380,7 +467,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         }
 
         _clips.Push(rect);
-        RL.BeginScissorMode((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+        BeginScissor(rect);
     }
 
     private void PopClip()
@@ -394,9 +481,19 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         RL.EndScissorMode();
         if (_clips.Count > 0)
         {
-            var rect = _clips.Peek();
-            RL.BeginScissorMode((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+            BeginScissor(_clips.Peek());
         }
+    }
+
+    /// <summary>Scissor boxes are in window pixels, outside the drawing transform.</summary>
+    private void BeginScissor(Rectangle logical)
+    {
+        var scale = Scale;
+        var left = MathF.Floor(Viewport.X + (logical.X * scale));
+        var top = MathF.Floor(Viewport.Y + (logical.Y * scale));
+        var right = MathF.Ceiling(Viewport.X + ((logical.X + logical.Width) * scale));
+        var bottom = MathF.Ceiling(Viewport.Y + ((logical.Y + logical.Height) * scale));
+        RL.BeginScissorMode((int)left, (int)top, (int)(right - left), (int)(bottom - top));
     }
 
     private static Rectangle Intersect(Rectangle a, Rectangle b)

@@ -91,6 +91,7 @@ public sealed class WindowHost
             Version = _options.Version,
             Settings = _options.Settings,
         });
+        runtime.Assets.SpriteResolved += renderer.Prefetch;
         runtime.SetService<FontAtlasAccess>(new FontAtlasAccess(font));
         var audio = new RaylibAudioBackend(runtime);
         runtime.SetService<Audio.IAudioBackend>(audio);
@@ -172,14 +173,21 @@ public sealed class WindowHost
                 }
             }
 
+            RL.BeginDrawing();
+            renderer.Viewport = GameViewport();
             if (steps > 0)
             {
                 font.RebuildIfNeeded();
                 runtime.Draw();
             }
+            else
+            {
+                // Nothing moved, but the back buffer is not kept between frames: the last picture is drawn again.
+                renderer.Render(runtime.DrawList);
+            }
 
+            renderer.DrawLetterbox(new Raylib_cs.Color(0, 0, 0, 255));
             var lastFrame = _options.MaxFrames is { } max && frames >= max;
-            Present(renderer);
             AfterFrame?.Invoke(runtime);
             if (lastFrame && _options.ScreenshotPath is { } path)
             {
@@ -206,15 +214,6 @@ public sealed class WindowHost
         var w = logical.X * scale;
         var h = logical.Y * scale;
         return new Rectangle((width - w) / 2f, (height - h) / 2f, w, h);
-    }
-
-    private static void Present(RaylibRenderer renderer)
-    {
-        RL.BeginDrawing();
-        RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        var texture = renderer.Target.Texture;
-        var source = new Rectangle(0, 0, texture.Width, -texture.Height);
-        RL.DrawTexturePro(texture, source, GameViewport(), Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
     }
 
     private void PollInput(Runtime runtime)

@@ -24,6 +24,7 @@ internal static class WindowBenchmark
     {
         var frames = 600;
         var launches = 5;
+        string? screenshot = null;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -34,10 +35,13 @@ internal static class WindowBenchmark
                 case "--launches" when i + 1 < args.Length:
                     launches = int.Parse(args[++i], CultureInfo.InvariantCulture);
                     break;
+                case "--screenshot" when i + 1 < args.Length:
+                    screenshot = args[++i];
+                    break;
                 case LaunchOnly:
                     return LaunchToTitle();
                 default:
-                    Console.Error.WriteLine($"usage: {Command} [--frames N] [--launches N]");
+                    Console.Error.WriteLine($"usage: {Command} [--frames N] [--launches N] [--screenshot FILE.png]");
                     return 2;
             }
         }
@@ -54,7 +58,7 @@ internal static class WindowBenchmark
             launchTimes.Add(LaunchChild());
         }
 
-        var run = new GameRun(frames);
+        var run = new GameRun(frames) { ScreenshotPath = screenshot };
         var exit = run.Execute();
         if (exit != 0 || run.Recorded.Count == 0)
         {
@@ -190,6 +194,9 @@ internal static class WindowBenchmark
 
         public bool StopAtTitle { get; init; }
 
+        /// <summary>Where to write a PNG of the recorded frame, to check by eye that the level looks right.</summary>
+        public string? ScreenshotPath { get; init; }
+
         public FrameTimes StartTrace { get; } = new();
 
         public FrameTimes Steady { get; } = new();
@@ -284,6 +291,13 @@ internal static class WindowBenchmark
                 runtime.DrawList.CopyTo(Recorded);
                 WindowWidth = Raylib_cs.Raylib.GetScreenWidth();
                 WindowHeight = Raylib_cs.Raylib.GetScreenHeight();
+                if (ScreenshotPath is not null)
+                {
+                    Raylib_cs.Rlgl.DrawRenderBatchActive();
+                    var image = Raylib_cs.Raylib.LoadImageFromScreen();
+                    Raylib_cs.Raylib.ExportImage(image, Path.GetFullPath(ScreenshotPath));
+                    Raylib_cs.Raylib.UnloadImage(image);
+                }
             }
 
             if (_steadyFrom >= 0 && Steady.Count >= steadyFrames)

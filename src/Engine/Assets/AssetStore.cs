@@ -47,6 +47,12 @@ public sealed class AssetStore
     /// <summary>The names of the sprites in the manifest, whether or not their images are on disk.</summary>
     public IReadOnlyCollection<string> SpriteNames => Manifest.Names;
 
+    /// <summary>
+    /// Raised on the main thread the first time each sprite is handed out, before anything can draw it: a renderer
+    /// starts loading its picture here so that the first frame showing it does not wait for the file.
+    /// </summary>
+    public event Action<Sprite>? SpriteResolved;
+
     private SpriteManifest Manifest => _manifest ??= SpriteManifest.Load(Path.Combine(Root, SpritesFolderName), _log);
 
     /// <summary>
@@ -163,6 +169,11 @@ public sealed class AssetStore
         }
 
         _sprites[name] = sprite;
+        if (sprite is not null)
+        {
+            SpriteResolved?.Invoke(sprite);
+        }
+
         return sprite;
     }
 

@@ -1,0 +1,135 @@
+using Meshwork.Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Meshwork.Engine.Raylib;
+
+/// <summary>
+/// A PNG decoded off the main thread, ready to copy into an atlas page: RGBA pixels with a one-pixel frame that repeats
+/// the picture's own edge, so bilinear sampling at a sprite's border never reads its neighbour on the page.
+/// </summary>
+internal sealed class DecodedPicture
+{
+    public const int Frame = 1;
+
+    private DecodedPicture(int width, int height, uint[]? pixels, OpaqueBands bands)
+    {
+        Width = width;
+        Height = height;
+        Pixels = pixels;
+        Bands = bands;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>(Width + 2) x (Height + 2) pixels, rows top to bottom; null when the file could not be read.</summary>
+    public uint[]? Pixels { get; }
+
+    public OpaqueBands Bands { get; }
+
+    public int FramedWidth => Width + (2 * Frame);
+
+    public int FramedHeight => Height + (2 * Frame);
+
+    public static DecodedPicture Failed { get; } = new(0, 0, null, default);
+
+    public static unsafe DecodedPicture Load(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return Failed;
+        }
+
+        var image = RL.LoadImage(path);
+        if (image.Data == null || image.Width <= 0 || image.Height <= 0)
+        {
+            RL.UnloadImage(image);
+            return Failed;
+        }
+
+        try
+        {
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var width = image.Width;
+            var height = image.Height;
+            var source = new ReadOnlySpan<uint>(image.Data, width * height);
+            return new DecodedPicture(width, height, Framed(source, width, height), FindOpaqueBands(source, width, height));
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    private static uint[] Framed(ReadOnlySpan<uint> source, int width, int height)
+    {
+        var framedWidth = width + (2 * Frame);
+        var pixels = new uint[framedWidth * (height + (2 * Frame))];
+        for (var y = -Frame; y < height + Frame; y++)
+        {
+            var row = source.Slice(Math.Clamp(y, 0, height - 1) * width, width);
+            var target = pixels.AsSpan((y + Frame) * framedWidth, framedWidth);
+            row.CopyTo(target[Frame..]);
+            target[..Frame].Fill(row[0]);
+            target[(Frame + width)..].Fill(row[width - 1]);
+        }
+
+        return pixels;
+    }
+
+    /// <summary>The longest runs of fully opaque rows and columns, less one pixel at each end for bilinear blur.</summary>
+    private static OpaqueBands FindOpaqueBands(ReadOnlySpan<uint> pixels, int width, int height)
+    {
+        var (rowStart, rowEnd) = LongestRun(pixels, width, height, rows: true);
+        var (columnStart, columnEnd) = LongestRun(pixels, width, height, rows: false);
+
+        // Rows were counted top down; the bands are y-up.
+        var rows = Shrunk(height - rowEnd, height - rowStart);
+        var columns = Shrunk(columnStart, columnEnd);
+        return new OpaqueBands(rows.From, rows.To, columns.From, columns.To);
+    }
+
+    private static (float From, float To) Shrunk(int from, int to) => to - from > 2 ? (from + 1, to - 1) : (0f, 0f);
+
+    private static (int Start, int End) LongestRun(ReadOnlySpan<uint> pixels, int width, int height, bool rows)
+    {
+        var count = rows ? height : width;
+        var best = (Start: 0, End: 0);
+        var start = -1;
+        for (var i = 0; i <= count; i++)
+        {
+            if (i < count && IsOpaqueLine(pixels, width, height, i, rows))
+            {
+                start = start < 0 ? i : start;
+                continue;
+            }
+
+            if (start >= 0 && i - start > best.End - best.Start)
+            {
+                best = (start, i);
+            }
+
+            start = -1;
+        }
+
+        return best;
+    }
+
+    private static bool IsOpaqueLine(ReadOnlySpan<uint> pixels, int width, int height, int index, bool row)
+    {
+        const uint alpha = 0xFF000000u;
+        var length = row ? width : height;
+        for (var k = 0; k < length; k++)
+        {
+            var pixel = row ? pixels[(index * width) + k] : pixels[(k * width) + index];
+            if ((pixel & alpha) != alpha)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+}

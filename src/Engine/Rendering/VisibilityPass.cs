@@ -1,0 +1,279 @@
+using System.Numerics;
+using Meshwork.Engine.Mathematics;
+
+namespace Meshwork.Engine.Rendering;
+
+/// <summary>
+/// Finds the work in a sorted draw list that cannot change a pixel, so a renderer can leave it out: commands that are
+/// fully transparent, have no area, or lie wholly under opaque commands drawn after them. An unrotated quad that is
+/// only partly hidden by full-width opaque bands (a fog under a tray and a top bar) is cut down to the rows that still
+/// show. Opaque means a colour of full alpha over a flat quad or over a sprite's fully opaque rows or columns; only
+/// commands outside every clip hide others. The screen is y-up in pixels, as the draw list is. Its arrays grow once
+/// and are reused, so a steady frame allocates nothing.
+/// </summary>
+public sealed class VisibilityPass
+{
+    /// <summary>A quad cut into more pieces than this is drawn whole: the saving no longer pays for the extra draws.</summary>
+    public const int MaxPieces = 4;
+
+    // Bilinear sampling and pixel snapping blur an opaque edge by up to a pixel; an occluder hides only what lies well inside.
+    private const float EdgeMargin = 1f;
+
+    private readonly IntervalSet _coveredRows = new();
+    private readonly IntervalSet _coveredColumns = new();
+    private bool[] _skip = new bool[256];
+    private int[] _pieceCount = new int[256];
+    private Vector2[] _pieces = new Vector2[256 * MaxPieces];
+
+    /// <summary>True when the last run found every pixel of the screen painted by an opaque command: no clear is needed.</summary>
+    public bool CoversScreen { get; private set; }
+
+    /// <summary>Works out what <paramref name="commands"/> would draw in vain on a <paramref name="screen"/>-sized target.</summary>
+    public void Run(DrawList commands, Vector2 screen, ISpriteOpacity opacity)
+    {
+        Grow(commands.Count);
+        _coveredRows.Clear();
+        _coveredColumns.Clear();
+        var clipDepth = 0;
+        for (var i = commands.Count - 1; i >= 0; i--)
+        {
+            ref var c = ref commands[i];
+            _skip[i] = false;
+            _pieceCount[i] = 0;
+            switch (c.Kind)
+            {
+                case DrawKind.ClipEnd:
+                    clipDepth++;
+                    continue;
+                case DrawKind.ClipBegin:
+                    clipDepth = Math.Max(0, clipDepth - 1);
+                    continue;
+            }
+
+            if (DrawsNothing(ref c) || IsHidden(ref c))
+            {
+                _skip[i] = true;
+                continue;
+            }
+
+            if (c.Kind == DrawKind.Quad && IsUpright(c.Rotation))
+            {
+                CutToVisibleRows(i, ref c);
+            }
+
+            if (clipDepth == 0)
+            {
+                AddOccluder(ref c, screen, opacity);
+            }
+        }
+
+        CoversScreen = _coveredRows.Covers(0f, screen.Y) || _coveredColumns.Covers(0f, screen.X);
+    }
+
+    /// <summary>True when command <paramref name="index"/> of the last run can be left out.</summary>
+    public bool IsSkipped(int index) => _skip[index];
+
+    /// <summary>How many row ranges command <paramref name="index"/> was cut into; zero when it is drawn whole.</summary>
+    public int PieceCount(int index) => _pieceCount[index];
+
+    /// <summary>Row range <paramref name="piece"/> of command <paramref name="index"/>: X the bottom, Y the top (screen pixels, y-up).</summary>
+    public Vector2 Piece(int index, int piece) => _pieces[(index * MaxPieces) + piece];
+
+    private static bool DrawsNothing(ref DrawCommand c)
+    {
+        if (!(c.Color.A > 0f))
+        {
+            return true;
+        }
+
+        return c.Kind switch
+        {
+            DrawKind.Quad or DrawKind.NineSlice => c.Size.X == 0f || c.Size.Y == 0f,
+            DrawKind.Filled => c.Size.X == 0f || c.Size.Y == 0f || !(c.FillAmount > 0f),
+            DrawKind.Circle or DrawKind.CircleOutline => !(c.Size.X > 0f),
+            DrawKind.Text => string.IsNullOrEmpty(c.Text) || !(c.FontSize > 0f),
+            _ => false,
+        };
+    }
+
+    private bool IsHidden(ref DrawCommand c)
+    {
+        // Text can spill out of its rectangle, and lines have no rectangle: only shapes are measured against cover.
+        if (c.Kind is DrawKind.Text or DrawKind.Line || !TryBounds(ref c, out var bounds))
+        {
+            return false;
+        }
+
+        return _coveredRows.Covers(bounds.YMin, bounds.YMax) || _coveredColumns.Covers(bounds.XMin, bounds.XMax);
+    }
+
+    private void CutToVisibleRows(int index, ref DrawCommand c)
+    {
+        var bottom = c.Position.Y - (c.Pivot.Y * MathF.Abs(c.Size.Y));
+        var top = bottom + MathF.Abs(c.Size.Y);
+        var count = 0;
+        var from = bottom;
+        for (var k = 0; k < _coveredRows.Count && from < top; k++)
+        {
+            var coverFrom = _coveredRows.From(k);
+            var coverTo = _coveredRows.To(k);
+            if (coverTo <= from || coverFrom >= top)
+            {
+                continue;
+            }
+
+            if (coverFrom > from)
+            {
+                if (count == MaxPieces)
+                {
+                    return;
+                }
+
+                _pieces[(index * MaxPieces) + count++] = new Vector2(from, coverFrom);
+            }
+
+            from = coverTo;
+        }
+
+        if (from == bottom)
+        {
+            return;
+        }
+
+        if (from < top)
+        {
+            if (count == MaxPieces)
+            {
+                return;
+            }
+
+            _pieces[(index * MaxPieces) + count++] = new Vector2(from, top);
+        }
+
+        _pieceCount[index] = count;
+    }
+
+    private void AddOccluder(ref DrawCommand c, Vector2 screen, ISpriteOpacity opacity)
+    {
+        if (c.Kind is not (DrawKind.Quad or DrawKind.NineSlice) || c.Color.A < 1f || !IsUpright(c.Rotation) || c.Source.Width > 0f)
+        {
+            return;
+        }
+
+        var size = new Vector2(MathF.Abs(c.Size.X), MathF.Abs(c.Size.Y));
+        var min = c.Position - (c.Pivot * size);
+        var max = min + size;
+        OpaqueBands bands;
+        Vector2 picture;
+        if (c.Sprite is not { TexturePath.Length: > 0 } sprite)
+        {
+            bands = new OpaqueBands(0f, size.Y, 0f, size.X);
+            picture = size;
+        }
+        else if (!opacity.TryGetOpaqueBands(sprite, out bands))
+        {
+            return;
+        }
+        else
+        {
+            picture = new Vector2(sprite.Width, sprite.Height);
+        }
+
+        if (bands.HasRows && min.X <= 0f && max.X >= screen.X
+            && MapBand(ref c, bands.RowsFrom, bands.RowsTo, picture.Y, min.Y, size.Y, c.FlipY, c.Sprite?.Border.Y ?? 0f, c.Sprite?.Border.W ?? 0f, out var rowFrom, out var rowTo))
+        {
+            _coveredRows.Add(rowFrom + EdgeMargin, rowTo - EdgeMargin);
+        }
+
+        if (bands.HasColumns && min.Y <= 0f && max.Y >= screen.Y
+            && MapBand(ref c, bands.ColumnsFrom, bands.ColumnsTo, picture.X, min.X, size.X, c.FlipX, c.Sprite?.Border.X ?? 0f, c.Sprite?.Border.Z ?? 0f, out var columnFrom, out var columnTo))
+        {
+            _coveredColumns.Add(columnFrom + EdgeMargin, columnTo - EdgeMargin);
+        }
+    }
+
+    /// <summary>Maps an opaque run of the picture onto the drawn rectangle along one axis.</summary>
+    private static bool MapBand(ref DrawCommand c, float from, float to, float picture, float start, float length, bool flip, float borderLow, float borderHigh, out float mappedFrom, out float mappedTo)
+    {
+        if (flip)
+        {
+            (from, to) = (picture - to, picture - from);
+            (borderLow, borderHigh) = (borderHigh, borderLow);
+        }
+
+        if (c.Kind == DrawKind.NineSlice)
+        {
+            // Borders keep their pixel size and the middle stretches: a run that spans the middle keeps its insets.
+            if (from > borderLow || to < picture - borderHigh || length < borderLow + borderHigh)
+            {
+                mappedFrom = mappedTo = 0f;
+                return false;
+            }
+
+            mappedFrom = start + from;
+            mappedTo = start + length - (picture - to);
+            return true;
+        }
+
+        var scale = length / picture;
+        mappedFrom = start + (from * scale);
+        mappedTo = start + (to * scale);
+        return true;
+    }
+
+    /// <summary>The screen-aligned box around a shape's drawn area at any rotation.</summary>
+    private static bool TryBounds(ref DrawCommand c, out Rect bounds)
+    {
+        if (c.Kind is DrawKind.Circle or DrawKind.CircleOutline)
+        {
+            var radius = (c.Size.X / 2f) + c.Thickness;
+            bounds = new Rect(c.Position.X - radius, c.Position.Y - radius, radius * 2f, radius * 2f);
+            return true;
+        }
+
+        if (c.Kind is not (DrawKind.Quad or DrawKind.NineSlice or DrawKind.Filled))
+        {
+            bounds = default;
+            return false;
+        }
+
+        var size = new Vector2(MathF.Abs(c.Size.X), MathF.Abs(c.Size.Y));
+        var min = -c.Pivot * size;
+        if (IsUpright(c.Rotation))
+        {
+            bounds = new Rect(c.Position.X + min.X, c.Position.Y + min.Y, size.X, size.Y);
+            return true;
+        }
+
+        var radians = c.Rotation * MathF.PI / 180f;
+        var cos = MathF.Cos(radians);
+        var sin = MathF.Sin(radians);
+        var low = new Vector2(float.MaxValue);
+        var high = new Vector2(float.MinValue);
+        for (var corner = 0; corner < 4; corner++)
+        {
+            var p = min + new Vector2((corner & 1) * size.X, (corner >> 1) * size.Y);
+            var turned = c.Position + new Vector2((p.X * cos) - (p.Y * sin), (p.X * sin) + (p.Y * cos));
+            low = Vector2.Min(low, turned);
+            high = Vector2.Max(high, turned);
+        }
+
+        bounds = Rect.FromMinMax(low, high);
+        return true;
+    }
+
+    private static bool IsUpright(float degrees) => degrees % 360f == 0f;
+
+    private void Grow(int count)
+    {
+        if (_skip.Length >= count)
+        {
+            return;
+        }
+
+        var length = Math.Max(count, _skip.Length * 2);
+        _skip = new bool[length];
+        _pieceCount = new int[length];
+        _pieces = new Vector2[length * MaxPieces];
+    }
+}
