@@ -79,19 +79,24 @@ internal sealed class DecodedPicture
         return pixels;
     }
 
-    /// <summary>The longest runs of fully opaque rows and columns, less one pixel at each end for bilinear blur.</summary>
+    /// <summary>The longest runs of fully opaque rows and columns, less one pixel at each inner end for bilinear blur.</summary>
     private static OpaqueBands FindOpaqueBands(ReadOnlySpan<uint> pixels, int width, int height)
     {
         var (rowStart, rowEnd) = LongestRun(pixels, width, height, rows: true);
         var (columnStart, columnEnd) = LongestRun(pixels, width, height, rows: false);
 
         // Rows were counted top down; the bands are y-up.
-        var rows = Shrunk(height - rowEnd, height - rowStart);
-        var columns = Shrunk(columnStart, columnEnd);
+        var rows = Shrunk(height - rowEnd, height - rowStart, height);
+        var columns = Shrunk(columnStart, columnEnd, width);
         return new OpaqueBands(rows.From, rows.To, columns.From, columns.To);
     }
 
-    private static (float From, float To) Shrunk(int from, int to) => to - from > 2 ? (from + 1, to - 1) : (0f, 0f);
+    /// <summary>A run ending inside the picture loses its last pixel to the blur; at the picture's edge the frame repeats it.</summary>
+    private static (float From, float To) Shrunk(int from, int to, int length)
+    {
+        var inner = (From: from > 0 ? from + 1 : 0, To: to < length ? to - 1 : length);
+        return inner.To > inner.From ? inner : (0f, 0f);
+    }
 
     private static (int Start, int End) LongestRun(ReadOnlySpan<uint> pixels, int width, int height, bool rows)
     {

@@ -182,15 +182,20 @@ public sealed class VisibilityPass
         if (bands.HasRows && min.X <= 0f && max.X >= screen.X
             && MapBand(ref c, bands.RowsFrom, bands.RowsTo, picture.Y, min.Y, size.Y, c.FlipY, c.Sprite?.Border.Y ?? 0f, c.Sprite?.Border.W ?? 0f, out var rowFrom, out var rowTo))
         {
-            _coveredRows.Add(rowFrom + EdgeMargin, rowTo - EdgeMargin);
+            _coveredRows.Add(Inset(rowFrom, 0f), Inset(rowTo, screen.Y));
         }
 
         if (bands.HasColumns && min.Y <= 0f && max.Y >= screen.Y
             && MapBand(ref c, bands.ColumnsFrom, bands.ColumnsTo, picture.X, min.X, size.X, c.FlipX, c.Sprite?.Border.X ?? 0f, c.Sprite?.Border.Z ?? 0f, out var columnFrom, out var columnTo))
         {
-            _coveredColumns.Add(columnFrom + EdgeMargin, columnTo - EdgeMargin);
+            _coveredColumns.Add(Inset(columnFrom, 0f), Inset(columnTo, screen.X));
         }
     }
+
+    /// <summary>Moves an edge of cover inwards by the margin, unless it lies at or past the screen's edge, where no blur shows.</summary>
+    private static float Inset(float edge, float screenEdge) => screenEdge == 0f
+        ? edge <= 0f ? edge : edge + EdgeMargin
+        : edge >= screenEdge ? edge : edge - EdgeMargin;
 
     /// <summary>Maps an opaque run of the picture onto the drawn rectangle along one axis.</summary>
     private static bool MapBand(ref DrawCommand c, float from, float to, float picture, float start, float length, bool flip, float borderLow, float borderHigh, out float mappedFrom, out float mappedTo)

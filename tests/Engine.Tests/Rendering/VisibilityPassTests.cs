@@ -1,0 +1,173 @@
+using System.Numerics;
+using Meshwork.Engine.Mathematics;
+using Meshwork.Engine.Rendering;
+
+namespace Meshwork.Engine.Tests.Rendering;
+
+/// <summary>The renderer's rule for leaving out work that cannot change a pixel, on a 100 x 200 screen.</summary>
+public sealed class VisibilityPassTests
+{
+    private static readonly Vector2 Screen = new(100f, 200f);
+
+    // A picture opaque in rows 10..90 and columns 0..20 of its 40 x 100 pixels; a nine-slice with 20-pixel borders.
+    private static readonly Sprite Banded = new("banded", "banded.png", 40, 100, border: new Vector4(20f, 20f, 20f, 20f));
+    private static readonly Sprite Unknown = new("unknown", "unknown.png", 40, 100);
+
+    private readonly VisibilityPass _pass = new();
+    private readonly DrawList _list = new();
+    private readonly BandedOpacity _opacity = new();
+
+    public static TheoryData<string, DrawCommand> NothingToDraw => new()
+    {
+        { "a clear quad", Flat(0f, 0f, 50f, 50f, new Color(1f, 1f, 1f, 0f)) },
+        { "a quad of no width", Flat(10f, 10f, 0f, 50f, Color.White) },
+        { "a quad of no height", Flat(10f, 10f, 50f, 0f, Color.White) },
+        { "an empty fill", Flat(10f, 10f, 50f, 50f, Color.White) with { Kind = DrawKind.Filled, FillAmount = 0f } },
+        { "a circle of no size", Flat(10f, 10f, 0f, 0f, Color.White) with { Kind = DrawKind.Circle } },
+        { "an empty text", Flat(10f, 10f, 50f, 50f, Color.White) with { Kind = DrawKind.Text, Text = string.Empty, FontSize = 20f } },
+    };
+
+    [Theory]
+    [MemberData(nameof(NothingToDraw))]
+    public void CommandsThatPaintNothingAreLeftOut(string what, DrawCommand command)
+    {
+        var index = Add(command);
+        Add(Flat(0f, 0f, 10f, 10f, Color.White));
+
+        Run();
+
+        Assert.True(_pass.IsSkipped(index), what);
+        Assert.False(_pass.IsSkipped(index + 1));
+    }
+
+    [Fact]
+    public void EverythingUnderALaterOpaqueFullScreenQuadIsLeftOutAndTheClearWithIt()
+    {
+        var cameraBackground = Add(Flat(0f, 0f, 100f, 200f, Color.White));
+        var turned = Add(Flat(50f, 100f, 60f, 60f, Color.White) with { Pivot = new Vector2(0.5f, 0.5f), Rotation = 45f });
+        var background = Add(Flat(0f, 0f, 100f, 200f, new Color(0.2f, 0.3f, 0.4f, 1f)));
+        var onTop = Add(Flat(10f, 10f, 20f, 20f, Color.White));
+
+        Run();
+
+        Assert.True(_pass.IsSkipped(cameraBackground));
+        Assert.True(_pass.IsSkipped(turned));
+        Assert.False(_pass.IsSkipped(background));
+        Assert.False(_pass.IsSkipped(onTop));
+        Assert.True(_pass.CoversScreen);
+    }
+
+    public static TheoryData<string, DrawCommand> DoesNotHide => new()
+    {
+        { "a translucent quad", Flat(0f, 0f, 100f, 200f, new Color(0f, 0f, 0f, 0.5f)) },
+        { "a turned quad", Flat(50f, 100f, 300f, 300f, Color.White) with { Pivot = new Vector2(0.5f, 0.5f), Rotation = 10f } },
+        { "a picture of unknown opacity", Flat(0f, 0f, 100f, 200f, Color.White) with { Sprite = Unknown } },
+        { "a part of a picture", Flat(0f, 0f, 100f, 200f, Color.White) with { Sprite = Banded, Source = new Rect(0f, 0f, 10f, 10f) } },
+        { "a circle", Flat(50f, 100f, 400f, 400f, Color.White) with { Kind = DrawKind.Circle } },
+    };
+
+    [Theory]
+    [MemberData(nameof(DoesNotHide))]
+    public void OnlyUprightOpaqueQuadsHide(string what, DrawCommand cover)
+    {
+        var under = Add(Flat(40f, 90f, 20f, 20f, Color.White));
+        Add(cover);
+
+        Run();
+
+        Assert.False(_pass.IsSkipped(under), what);
+        Assert.False(_pass.CoversScreen, what);
+    }
+
+    [Fact]
+    public void AnOpaqueQuadInsideAClipHidesNothing()
+    {
+        var under = Add(Flat(40f, 40f, 20f, 20f, Color.White));
+        Add(Flat(0f, 0f, 100f, 100f, Color.White) with { Kind = DrawKind.ClipBegin });
+        Add(Flat(0f, 0f, 100f, 200f, Color.White));
+        Add(default(DrawCommand) with { Kind = DrawKind.ClipEnd });
+
+        Run();
+
+        Assert.False(_pass.IsSkipped(under));
+        Assert.False(_pass.CoversScreen);
+    }
+
+    [Fact]
+    public void AFullScreenFogIsCutToTheRowsBetweenOpaqueBarsDrawnAfterIt()
+    {
+        var fog = Add(Flat(0f, 0f, 100f, 200f, new Color(0f, 0f, 0f, 0.2f)));
+        Add(Flat(0f, 20f, 100f, 40f, Color.White));
+        Add(Flat(0f, 170f, 100f, 30f, Color.White));
+
+        Run();
+
+        Assert.False(_pass.IsSkipped(fog));
+        Assert.Equal(2, _pass.PieceCount(fog));
+        Assert.Equal(new Vector2(0f, 21f), _pass.Piece(fog, 0));
+        Assert.Equal(new Vector2(59f, 171f), _pass.Piece(fog, 1));
+    }
+
+    [Theory]
+    [InlineData(DrawKind.Quad, false, 20f, 180f)]
+    [InlineData(DrawKind.Quad, true, 20f, 180f)]
+    [InlineData(DrawKind.NineSlice, false, 10f, 190f)]
+    public void APictureHidesOnlyWhatLiesUnderItsOpaqueRows(DrawKind kind, bool flipped, float coverFrom, float coverTo)
+    {
+        // Drawn 100 x 200 the banded picture is opaque in rows 20..180 when scaled; sliced, its borders keep their
+        // 10-pixel insets. A flip of the symmetric band changes nothing.
+        // Right of the opaque columns, which cover the left of the screen from top to bottom.
+        var inside = Add(Flat(88f, coverFrom + 2f, 10f, coverTo - coverFrom - 4f, Color.White));
+        var across = Add(Flat(88f, coverFrom - 5f, 10f, 10f, Color.White));
+        var left = Add(Flat(10f, 0f, 10f, 200f, Color.White));
+        Add(Flat(0f, 0f, 100f, 200f, Color.White) with { Kind = kind, Sprite = Banded, FlipY = flipped });
+
+        Run();
+
+        Assert.True(_pass.IsSkipped(inside));
+        Assert.False(_pass.IsSkipped(across));
+        Assert.True(_pass.IsSkipped(left));
+        Assert.False(_pass.CoversScreen);
+    }
+
+    [Fact]
+    public void ARunOverTheSameListAgainAllocatesNothing()
+    {
+        for (var i = 0; i < 300; i++)
+        {
+            Add(Flat(i % 100, i % 200, 10f, 10f, new Color(1f, 1f, 1f, i % 3 == 0 ? 1f : 0.5f)));
+        }
+
+        Add(Flat(0f, 0f, 100f, 40f, Color.White));
+        Run();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Run();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private static DrawCommand Flat(float x, float y, float width, float height, Color color) => new()
+    {
+        Kind = DrawKind.Quad,
+        Position = new Vector2(x, y),
+        Size = new Vector2(width, height),
+        Color = color,
+    };
+
+    private int Add(DrawCommand command)
+    {
+        _list.Add(command);
+        return _list.Count - 1;
+    }
+
+    private void Run() => _pass.Run(_list, Screen, _opacity);
+
+    private sealed class BandedOpacity : ISpriteOpacity
+    {
+        public bool TryGetOpaqueBands(Sprite sprite, out OpaqueBands bands)
+        {
+            bands = new OpaqueBands(10f, 90f, 0f, 20f);
+            return sprite == Banded;
+        }
+    }
+}
