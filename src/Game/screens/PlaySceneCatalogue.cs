@@ -57,5 +57,11 @@ internal static class PlaySceneCatalogue
         PackagePopupLayout.Build(popupManager);
         NotEnoughPopupLayout.Build(popupManager);
         NeedMoreHelpPopupLayout.Build(popupManager);
+        SettingPopupLayout.Build(popupManager);
+        PausePopupLayout.Build(popupManager);
+        QuitPopupLayout.Build(popupManager);
+        HavingFunPopupLayout.Build(popupManager);
+        RatePopupLayout.Build(popupManager);
+        FeedbackPopupLayout.Build(popupManager);
     }
 }
