@@ -16,20 +16,21 @@ public static class DialogParts
     public static readonly Vector2 RowSize = new(480f, 84f);
     public static readonly Vector2 SwitchSize = new(112f, 64f);
 
-    private static readonly Vector2 _centre = new(0.5f, 0.5f);
-
     // Dark enough that the faded white caption still reads on it.
     private static readonly Color _coverTint = new(0.5f, 0.52f, 0.58f, 1f);
 
+    /// <summary>Where the dialogs' rows and buttons hang from: the panel's top edge, so a panel may lose its last row.</summary>
+    public static readonly Vector2 TopCentre = new(0.5f, 1f);
+
     /// <summary>
-    /// A row of the panel at height <paramref name="y"/>: the icon, the caption and a switch named
+    /// A row of the panel, its centre <paramref name="y"/> below the panel's top: the icon, the caption and a switch named
     /// <paramref name="name"/> that calls <paramref name="onChanged"/> after every change.
     /// </summary>
     public static Toggle SwitchRow(RectTransform panel, string name, string iconName, string caption, float y, Action onChanged)
     {
         ArgumentNullException.ThrowIfNull(onChanged);
         var row = LayoutKit.Image(panel.SceneObject, name + "Row", "ui/panel_inner");
-        LayoutKit.Place(row.SceneObject, _centre, new Vector2(0f, y), RowSize);
+        LayoutKit.Place(row.SceneObject, TopCentre, new Vector2(0f, -y), RowSize);
 
         var icon = LayoutKit.Image(row.SceneObject, "Icon", "icons/" + iconName);
         icon.Color = LayoutKit.DarkText;
@@ -50,12 +51,13 @@ public static class DialogParts
 
     /// <summary>
     /// A button of the named sprite with an icon at its left and a caption, at <paramref name="position"/> from the
-    /// panel's centre, calling <paramref name="onClick"/>; its <see cref="StoreButton"/> gives it a disabled look.
+    /// panel's <paramref name="anchor"/>, calling <paramref name="onClick"/>; its <see cref="StoreButton"/> gives it a
+    /// disabled look.
     /// </summary>
-    public static StoreButton IconButton(RectTransform panel, string name, string spriteName, string iconName, string caption, Vector2 position, Vector2 size, Action onClick)
+    public static StoreButton IconButton(RectTransform panel, string name, string spriteName, string iconName, string caption, Vector2 anchor, Vector2 position, Vector2 size, Action onClick)
     {
         var (button, text) = LayoutKit.Button(panel.SceneObject, name, spriteName, caption, size, 30f);
-        LayoutKit.Place(button.SceneObject, _centre, position, size);
+        LayoutKit.Place(button.SceneObject, anchor, position, size);
         text.RectTransform.OffsetMin = new Vector2(70f, 10f);
         var icon = LayoutKit.Image(button.SceneObject, "Icon", "icons/" + iconName);
         LayoutKit.Place(icon.SceneObject, new Vector2(0f, 0.5f), new Vector2(46f, 4f), new Vector2(46f, 46f));

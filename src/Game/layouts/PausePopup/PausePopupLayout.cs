@@ -22,9 +22,9 @@ public static class PausePopupLayout
         var popup = node.AddComponent<PausePopup>();
         SwitchDialogLayout.Build(panel, popup);
 
-        DialogParts.IconButton(panel, "SupportButton", "ui/button_blue", "support", SupportCaption, SwitchDialogLayout.HalfButtonAt(0, -1), SwitchDialogLayout.HalfButtonSize, popup.OnClickSupport);
-        DialogParts.IconButton(panel, "LeaveButton", "ui/button_red", "leave", LeaveCaption, SwitchDialogLayout.HalfButtonAt(0, 1), SwitchDialogLayout.HalfButtonSize, popup.OnClickLeave);
-        DialogParts.IconButton(panel, "ResumeButton", "ui/button_green", "play", ResumeCaption, SwitchDialogLayout.WideButtonAt(1), SwitchDialogLayout.WideButtonSize, popup.OnClickClose);
+        SwitchDialogLayout.HalfButton(panel, "SupportButton", "ui/button_blue", "support", SupportCaption, 0, -1, popup.OnClickSupport);
+        SwitchDialogLayout.HalfButton(panel, "LeaveButton", "ui/button_red", "leave", LeaveCaption, 0, 1, popup.OnClickLeave);
+        SwitchDialogLayout.WideButton(panel, "ResumeButton", "ui/button_green", "play", ResumeCaption, 1, popup.OnClickClose);
 
         node.AddComponent<ScaleAnimation>().Root = panel;
         return popup;

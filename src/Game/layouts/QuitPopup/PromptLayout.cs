@@ -31,5 +31,5 @@ public static class PromptLayout
 
     /// <summary>An answer button on the left (<paramref name="side"/> -1) or the right (+1).</summary>
     public static StoreButton Answer(RectTransform panel, string name, string spriteName, string iconName, string caption, int side, Action onClick) =>
-        DialogParts.IconButton(panel, name, spriteName, iconName, caption, new Vector2(side * 122f, AnswerY), AnswerSize, onClick);
+        DialogParts.IconButton(panel, name, spriteName, iconName, caption, new Vector2(0.5f, 0.5f), new Vector2(side * 122f, AnswerY), AnswerSize, onClick);
 }

@@ -7,7 +7,7 @@ namespace Meshwork.Layouts.Popups;
 public static class RatePopupLayout
 {
     public const string Title = "Rate us";
-    public const string Question = "Glad you like it! Would you rate Meshwork in the store? It helps us a lot.";
+    public const string Question = "Glad you like it! Would you rate us in the store? It helps a lot.";
 
     public static RatePopup Build(SceneObject manager) =>
         RatedPromptLayout.Build<RatePopup>(manager, RatePopup.PopupName, Title, "icons/star", Question, "star");

@@ -22,10 +22,14 @@ public static class SettingPopupLayout
         var popup = node.AddComponent<SettingPopup>();
         SwitchDialogLayout.Build(panel, popup);
 
-        DialogParts.IconButton(panel, "SupportButton", "ui/button_blue", "support", SupportCaption, SwitchDialogLayout.HalfButtonAt(0, -1), SwitchDialogLayout.HalfButtonSize, popup.OnClickSupport);
-        DialogParts.IconButton(panel, "ThemeButton", "ui/button_purple", "theme", ThemeCaption, SwitchDialogLayout.HalfButtonAt(0, 1), SwitchDialogLayout.HalfButtonSize, popup.OnClickTheme);
-        var privacy = DialogParts.IconButton(panel, "PrivacyButton", "ui/button_grey", "privacy", PrivacyCaption, SwitchDialogLayout.WideButtonAt(1), SwitchDialogLayout.WideButtonSize, popup.OnClickPrivacyPolicy);
+        SwitchDialogLayout.HalfButton(panel, "SupportButton", "ui/button_blue", "support", SupportCaption, 0, -1, popup.OnClickSupport);
+        SwitchDialogLayout.HalfButton(panel, "ThemeButton", "ui/button_purple", "theme", ThemeCaption, 0, 1, popup.OnClickTheme);
+        var privacy = SwitchDialogLayout.WideButton(panel, "PrivacyButton", "ui/button_grey", "privacy", PrivacyCaption, 1, popup.OnClickPrivacyPolicy);
         popup.GDPRpolicy = privacy.SceneObject;
+
+        // Without the privacy row the panel ends under the support and theme buttons.
+        popup.Panel = panel;
+        popup.PanelHeightWithoutPrivacy = SwitchDialogLayout.PanelSize.Y - SwitchDialogLayout.ButtonStep;
 
         node.AddComponent<ScaleAnimation>().Root = panel;
         return popup;

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Meshwork.Engine.Scene;
+using Meshwork.Engine.Ui;
 using Meshwork.Puzzle;
 using Veltrix;
 using Veltrix.Diagnostics;
@@ -21,6 +23,7 @@ public sealed class SettingPopup : SwitchDialog
     private static readonly object _theme = RESULT.THEME;
 
     private SceneObject? _GDPRpolicy;
+    private float? _fullPanelHeight;
 
     public enum RESULT
     {
@@ -31,9 +34,24 @@ public sealed class SettingPopup : SwitchDialog
     /// <summary>The privacy button, shown only in the European Union.</summary>
     public SceneObject? GDPRpolicy { get => _GDPRpolicy; set => _GDPRpolicy = value; }
 
+    /// <summary>The dialog's panel, which ends higher while the privacy button is hidden; may be absent.</summary>
+    public RectTransform? Panel { get; set; }
+
+    public float PanelHeightWithoutPrivacy { get; set; }
+
     public override void OnWillEnter(object? param)
     {
-        _GDPRpolicy?.SetActive(Platform.IsEU());
+        var isEU = Platform.IsEU();
+        if (_GDPRpolicy is { } privacy)
+        {
+            privacy.SetActive(isEU);
+            if (Panel is { } panel)
+            {
+                _fullPanelHeight ??= panel.SizeDelta.Y;
+                panel.SizeDelta = new Vector2(panel.SizeDelta.X, isEU ? _fullPanelHeight.Value : PanelHeightWithoutPrivacy);
+            }
+        }
+
         base.OnWillEnter(param);
     }
 
