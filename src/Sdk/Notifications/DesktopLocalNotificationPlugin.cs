@@ -1,5 +1,6 @@
 using System.Globalization;
 using Meshwork.Engine.Logging;
+using Meshwork.Sdk.Records;
 
 namespace Meshwork.Sdk.Notifications;
 
@@ -14,17 +15,17 @@ public sealed class DesktopLocalNotificationPlugin : ILocalNotificationPlugin
     /// <summary>Name of the record file in the data folder.</summary>
     public const string FileName = "local-notifications.jsonl";
 
-    private readonly JsonLinesFile _file;
+    private readonly JsonRecordWriter _file;
     private readonly Func<DateTime> _now;
     private readonly SortedDictionary<int, PlannedNotification> _planned = new();
 
-    /// <param name="filePath">The record file; appended to, never truncated.</param>
+    /// <param name="filePath">The record file; appended to, rotated once it grows past <paramref name="maxFileBytes"/>.</param>
     /// <param name="log">Where write failures are reported.</param>
     /// <param name="now">The wall clock stamped on each record.</param>
-    public DesktopLocalNotificationPlugin(string filePath, EngineLog log, Func<DateTime> now)
+    public DesktopLocalNotificationPlugin(string filePath, EngineLog log, Func<DateTime> now, long maxFileBytes = JsonLinesFile.DefaultMaxBytes)
     {
         ArgumentNullException.ThrowIfNull(now);
-        _file = new JsonLinesFile(filePath, log, "Notification plugin");
+        _file = new JsonRecordWriter(new JsonLinesFile(filePath, maxFileBytes), log, "Notification plugin");
         _now = now;
     }
 

@@ -1,33 +1,36 @@
 using System.Text.Json;
 using Meshwork.Engine.Logging;
 
-namespace Meshwork.Sdk;
+namespace Meshwork.Sdk.Records;
 
 /// <summary>
-/// A record file of one JSON object per line that a stand-in appends to. A file that cannot be written is reported
-/// once and its records are dropped: a record of what a service did must never stop the game. Safe from any thread.
+/// Writes one JSON object per record to a <see cref="JsonLinesFile"/>. A file that cannot be written is reported once
+/// and its records are dropped: the record of what a stand-in did must never take the game down. Safe from any thread.
 /// </summary>
-internal sealed class JsonLinesFile
+public sealed class JsonRecordWriter
 {
     private readonly object _gate = new();
+    private readonly JsonLinesFile _file;
     private readonly EngineLog _log;
     private readonly string _owner;
     private bool _warned;
 
-    public JsonLinesFile(string path, EngineLog log, string owner)
+    /// <param name="owner">Who writes, as the warning names it ("Analytics").</param>
+    public JsonRecordWriter(JsonLinesFile file, EngineLog log, string owner)
     {
-        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(file);
         ArgumentNullException.ThrowIfNull(log);
-        Path = path;
+        _file = file;
         _log = log;
-        _owner = owner;
+        _owner = owner ?? string.Empty;
     }
 
-    public string Path { get; }
+    public string Path => _file.Path;
 
     /// <summary>Appends one object whose members <paramref name="writeBody"/> writes.</summary>
     public void Append(Action<Utf8JsonWriter> writeBody)
     {
+        ArgumentNullException.ThrowIfNull(writeBody);
         try
         {
             using var buffer = new MemoryStream();
@@ -39,11 +42,7 @@ internal sealed class JsonLinesFile
             }
 
             buffer.WriteByte((byte)'\n');
-            lock (_gate)
-            {
-                using var file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read);
-                file.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
-            }
+            _file.Append(buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
