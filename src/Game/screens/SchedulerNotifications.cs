@@ -1,8 +1,12 @@
+using Veltrix;
 using Zelva;
 
 namespace Meshwork.Screens;
 
-/// <summary>The game's local-notification scheduler (<see cref="ZVLNManager"/>) as the director uses it.</summary>
+/// <summary>
+/// The game's local-notification scheduler (<see cref="ZVLNManager"/>) as the director and the pause dialog use it.
+/// A plan becomes one write of the alarms' store rather than one per reminder, so planning does not stall a frame.
+/// </summary>
 public sealed class SchedulerNotifications : ILocalNotifications
 {
     public bool IsEnabled => ZVLNManager.IsEnabled;
@@ -45,7 +49,13 @@ public sealed class SchedulerNotifications : ILocalNotifications
         }
     }
 
-    public void Register() => ZVLNManager.Register();
+    public void Register()
+    {
+        using (Alarm.DeferSaves())
+        {
+            ZVLNManager.Register();
+        }
+    }
 
     public void Unregister() => ZVLNManager.Unregister();
 }

@@ -96,6 +96,28 @@ public sealed class AlarmTests : IDisposable
         }
     }
 
+    [Fact]
+    public void EveryPlanIsFlushedAtOnceAndADeferredPlanOnceAtItsEnd()
+    {
+        Alarm.Register("ALONE", "Gears", "alone", InHours(1), true);
+        Assert.False(_host.Runtime.Prefs.IsDirty);
+
+        using (Alarm.DeferSaves())
+        {
+            using (Alarm.DeferSaves())
+            {
+                Alarm.AllUnregister();
+                Alarm.Register("A", "Gears", "a", InHours(1), true);
+                Alarm.Register("B", "Gears", "b", InHours(2), true);
+            }
+
+            Assert.True(_host.Runtime.Prefs.IsDirty);
+        }
+
+        Assert.False(_host.Runtime.Prefs.IsDirty);
+        Assert.Equal(2, Alarm.AlarmCount);
+    }
+
     [Theory]
     [InlineData("not json")]
     [InlineData("{\"index\":0}")]

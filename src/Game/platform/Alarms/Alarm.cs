@@ -47,7 +47,7 @@ public static class Alarm
         var state = AlarmState.Current;
         state.Prefs.SetInt(PREFIX + key, index);
         state.RememberKey(key);
-        state.Prefs.Save();
+        state.Save();
     }
 
     /// <summary>Cancels the alarm planned under <paramref name="key"/>, if there is one.</summary>
@@ -64,7 +64,7 @@ public static class Alarm
         UnregisterInternal(prefs.GetInt(PREFIX + key));
         prefs.DeleteKey(PREFIX + key);
         state.ForgetKey(key);
-        prefs.Save();
+        state.Save();
     }
 
     /// <summary>Cancels every planned alarm and forgets every key's number; the store is flushed by the next save.</summary>
@@ -76,6 +76,12 @@ public static class Alarm
         state.WriteEntries();
         state.ForgetAllKeys();
     }
+
+    /// <summary>
+    /// Until the answer is disposed, the flushes that planning and cancelling owe the preference store are held back
+    /// and made once at the end: a month of reminders is one durable write instead of one per reminder. Scopes nest.
+    /// </summary>
+    public static IDisposable DeferSaves() => AlarmState.Current.DeferSaves();
 
     /// <summary>Reads the planned alarms back from the preference store.</summary>
     public static void Init() => AlarmState.Current.Load();

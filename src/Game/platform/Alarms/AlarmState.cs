@@ -9,8 +9,8 @@ namespace Veltrix;
 
 /// <summary>
 /// The planned alarms of one engine runtime and their stored forms: the "Alarm" array of entries and the list of keys
-/// that hold a number. Loaded on first use; every change is written back at once (flushed by the callers). Main
-/// thread only.
+/// that hold a number. Loaded on first use; every change is written back at once (flushed by the callers), or,
+/// inside a deferring scope, once when the outermost scope ends. Main thread only.
 /// </summary>
 internal sealed class AlarmState
 {
@@ -19,6 +19,10 @@ internal sealed class AlarmState
     private static readonly RuntimeLocal<AlarmState> _perRuntime = new(static runtime => new AlarmState(runtime.Prefs));
 
     private readonly List<string> _keys = new();
+    private int _deferDepth;
+    private bool _savePending;
+    private bool _entriesPending;
+    private bool _keysPending;
 
     private AlarmState(PreferenceStore prefs)
     {
@@ -50,6 +54,24 @@ internal sealed class AlarmState
         DropKeysWithoutAnAlarm();
     }
 
+    /// <summary>Flushes the preference store, or notes the flush for the end of the deferring scope.</summary>
+    public void Save()
+    {
+        if (_deferDepth > 0)
+        {
+            _savePending = true;
+            return;
+        }
+
+        Prefs.Save();
+    }
+
+    public IDisposable DeferSaves()
+    {
+        _deferDepth++;
+        return new SaveScope(this);
+    }
+
     /// <summary>The entries numbered <paramref name="index"/> (one, unless the stored list was damaged).</summary>
     public List<Alarm.Entry> EntriesWithIndex(int index)
     {
@@ -68,6 +90,12 @@ internal sealed class AlarmState
     /// <summary>Writes the entries as the JSON array "Alarm": index, title, msg and the UTC date, in that order.</summary>
     public void WriteEntries()
     {
+        if (_deferDepth > 0)
+        {
+            _entriesPending = true;
+            return;
+        }
+
         using var buffer = new MemoryStream();
         using (var writer = new Utf8JsonWriter(buffer))
         {
@@ -226,6 +254,12 @@ internal sealed class AlarmState
 
     private void WriteKeys()
     {
+        if (_deferDepth > 0)
+        {
+            _keysPending = true;
+            return;
+        }
+
         if (_keys.Count == 0)
         {
             Prefs.DeleteKey(Alarm.KeysKey);
@@ -233,5 +267,48 @@ internal sealed class AlarmState
         }
 
         Prefs.SetString(Alarm.KeysKey, JsonSerializer.Serialize(_keys));
+    }
+
+    private void EndDeferral()
+    {
+        if (_deferDepth == 0)
+        {
+            return;
+        }
+
+        _deferDepth--;
+        if (_deferDepth > 0)
+        {
+            return;
+        }
+
+        if (_entriesPending)
+        {
+            _entriesPending = false;
+            WriteEntries();
+        }
+
+        if (_keysPending)
+        {
+            _keysPending = false;
+            WriteKeys();
+        }
+
+        if (_savePending)
+        {
+            _savePending = false;
+            Prefs.Save();
+        }
+    }
+
+    private sealed class SaveScope(AlarmState state) : IDisposable
+    {
+        private AlarmState? _state = state;
+
+        public void Dispose()
+        {
+            _state?.EndDeferral();
+            _state = null;
+        }
     }
 }

@@ -36,13 +36,16 @@ public sealed class PausePopup : SwitchDialog
             return;
         }
 
+        // Through the scheduler the director hooked to the alarms; it plans or clears at once.
+        var scheduler = ScreenServices.Current.Notifications;
         if (isOn)
         {
-            ZVLNManager.Register();
+            scheduler?.Register();
+            ZVLNManager.IsEnabled = true;
         }
         else
         {
-            ZVLNManager.Unregister();
+            scheduler?.Unregister();
             ZVLNManager.IsEnabled = false;
         }
 
