@@ -1,7 +1,3 @@
-using System.Globalization;
-using System.Text;
-using System.Text.Json;
-using Meshwork.Engine.Logging;
 using Meshwork.Engine.Storage;
 using Zelva;
 
@@ -14,8 +10,6 @@ namespace Veltrix;
 /// </summary>
 internal sealed class AlarmState
 {
-    private const string DateFormat = "yyyy-MM-ddTHH:mm:ss";
-
     private static readonly RuntimeLocal<AlarmState> _perRuntime = new(static runtime => new AlarmState(runtime.Prefs));
 
     private readonly List<string> _keys = new();
@@ -42,13 +36,13 @@ internal sealed class AlarmState
         Entries.Clear();
         if (Prefs.HasKey(Alarm.EntriesKey))
         {
-            ReadEntries(Prefs.GetString(Alarm.EntriesKey));
+            AlarmStoredForm.ReadEntries(Prefs.GetString(Alarm.EntriesKey), Entries);
         }
 
         _keys.Clear();
         if (Prefs.HasKey(Alarm.KeysKey))
         {
-            ReadKeys(Prefs.GetString(Alarm.KeysKey));
+            AlarmStoredForm.ReadKeys(Prefs.GetString(Alarm.KeysKey), _keys);
         }
 
         DropKeysWithoutAnAlarm();
@@ -96,24 +90,7 @@ internal sealed class AlarmState
             return;
         }
 
-        using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer))
-        {
-            writer.WriteStartArray();
-            foreach (var entry in Entries)
-            {
-                writer.WriteStartObject();
-                writer.WriteNumber("index", entry.index);
-                writer.WriteString("title", entry.title);
-                writer.WriteString("msg", entry.msg);
-                writer.WriteString("date", entry.date.ToUniversalTime().ToString(DateFormat, CultureInfo.InvariantCulture) + "Z");
-                writer.WriteEndObject();
-            }
-
-            writer.WriteEndArray();
-        }
-
-        Prefs.SetString(Alarm.EntriesKey, Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length));
+        Prefs.SetString(Alarm.EntriesKey, AlarmStoredForm.WriteEntries(Entries));
     }
 
     public void RememberKey(string key)
@@ -143,86 +120,6 @@ internal sealed class AlarmState
 
         _keys.Clear();
         Prefs.DeleteKey(Alarm.KeysKey);
-    }
-
-    private void ReadEntries(string text)
-    {
-        try
-        {
-            using var document = JsonDocument.Parse(text);
-            if (document.RootElement.ValueKind != JsonValueKind.Array)
-            {
-                Log.Error("Alarm.Init the stored alarms are not a list; starting with none");
-                return;
-            }
-
-            foreach (var item in document.RootElement.EnumerateArray())
-            {
-                if (ReadEntry(item) is not { } entry)
-                {
-                    Log.Error("Alarm.Init a stored alarm is damaged; it is left out");
-                }
-                else if (EntriesWithIndex(entry.index).Count > 0)
-                {
-                    Log.Error("Alarm.Init two stored alarms share the number " + entry.index.ToString(CultureInfo.InvariantCulture) + "; the later is left out");
-                }
-                else
-                {
-                    Entries.Add(entry);
-                }
-            }
-        }
-        catch (JsonException exception)
-        {
-            Log.Error("Alarm.Init the stored alarms do not parse (" + exception.Message + "); starting with none");
-        }
-    }
-
-    private static Alarm.Entry? ReadEntry(JsonElement item)
-    {
-        if (item.ValueKind != JsonValueKind.Object
-            || !item.TryGetProperty("index", out var index) || index.ValueKind != JsonValueKind.Number || !index.TryGetInt32(out var number) || number < 0
-            || !item.TryGetProperty("date", out var date) || date.ValueKind != JsonValueKind.String
-            || !DateTime.TryParseExact(date.GetString(), DateFormat + "'Z'", CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var utc))
-        {
-            return null;
-        }
-
-        return new Alarm.Entry
-        {
-            index = number,
-            title = Text(item, "title"),
-            msg = Text(item, "msg"),
-            date = utc.ToLocalTime(),
-        };
-    }
-
-    private static string Text(JsonElement item, string name) =>
-        item.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() ?? string.Empty : string.Empty;
-
-    private void ReadKeys(string text)
-    {
-        try
-        {
-            using var document = JsonDocument.Parse(text);
-            if (document.RootElement.ValueKind == JsonValueKind.Array)
-            {
-                foreach (var item in document.RootElement.EnumerateArray())
-                {
-                    if (item.ValueKind == JsonValueKind.String && item.GetString() is { } key && !_keys.Contains(key))
-                    {
-                        _keys.Add(key);
-                    }
-                }
-
-                return;
-            }
-        }
-        catch (JsonException)
-        {
-        }
-
-        Log.Error("Alarm.Init the stored alarm keys are damaged; keys not on the list keep their numbers until they are planned again");
     }
 
     /// <summary>
@@ -266,7 +163,7 @@ internal sealed class AlarmState
             return;
         }
 
-        Prefs.SetString(Alarm.KeysKey, JsonSerializer.Serialize(_keys));
+        Prefs.SetString(Alarm.KeysKey, AlarmStoredForm.WriteKeys(_keys));
     }
 
     private void EndDeferral()
