@@ -3,14 +3,15 @@ using Meshwork.Engine.Ui;
 using Meshwork.Puzzle;
 using Meshwork.Screens;
 using Meshwork.Sdk.Native;
+using Meshwork.Sdk.Support;
 using Zelva;
 
 namespace Meshwork.Game.Tests.Screens;
 
 /// <summary>
 /// The rate prompt after the second level of the second package, played for real: when it is due, every road
-/// through its answers ends in the level-clear popup, and the store's review page is asked for only by a player who
-/// loves the game and agrees.
+/// through its answers ends in the level-clear popup; the store's review page is asked for only by a player who loves
+/// the game and agrees, the help pages only by one who does not and agrees to tell us.
 /// </summary>
 public sealed class RateRoadTests
 {
@@ -30,14 +31,14 @@ public sealed class RateRoadTests
     }
 
     [Theory]
-    [InlineData(Before.FirstPackage, "", false, false)]
-    [InlineData(Before.AlreadyRated, "", false, true)]
-    [InlineData(Before.AskedToday, "", false, false)]
-    [InlineData(Before.Due, "LoveItButton SureButton", true, true)]
-    [InlineData(Before.Due, "LoveItButton NoThanksButton", false, true)]
-    [InlineData(Before.Due, "NotReallyButton NoThanksButton", false, true)]
-    [InlineData(Before.Due, "NotReallyButton SureButton", false, true)]
-    public void EveryRoadThroughThePromptEndsInTheClearPopup(Before before, string answers, bool reviewAsked, bool ratedAfterwards)
+    [InlineData(Before.FirstPackage, "", false, false, false)]
+    [InlineData(Before.AlreadyRated, "", false, false, true)]
+    [InlineData(Before.AskedToday, "", false, false, false)]
+    [InlineData(Before.Due, "LoveItButton SureButton", true, false, true)]
+    [InlineData(Before.Due, "LoveItButton NoThanksButton", false, false, true)]
+    [InlineData(Before.Due, "NotReallyButton NoThanksButton", false, false, true)]
+    [InlineData(Before.Due, "NotReallyButton SureButton", false, true, true)]
+    public void EveryRoadThroughThePromptEndsInTheClearPopup(Before before, string answers, bool reviewAsked, bool helpShown, bool ratedAfterwards)
     {
         using var game = new PlaySceneFixture(runtime => Prepare(runtime, before));
         var wantPackage = before == Before.FirstPackage ? 0 : 1;
@@ -59,6 +60,7 @@ public sealed class RateRoadTests
 
         var links = ((DesktopNativePlugin)NativePlugin.Current).LinkRequests;
         Assert.Equal(reviewAsked, links.Any(link => link.RequestedUrl.StartsWith("market://details?id=", StringComparison.Ordinal)));
+        Assert.Equal(helpShown, ((DesktopSupportDesk)SupportServices.Client).Calls.Contains("show faq"));
         Assert.Equal(ratedAfterwards, GameData.WasRated);
         Assert.Equal(ratedAfterwards ? 1 : 0, game.Host.Runtime.Prefs.GetInt(GameData.WasRatedKey, 0));
         if (before is Before.Due)

@@ -1,9 +1,11 @@
 using System.Numerics;
 using System.Text.Json;
 using Meshwork.Engine.Ui;
+using Meshwork.Game.Tests.Platform;
 using Meshwork.Puzzle;
 using Meshwork.Screens;
 using Meshwork.Sdk.Notifications;
+using Meshwork.Sdk.Support;
 using Veltrix;
 using Zelva;
 
@@ -113,32 +115,30 @@ public sealed class SwitchDialogTests : IDisposable
         Assert.True(off.Distance - on.Distance > 0.05f, $"snapping moved the gear only from {off.Distance} to {on.Distance}");
     }
 
-    [Fact]
-    public void TheSettingsDialogOnlyStoresTheReminderChoiceAndShowsThePrivacyButtonOnlyInTheEuropeanUnion()
+    [Theory]
+    [InlineData("DE", true)]
+    [InlineData("KR", false)]
+    public void TheSettingsDialogOnlyStoresTheReminderChoiceLeadsToSupportAndThemesAndOffersPrivacyOnlyInTheEuropeanUnion(string country, bool privacy)
     {
-        foreach (var (country, privacy) in new[] { ("DE", true), ("KR", false) })
-        {
-            using var game = new PlaySceneFixture(UseRealReminders, country: country);
-            var settings = OpenSettings(game);
-            Assert.Equal(privacy, PlaySceneFixture.Descendant(settings.SceneObject, "PrivacyButton")!.ActiveSelf);
+        using var game = new PlaySceneFixture(UseRealReminders, country: country);
+        var settings = OpenSettings(game);
+        Assert.Equal(privacy, PlaySceneFixture.Descendant(settings.SceneObject, "PrivacyButton")!.ActiveSelf);
 
-            Flip(game, settings.NotifyToggle!);
-            Assert.False(ZVLNManager.IsEnabled);
-            Flip(game, settings.NotifyToggle!);
-            Assert.True(ZVLNManager.IsEnabled);
-            Assert.Empty(Registered(game));
+        Flip(game, settings.NotifyToggle!);
+        Assert.False(ZVLNManager.IsEnabled);
+        Flip(game, settings.NotifyToggle!);
+        Assert.True(ZVLNManager.IsEnabled);
+        Assert.Empty(Registered(game));
 
-            // Themes, support and the privacy screen are not in this build: the dialog stays.
-            foreach (var button in privacy ? new[] { "ThemeButton", "SupportButton", "PrivacyButton" } : ["ThemeButton", "SupportButton"])
-            {
-                game.TapInPopup<SettingPopup>(button);
-                game.Host.Step(30);
-                Assert.Same(settings, ZVPopupManager.CurrentPopup);
-            }
+        game.TapInPopup<SettingPopup>("SupportButton");
+        Assert.Contains("show faq", ((DesktopSupportDesk)SupportServices.Client).Calls);
+        game.Host.Step();
+        game.Host.PressDialogButton("Close");
+        game.Host.StepUntil(() => game.Host.Plugin().Dialogs.Current is null, 60, "the support notice to close");
+        Assert.Same(settings, ZVPopupManager.CurrentPopup);
 
-            game.Host.Back();
-            game.Host.StepUntil(() => ZVPopupManager.CurrentPopup is null, 120, "the back key to close the settings");
-        }
+        game.TapInPopup<SettingPopup>("ThemeButton");
+        game.Host.StepUntil(() => ZVPopupManager.CurrentPopup is ThemePopup, 120, "the theme chooser");
     }
 
     /// <summary>Reminders per plan with the shipped templates: two a day for a month.</summary>
