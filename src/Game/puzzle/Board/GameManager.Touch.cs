@@ -17,7 +17,8 @@ public partial class GameManager
 
     /// <summary>
     /// The carried gear, or none. Setting it puts the previous one down in looks (collider on, resting order and
-    /// shadow); the new one loses its collider, so the board's queries look past it, and gets the lifted look.
+    /// shadow); the new one loses its collider, so the board's queries look past it, and gets the lifted look. A gear
+    /// caught while it still settles from a drop is lifted from where it is, and that drop never lands.
     /// </summary>
     public Gear? SelectedGear
     {
@@ -38,6 +39,7 @@ public partial class GameManager
                 return;
             }
 
+            value.CancelDrop();
             value.CC.Enabled = false;
             value.SortingOrder = CarriedSortingOrder;
             value.PickUp();

@@ -237,10 +237,10 @@ public sealed class LevelChecker : IDisposable
             return true;
         }
 
-        // A gear still dropping has its collider off: a flexible gear grown meanwhile would not see it as a neighbour.
-        if (!StepUntil(() => IsSolved || (carried.CC.Enabled && (IsTrayReady() || Tray.ItemCount == 0)), TrayFrames))
+        // The next gear comes out of the tray, which opens again after each drop.
+        if (!StepUntil(() => IsSolved || IsTrayReady() || Tray.ItemCount == 0, TrayFrames))
         {
-            problems.Add($"the board did not settle after {spot} was filled (gear still dropping or tray closed)");
+            problems.Add($"the tray did not open again after {spot} was filled");
             return false;
         }
 
