@@ -47,6 +47,10 @@ public sealed class BoardLayout
 
     private const float ButtonGap = 14f;
     private const float RoundButtonSize = 76f;
+    private const float GiftSize = 104f;
+
+    /// <summary>Room above the tray's edge for the gift button, its slide-in's overshoot and its shake.</summary>
+    private const float GiftClipHeight = 320f;
 
     private BoardLayout(
         Camera2D camera,
@@ -182,10 +186,7 @@ public sealed class BoardLayout
         var tooltip = Tooltip(trayObject, adOffLeft);
         var coinButton = PressableCoins(trayObject);
 
-        var giftSlotObject = trayObject.CreateUiObject("GiftSlot");
-        var giftSlot = OnTrayTop(giftSlotObject, new Vector2(1f, 0f), new Vector2(-16f, 64f), new Vector2(104f, 104f));
-        giftSlot.AnchorMin = Vector2.One;
-        giftSlot.AnchorMax = Vector2.One;
+        var giftSlot = GiftSlotOverTray(trayObject);
 
         var managerObject = new SceneObject(ManagerName, parent);
         var manager = managerObject.AddComponent<GameManager>();
@@ -232,6 +233,31 @@ public sealed class BoardLayout
         rect.AnchoredPosition = position;
         rect.SizeDelta = size;
         return rect;
+    }
+
+    /// <summary>
+    /// The gift button's slot at the right of the tray's top edge, inside a clip that ends at that edge: the hidden
+    /// button waits far below its place, which with the tray raised over a banner would leave its top showing in the
+    /// banner's room; clipped, it rises from behind the tray instead.
+    /// </summary>
+    private static RectTransform GiftSlotOverTray(SceneObject trayObject)
+    {
+        var clipObject = trayObject.CreateUiObject("GiftClip");
+        var clip = clipObject.GetRectTransform();
+        clip.AnchorMin = new Vector2(0f, 1f);
+        clip.AnchorMax = Vector2.One;
+        clip.Pivot = new Vector2(0.5f, 0f);
+        clip.AnchoredPosition = Vector2.Zero;
+        clip.SizeDelta = new Vector2(0f, GiftClipHeight);
+        clipObject.AddComponent<RectMask>();
+
+        var slot = clipObject.CreateUiObject("GiftSlot").GetRectTransform();
+        slot.AnchorMin = new Vector2(1f, 0f);
+        slot.AnchorMax = new Vector2(1f, 0f);
+        slot.Pivot = new Vector2(1f, 0f);
+        slot.AnchoredPosition = new Vector2(-16f, 64f);
+        slot.SizeDelta = new Vector2(GiftSize, GiftSize);
+        return slot;
     }
 
     /// <summary>The ad-off tooltip: a bubble above the ad-off button, hidden until the board shows it.</summary>
