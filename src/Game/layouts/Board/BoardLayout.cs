@@ -49,6 +49,9 @@ public sealed class BoardLayout
     private const float RoundButtonSize = 76f;
     private const float GiftSize = 104f;
 
+    /// <summary>How far under the tray's top edge the ad-off tooltip's bubble starts, clear of the rim.</summary>
+    private const float TooltipBelowRim = 24f;
+
     /// <summary>Room above the tray's edge for the gift button, its slide-in's overshoot and its shake.</summary>
     private const float GiftClipHeight = 320f;
 
@@ -62,7 +65,8 @@ public sealed class BoardLayout
         Button themeButton,
         Button adOffButton,
         Button coinButton,
-        RectTransform giftSlot)
+        RectTransform giftSlot,
+        IReadOnlyList<BoardCover> covers)
     {
         Camera = camera;
         Manager = manager;
@@ -74,6 +78,7 @@ public sealed class BoardLayout
         AdOffButton = adOffButton;
         CoinButton = coinButton;
         GiftSlot = giftSlot;
+        Covers = covers;
     }
 
     /// <summary>Where the board root stands in the camera's world.</summary>
@@ -113,6 +118,13 @@ public sealed class BoardLayout
     /// <see cref="GameManager.AddTouchBlocker"/>.
     /// </summary>
     public RectTransform GiftSlot { get; }
+
+    /// <summary>
+    /// Every piece of the board's own display drawn over the gears, with the name a report gives it: the open tray with
+    /// its rims and handle, the buttons on its top edge, the coin count, the gift button's slot and the ad-off
+    /// tooltip (each counted whether it shows right now or not, since each shows at some point of a level).
+    /// </summary>
+    public IReadOnlyList<BoardCover> Covers { get; }
 
     /// <summary>Registers the object templates the board takes from the pool (gears, tray items, arrows, hint markers, the guide and dust).</summary>
     public static void RegisterTemplates(Runtime runtime)
@@ -212,7 +224,20 @@ public sealed class BoardLayout
         coinButton.OnClick.AddListener(manager.OnClickCoin);
         GiftButtonTemplate.Build(giftSlot, manager);
 
-        return new BoardLayout(camera, manager, board.Transform, tray, backCanvas, frontCanvas, themeButton, adOffButton, coinButton, giftSlot);
+        BoardCover[] covers =
+        [
+            new("tray", tray.Background),
+            new("tray's rim", tray.Edge),
+            new("tray's bottom rim", tray.EdgeBottom),
+            new("tray's handle", tray.Handle),
+            new("theme button", themeButton.SceneObject.GetRectTransform()),
+            new("ad-off button", adOffButton.SceneObject.GetRectTransform()),
+            new("ad-off tooltip", tooltip.RectTransform),
+            new("ad-off tooltip", tooltip.SceneObject.FindChild("Tail")!.GetRectTransform()),
+            new("coin count", coinButton.SceneObject.GetRectTransform()),
+            new("gift button", giftSlot),
+        ];
+        return new BoardLayout(camera, manager, board.Transform, tray, backCanvas, frontCanvas, themeButton, adOffButton, coinButton, giftSlot, covers);
     }
 
     private static Canvas CameraCanvas(string name, SceneObject? parent, Camera2D camera, int sortingLayer, int sortingOrder)
@@ -260,16 +285,20 @@ public sealed class BoardLayout
         return slot;
     }
 
-    /// <summary>The ad-off tooltip: a bubble above the ad-off button, hidden until the board shows it.</summary>
+    /// <summary>
+    /// The ad-off tooltip: a bubble hanging from the tray's rim under the ad-off button, its tail pointing up at it,
+    /// hidden until the board shows it. Over the tray's strip it hides no gear of the board.
+    /// </summary>
     private static Image Tooltip(SceneObject trayObject, float left)
     {
         var bubble = LayoutKit.Image(trayObject, "Tooltip", "ui/tooltip");
-        OnTrayTop(bubble.SceneObject, Vector2.Zero, new Vector2(left - 20f, 92f), new Vector2(300f, 76f));
+        OnTrayTop(bubble.SceneObject, new Vector2(0f, 1f), new Vector2(left - 20f, -TooltipBelowRim), new Vector2(300f, 76f));
         var words = LayoutKit.Label(bubble.SceneObject, "Text", "Watch videos: no ads for an hour!", 20f, LayoutKit.DarkText);
         LayoutKit.Stretch(words.SceneObject, 12f);
         words.Wrap = true;
         var tail = LayoutKit.Image(bubble.SceneObject, "Tail", "ui/tooltip_tail");
-        LayoutKit.Place(tail.SceneObject, new Vector2(0f, 0f), new Vector2(80f, 4f), new Vector2(40f, 28f));
+        LayoutKit.Place(tail.SceneObject, new Vector2(0f, 1f), new Vector2(80f, 14f), new Vector2(40f, 28f));
+        tail.RectTransform.LocalScale = new Vector3(1f, -1f, 1f);
         bubble.SceneObject.SetActive(false);
         return bubble;
     }

@@ -78,7 +78,7 @@ public sealed class GuideTests : IDisposable
         _board.Play(FirstLevel);
         var guide = TheGuide;
 
-        var placed = _board.DragFromTray(GameManager.GuideTeeth, new Vector2(-0.3f, -2.2f));
+        var placed = _board.DragFromTray(GameManager.GuideTeeth, new Vector2(0.9f, -2.3f));
         Assert.Contains(placed, _board.Board.Gears);
         Assert.Null(_board.Board.GuideGear);
         Assert.False(guide.SceneObject.ActiveSelf);
