@@ -27,7 +27,8 @@ namespace Meshwork.Layouts.Board;
 /// Where levels may put gears: <see cref="PlayArea"/>, in the board's own units (the board root sits at
 /// <see cref="BoardOrigin"/>, scale 1 at the reference aspect). Above it the play page keeps
 /// <see cref="ToolbarHeight"/> for its toolbar; below it the open tray (<see cref="Inventory.ShownHeight"/> plus
-/// half its rim). While a gear is carried the tray is closed, so the whole area can be reached.
+/// half its rim) raised over the banner's room. While a gear is carried the tray is closed, so the whole area can
+/// be reached.
 /// </para>
 /// </remarks>
 public sealed class BoardLayout
@@ -86,9 +87,11 @@ public sealed class BoardLayout
 
     /// <summary>
     /// The rectangle every gear of a level lies within, teeth included, in board units: x from -3.1 to 3.1 and y from
-    /// -2.8 to 3.8 (in the camera's world, y from -2.4 to 4.2 under a 120-unit toolbar, above the open tray).
+    /// -2.25 to 3.8 (in the camera's world, y from -1.85 to 4.2 under a 120-unit toolbar, above the open tray's rim
+    /// with the banner's room under the tray). The buttons on the tray's edge reach into it; the level checker proves
+    /// every gear clear of them (<see cref="Covers"/>).
     /// </summary>
-    public static Rect PlayArea => new(-3.1f, -2.8f, 6.2f, 6.6f);
+    public static Rect PlayArea => new(-3.1f, -2.25f, 6.2f, 6.05f);
 
     public Camera2D Camera { get; }
 

@@ -184,14 +184,15 @@ public sealed class LevelChecker : IDisposable
             var bannerTop = UiQuery.ScreenRect(Board.Bottom!).Y;
             for (var i = 0; i < records.Count; i++)
             {
-                if (failed[i] || GearCircle(records[i]) is not var (centre, radius))
+                if (failed[i] || GearCircle(records[i]) is not { } circle)
                 {
                     continue;
                 }
 
+                var (centre, radius) = circle;
                 if (centre.X - radius < 0f || centre.X + radius > screen.X || centre.Y - radius < 0f || centre.Y + radius > screen.Y)
                 {
-                    problems.Add($"{DescribeGear(i, records[i])} is off the screen{when} (screen {Format(centre)}, radius {radius:0.#})");
+                    problems.Add($"{DescribeGear(i, records[i])} is off the screen{when} (screen {Format(centre)}, radius {radius.ToString("0.#", CultureInfo.InvariantCulture)})");
                     failed[i] = true;
                     continue;
                 }

@@ -41,7 +41,7 @@ public sealed class DropWindowTests
         board.DragFromTray(12, AboveIdler);
         board.Host.StepSeconds(0.5f);
         var dropped = board.DragFromTray(12, GapAt);
-        Assert.True(dropped.SortingOrder > 0, "the gear should still be settling");
+        Assert.True(dropped.SortingOrder > board.GearAt(1).SortingOrder, "the gear should still be settling");
 
         board.Host.StepSeconds(IntoTheDrop);
         board.TapBoard(disturbance == Disturbance.TapTheMovableNeighbour ? AboveIdler : FlexibleAt);
