@@ -5,6 +5,7 @@ using Meshwork.Game.Tests.Fixtures;
 using Meshwork.Game.Tests.Screens;
 using Meshwork.Puzzle;
 using Meshwork.Screens;
+using Meshwork.Sdk.Native;
 using Veltrix;
 using Zelva;
 using VxPlatform = Veltrix.Platform;
@@ -86,6 +87,22 @@ public sealed class ConsentFlowTests
 
         Assert.Equal("yes", game.Host.Runtime.Prefs.GetString("TOS_Agreed"));
         Assert.Equal("yes", game.Host.Runtime.Prefs.GetString("Targeting_Ads_Agreed"));
+    }
+
+    [Theory]
+    [InlineData("DE", "TermsLink", "https://veltrix.example/legal/terms")]
+    [InlineData("DE", "PrivacyLink", "https://veltrix.example/legal/privacy")]
+    [InlineData("US", "PartnersLink", "https://veltrix.example/legal/ad-partners")]
+    public void TheLinksOpenThePagesOfTheCompanysConsentSettings(string country, string link, string url)
+    {
+        using var game = new PlaySceneFixture(waitForPlay: false, country: country, fullBoot: true);
+        var screen = WaitForConsentScreen(game.Host);
+
+        game.Host.Tap(Child(screen, link));
+
+        var plugin = Assert.IsType<DesktopNativePlugin>(NativePlugin.Current);
+        Assert.Equal(url, Assert.Single(plugin.LinkRequests).RequestedUrl);
+        Assert.True(screen.SceneObject.ActiveInHierarchy);
     }
 
     [Fact]

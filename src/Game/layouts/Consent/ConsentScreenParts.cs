@@ -21,12 +21,21 @@ internal static class ConsentScreenParts
     private const string MetButtonSprite = "ui/button_green";
     private static readonly Color _linkColour = Color.FromBytes(38, 104, 186);
 
-    /// <summary>The screen's root over its whole parent, a dim behind the panel that takes every press, and the panel of <paramref name="panelHeight"/>.</summary>
-    public static SceneObject Panel(SceneObject root, float panelHeight, string title)
+    /// <summary>
+    /// The screen's root over its whole parent, a backdrop behind the panel that takes every press, and the panel of
+    /// <paramref name="panelHeight"/>. The launch screens stand on the boot background; a screen opened during play
+    /// dims the game behind it instead.
+    /// </summary>
+    public static SceneObject Panel(SceneObject root, float panelHeight, string title, bool overGame = false)
     {
         LayoutKit.Stretch(root);
-        var dim = LayoutKit.Image(root, "Dim", "bg/boot", raycastTarget: true);
-        LayoutKit.Stretch(dim.SceneObject);
+        var backdrop = LayoutKit.Image(root, "Dim", overGame ? "ui/white" : "bg/boot", raycastTarget: true);
+        if (overGame)
+        {
+            backdrop.Color = LayoutKit.PopupDim;
+        }
+
+        LayoutKit.Stretch(backdrop.SceneObject);
 
         var panel = LayoutKit.Image(root, "Panel", "ui/panel", raycastTarget: true);
         LayoutKit.Place(panel.SceneObject, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PanelWidth, panelHeight));

@@ -9,12 +9,12 @@ public static class ConsentTargetingAdsLayout
     public static void Build(SceneObject root)
     {
         var words = ConsentScreenTexts.Load().targetingAds;
-        var panel = ConsentScreenParts.Panel(root, 700f, words.title);
+        var panel = ConsentScreenParts.Panel(root, 640f, words.title, overGame: true);
         var screen = root.AddComponent<ConsentTargetingAds>();
-        screen.termsOfServiceLabel = ConsentScreenParts.Text(panel, "Explanation", words.body, 120f, 200f);
-        screen.targetingAdsToggle = ConsentScreenParts.ToggleRow(panel, "TargetingAdsToggle", words.choiceToggle, 330f, 110f, screen.OnToggleChanged).Toggle;
-        ConsentScreenParts.Link(panel, "PartnersLink", words.partnersLink, 480f, -110f, screen.OnClickAdvertisingPartners);
-        ConsentScreenParts.Link(panel, "PrivacyLink", words.privacyLink, 480f, 110f, screen.OnClickPrivacyPolicy);
+        screen.termsOfServiceLabel = ConsentScreenParts.Text(panel, "Explanation", words.body, 120f, 170f);
+        screen.targetingAdsToggle = ConsentScreenParts.ToggleRow(panel, "TargetingAdsToggle", words.choiceToggle, 300f, 90f, screen.OnToggleChanged).Toggle;
+        ConsentScreenParts.Link(panel, "PartnersLink", words.partnersLink, 420f, -110f, screen.OnClickAdvertisingPartners);
+        ConsentScreenParts.Link(panel, "PrivacyLink", words.privacyLink, 420f, 110f, screen.OnClickPrivacyPolicy);
         ConsentScreenParts.StartButton(panel, screen, words.button, screen.OnClickSave);
     }
 }
