@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Scene;
+using Meshwork.Engine.Ui;
 using Zelva.Utilities;
 
 namespace Meshwork.Game.Tests.Framework;
@@ -236,6 +237,28 @@ public sealed class UtilitiesTests
         Assert.False(second.IsValid());
         Assert.Same(made, Registry.Instance);
         Assert.Contains(host.LogLines, line => line.StartsWith("[Error] Another instance of", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheOrientationObserverLivesAcrossScenesOnItsOwnObjectAndReadsThePortraitScreen()
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { InMemoryPreferences = true });
+
+        var observer = OrientationObserver.Instance!;
+        Assert.Same(observer, OrientationObserver.Instance);
+        Assert.Equal(OrientationObserver.ObjectName, observer.SceneObject.Name);
+        Assert.Same(host.Runtime.Scenes.PersistentScene, observer.SceneObject.Scene);
+        Assert.Equal(OrientationObserver.ORIENTATION.Portrait, observer.Orientation);
+        Assert.Equal(CanvasRenderMode.ScreenSpaceOverlay, observer.GetComponent<Canvas>()!.RenderMode);
+
+        OrientationObserver.Enabled = false;
+        Assert.False(observer.SceneObject.ActiveSelf);
+        Assert.False(OrientationObserver.Enabled);
+
+        SceneObject.Destroy(observer.SceneObject);
+        host.Step();
+        Assert.Null(OrientationObserver.Instance);
+        Assert.Contains("[Warning] [OrientationObserver] Instance : Already destroyed on application quit.", host.LogLines);
     }
 
     private sealed record Cell(Point At, char Kind);
