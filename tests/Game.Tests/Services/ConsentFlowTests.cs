@@ -156,7 +156,7 @@ public sealed class ConsentFlowTests
         game.Host.Tap(Child(screen, "TargetingAdsToggle"));
         Assert.Equal(notices + 3, Notices(game.Host));
 
-        PressStart(game.Host, screen);
+        game.Host.Tap(Child(screen, "SaveButton"));
         Assert.Equal(1, saved);
         Assert.Empty(ShownScreens());
         Assert.True(VxPlatform.IsTargetingAdsAgreed);

@@ -102,10 +102,10 @@ internal static class ConsentScreenParts
     }
 
     /// <summary>The start (or save) button at the panel's bottom, in the look of an unmet condition; the screen gets both looks.</summary>
-    public static Button StartButton(SceneObject panel, ConsentScreen screen, string caption, Action press)
+    public static Button StartButton(SceneObject panel, ConsentScreen screen, string caption, Action press, string name = "StartButton")
     {
         var size = new Vector2(320f, 100f);
-        var (button, _) = LayoutKit.Button(panel, "StartButton", UnmetButtonSprite, caption, size, 34f);
+        var (button, _) = LayoutKit.Button(panel, name, UnmetButtonSprite, caption, size, 34f);
         LayoutKit.Place(button.SceneObject, new Vector2(0.5f, 0f), new Vector2(0f, 80f), size);
         button.OnClick.AddListener(press);
         screen.startButtonImage = button.SceneObject.GetComponent<Image>();

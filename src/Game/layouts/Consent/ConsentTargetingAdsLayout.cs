@@ -15,6 +15,6 @@ public static class ConsentTargetingAdsLayout
         screen.targetingAdsToggle = ConsentScreenParts.ToggleRow(panel, "TargetingAdsToggle", words.choiceToggle, 300f, 90f, screen.OnToggleChanged).Toggle;
         ConsentScreenParts.Link(panel, "PartnersLink", words.partnersLink, 420f, -110f, screen.OnClickAdvertisingPartners);
         ConsentScreenParts.Link(panel, "PrivacyLink", words.privacyLink, 420f, 110f, screen.OnClickPrivacyPolicy);
-        ConsentScreenParts.StartButton(panel, screen, words.button, screen.OnClickSave);
+        ConsentScreenParts.StartButton(panel, screen, words.button, screen.OnClickSave, "SaveButton");
     }
 }
