@@ -94,7 +94,18 @@ public sealed class LevelPage : ZVPageHandler, IScrollRectLevel
     /// <summary>Once the page is in: the grid glides to the page of the next level to play.</summary>
     public override void OnDidEnter(object? param)
     {
-        if (HSRS is { } snap && snap.Items.Count > 0)
+        if (HSRS is not { } snap)
+        {
+            return;
+        }
+
+        // On the first visit the view may not have gathered its pages yet (it does so at the end of its first frame).
+        if (snap.Items.Count == 0)
+        {
+            snap.Refresh();
+        }
+
+        if (snap.Items.Count > 0)
         {
             snap.Move(Math.Min(_lastPageIndex, snap.Items.Count - 1), false);
         }

@@ -56,6 +56,7 @@ public sealed class ZVHorizontalScrollRectSnap : Behaviour, IBeginDragHandler, I
     private bool _dragging;
     private float _beginTime;
     private float _beginPosX;
+    private RectTransform? _swipeFrom;
 
     /// <summary>The object whose <see cref="IScrollRectSnap"/> component becomes the listener.</summary>
     public SceneObject? EventListener
@@ -318,10 +319,10 @@ public sealed class ZVHorizontalScrollRectSnap : Behaviour, IBeginDragHandler, I
     }
 
     /// <summary>One item to the left of the target (or of the closest item when there is none).</summary>
-    public void Prev(bool immediately) => Step(-1, immediately);
+    public void Prev(bool immediately) => Step(-1, immediately, null);
 
     /// <summary>One item to the right of the target (or of the closest item when there is none).</summary>
-    public void Next(bool immediately) => Step(1, immediately);
+    public void Next(bool immediately) => Step(1, immediately, null);
 
     /// <summary>Jumps the content to <paramref name="item"/> and makes it the target; the next frame sees the arrival.</summary>
     public void MoveImmediately(RectTransform item)
@@ -464,6 +465,8 @@ public sealed class ZVHorizontalScrollRectSnap : Behaviour, IBeginDragHandler, I
             return;
         }
 
+        // A swipe turns one page from the page shown (or being glided to) when the finger went down.
+        _swipeFrom = _targetItem ?? GetClosestItem();
         _dragging = true;
         TargetItem = null;
         _beginTime = Time.Seconds;
@@ -493,15 +496,7 @@ public sealed class ZVHorizontalScrollRectSnap : Behaviour, IBeginDragHandler, I
             var speed = (_beginPosX - eventData.Position.X) / seconds;
             if (MathF.Abs(speed) >= RT.Rect.Width * _swipeSensitivity)
             {
-                if (speed < 0f)
-                {
-                    Prev(false);
-                }
-                else
-                {
-                    Next(false);
-                }
-
+                Step(speed < 0f ? -1 : 1, false, _swipeFrom);
                 return;
             }
         }
@@ -546,9 +541,9 @@ public sealed class ZVHorizontalScrollRectSnap : Behaviour, IBeginDragHandler, I
 
     private float ViewWidth => (SR?.Viewport ?? RT).Rect.Width;
 
-    private void Step(int direction, bool immediately)
+    private void Step(int direction, bool immediately, RectTransform? from)
     {
-        var start = _targetItem ?? GetClosestItem();
+        var start = from ?? _targetItem ?? GetClosestItem();
         if (start is null)
         {
             return;
