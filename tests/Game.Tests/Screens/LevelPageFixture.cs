@@ -86,9 +86,12 @@ internal sealed class LevelPageFixture : IDisposable
     }
 
     /// <summary>The cell that shows level <paramref name="index"/> of the package shown: page, row and column of the grid.</summary>
-    public Level Cell(int index)
+    public Level Cell(int index) => CellOf(Page, index);
+
+    /// <summary>The cell of <paramref name="levelPage"/> that shows level <paramref name="index"/>.</summary>
+    public static Level CellOf(LevelPage levelPage, int index)
     {
-        var page = Page.SRL!.Pages[index / LevelPage.LevelsPerPage].SceneObject;
+        var page = levelPage.SRL!.Pages[index / LevelPage.LevelsPerPage].SceneObject;
         var inPage = index % LevelPage.LevelsPerPage;
         var row = page.Children[inPage / LevelPageLayout.GridColumns];
         return row.Children[inPage % LevelPageLayout.GridColumns].Children[0].GetComponent<Level>()!;
