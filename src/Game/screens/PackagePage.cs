@@ -18,8 +18,8 @@ namespace Meshwork.Screens;
 public sealed class PackagePage : ZVPageHandler
 {
     public const string PageName = "PackagePage";
-    public const string LevelPageName = "LevelPage";
-    public const string RoomPageName = "CarpenterRoomPage";
+    public const string LevelPageName = LevelPage.PageName;
+    public const string RoomPageName = CarpenterRoomPage.PageName;
 
     /// <summary>What the entering caller asks of the page.</summary>
     public enum PARAM
