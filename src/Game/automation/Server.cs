@@ -1,4 +1,3 @@
-using System.Net;
 using System.Text.Json.Nodes;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Logging;
@@ -31,7 +30,7 @@ public sealed partial class Server : Behaviour
     private readonly object _stateGate = new();
 
     private string m_sListenerURI = ListenerAddress.Default;
-    private volatile HttpListener? m_listener;
+    private volatile LoopbackHttpListener? m_listener;
     private EServerState m_state = EServerState.STOPPED;
     private EServerStateTransition m_stateTransition = EServerStateTransition.NONE;
     private Thread? m_listenerThread;
@@ -54,7 +53,7 @@ public sealed partial class Server : Behaviour
     /// <summary>The running engine's server, when one was made.</summary>
     public static Server? Current => ServerSlot.Current.Server is { IsDestroyed: false } server ? server : null;
 
-    public HttpListener? Listener => m_listener;
+    public LoopbackHttpListener? Listener => m_listener;
 
     public string ListenerURI => m_sListenerURI;
 

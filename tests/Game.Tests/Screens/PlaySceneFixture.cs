@@ -196,7 +196,17 @@ internal sealed class LevelAds : IScreenAds
 
     public bool VideoOpen => _openVideo is not null;
 
-    public void Run(int mode) => Runs.Add(mode);
+    /// <summary>Thrown by <see cref="Run"/> when set: an ad layer that fails while the scene starts.</summary>
+    public Exception? RunFailure { get; set; }
+
+    public void Run(int mode)
+    {
+        Runs.Add(mode);
+        if (RunFailure is { } failure)
+        {
+            throw failure;
+        }
+    }
 
     public void SkipInterstitial(float seconds) => Skips.Add(seconds);
 
