@@ -4,6 +4,7 @@ using Meshwork.Engine.Mathematics;
 using Meshwork.Engine.Rendering;
 using Meshwork.Engine.Scene;
 using Meshwork.Engine.Ui;
+using Meshwork.Engine.Ui.Events;
 using Zelva;
 
 namespace Meshwork.Game.Tests.Framework;
@@ -129,6 +130,23 @@ public sealed class ScrollSnapTests : IDisposable
         Assert.Equal([2], _changes);
     }
 
+    [Fact]
+    public void AWheelNotchTurnsOnePageAndBack()
+    {
+        Build(60);
+        _host!.Move(_press);
+        _host.Step();
+
+        EventSystem.Current.Scroll(new Vector2(0f, -40f));
+        Settle();
+        Assert.Equal(-PageWidth, _content!.AnchoredPosition.X);
+
+        EventSystem.Current.Scroll(new Vector2(0f, 40f));
+        Settle();
+        Assert.Equal(0f, _content.AnchoredPosition.X);
+        Assert.Equal([1, 0], _changes);
+    }
+
     /// <summary>A full-width view of three pages (and a fourth, inactive child) that has had its first frame.</summary>
     private void Build(int frameRate)
     {
@@ -142,6 +160,7 @@ public sealed class ScrollSnapTests : IDisposable
         scroll.Vertical = false;
         scroll.Viewport = viewRect;
         scroll.Content = content.GetRectTransform();
+        scroll.ScrollSensitivity = 0f;
         for (var i = 0; i < 4; i++)
         {
             var page = content.CreateUiObject("Page " + i);

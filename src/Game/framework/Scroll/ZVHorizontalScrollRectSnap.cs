@@ -14,9 +14,11 @@ namespace Zelva;
 /// Turns the horizontal <see cref="ScrollRect"/> on the same object into a paged carousel: the active children of its
 /// content stand in one row, the content glides to the chosen item, a quick swipe pages exactly one item, a slow drag
 /// settles on the nearest item, and an optional row of dots shows the current item. Drags arrive through the UI
-/// toolkit's drag events; the glide runs in <see cref="Update"/>.
+/// toolkit's drag events; the glide runs in <see cref="Update"/>. On the desktop a wheel notch turns one page, like a
+/// swipe; the scroll view should then move nothing by itself (a scroll sensitivity of 0), or the pages end up between
+/// stops.
 /// </summary>
-public sealed class ZVHorizontalScrollRectSnap : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class ZVHorizontalScrollRectSnap : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     /// <summary>Where the indicator dots sit.</summary>
     public enum ITEM_INDICATOR_ALIGN
@@ -502,6 +504,19 @@ public sealed class ZVHorizontalScrollRectSnap : Behaviour, IBeginDragHandler, I
         }
 
         TargetItem = GetClosestItem();
+    }
+
+    /// <summary>A wheel notch while the view is at rest: down (or right) one page on, up (or left) one page back.</summary>
+    public void OnScroll(PointerEventData eventData)
+    {
+        var delta = eventData.ScrollDelta;
+        var amount = MathF.Abs(delta.X) > MathF.Abs(delta.Y) ? delta.X : -delta.Y;
+        if (amount == 0f || _dragging || _targetItem is not null)
+        {
+            return;
+        }
+
+        Step(amount > 0f ? 1 : -1, false, null);
     }
 
     /// <summary>The first refresh waits for the end of the first frame, when the content's children stand.</summary>

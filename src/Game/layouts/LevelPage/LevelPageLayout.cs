@@ -108,6 +108,9 @@ public sealed class LevelPageLayout
         scroll.Viewport = viewRect;
         scroll.Content = content.GetRectTransform();
 
+        // The wheel turns whole pages through the snapping view, never part of one.
+        scroll.ScrollSensitivity = 0f;
+
         var snap = view.AddComponent<ZVHorizontalScrollRectSnap>();
         snap.ActiveIcon = LayoutKit.Sprite("level/page_on");
         snap.DeactiveIcon = LayoutKit.Sprite("level/page_off");
