@@ -13,12 +13,13 @@ namespace Meshwork.Screens;
 /// </summary>
 internal static class PlaySceneCatalogue
 {
-    /// <summary>The templates of the pooled pieces the screens show: lamps, the flying reward icon, package tiles.</summary>
+    /// <summary>The templates of the pooled pieces the screens show: lamps, the flying reward icon, package tiles, theme cells.</summary>
     public static void RegisterTemplates(Runtime runtime)
     {
         LampTemplate.Register(runtime);
         HintTailTemplate.Register(runtime);
         PackageTileLayout.Register(runtime);
+        Layouts.ThemePopup.ThemeCellLayout.Register(runtime);
     }
 
     /// <summary>The pages other than the play page, under the page manager's object.</summary>
@@ -59,5 +60,8 @@ internal static class PlaySceneCatalogue
         PackagePopupLayout.Build(popupManager);
         NotEnoughPopupLayout.Build(popupManager);
         NeedMoreHelpPopupLayout.Build(popupManager);
+        Layouts.ThemePopup.ThemePopupLayout.Build(popupManager);
+        Layouts.DailyPopup.DailyPopupLayout.Build(popupManager);
+        Layouts.DailyRewardPopup.DailyRewardPopupLayout.Build(popupManager);
     }
 }
