@@ -27,6 +27,8 @@ internal static class PlaySceneCatalogue
     {
         MainPageLayout.Build(pageManager);
         PackagePageLayout.Build(pageManager);
+        LevelPageLayout.Build(pageManager);
+        CarpenterRoomPageLayout.Build(pageManager);
     }
 
     /// <summary>
