@@ -21,10 +21,11 @@ public sealed class QuitPopupTests : IDisposable
     [Fact]
     public void TheBackKeyPlaysOnAndQuitEndsTheRunWithTheSaveOnDisk()
     {
-        var game = new PlaySceneFixture(dataDirectory: _folder);
+        // The run's automatic entry into a level is used up: the game opens on the title page.
+        var game = new PlaySceneFixture(_ => DirectorState.Current.DidAutoEnter = true, waitForPlay: false, dataDirectory: _folder);
         try
         {
-            var title = ToTitlePage(game);
+            var title = game.WaitForPage<MainPage>("the title page");
             OpenWithBack(game);
             game.Host.Back();
             game.Host.StepUntil(() => ZVPopupManager.CurrentPopup is null, 120, "the back key to close the quit dialog");
@@ -47,15 +48,8 @@ public sealed class QuitPopupTests : IDisposable
             game.Dispose();
         }
 
-        using var next = new PlaySceneFixture(dataDirectory: _folder);
+        using var next = new PlaySceneFixture(waitForPlay: false, dataDirectory: _folder);
         Assert.True(GameData.SnapEnabled);
-    }
-
-    private static MainPage ToTitlePage(PlaySceneFixture game)
-    {
-        game.Host.Tap(PlaySceneFixture.Descendant(game.Page.SceneObject, "PauseButton")!);
-        game.TapInPopup<PausePopup>("LeaveButton");
-        return game.WaitForPage<MainPage>("the title page");
     }
 
     private static QuitPopup OpenWithBack(PlaySceneFixture game)

@@ -8,6 +8,7 @@ using Meshwork.Sdk.Notifications;
 using Meshwork.Sdk.Support;
 using Veltrix;
 using Zelva;
+using VxPlatform = Veltrix.Platform;
 
 namespace Meshwork.Game.Tests.Screens;
 
@@ -118,9 +119,10 @@ public sealed class SwitchDialogTests : IDisposable
     [Theory]
     [InlineData("DE", true)]
     [InlineData("KR", false)]
-    public void TheSettingsDialogOnlyStoresTheReminderChoiceLeadsToSupportAndThemesAndOffersPrivacyOnlyInTheEuropeanUnion(string country, bool privacy)
+    public void TheSettingsDialogOnlyStoresTheReminderChoiceLeadsToSupportAndThemesAndToPrivacyOnlyInTheEuropeanUnion(string country, bool privacy)
     {
-        using var game = new PlaySceneFixture(UseRealReminders, country: country);
+        // The run's automatic entry into a level is used up: the game opens on the title page.
+        using var game = new PlaySceneFixture(runtime => { UseRealReminders(runtime); DirectorState.Current.DidAutoEnter = true; }, waitForPlay: false, country: country);
         var settings = OpenSettings(game);
         Assert.Equal(privacy, PlaySceneFixture.Descendant(settings.SceneObject, "PrivacyButton")!.ActiveSelf);
 
@@ -136,6 +138,19 @@ public sealed class SwitchDialogTests : IDisposable
         game.Host.PressDialogButton("Close");
         game.Host.StepUntil(() => game.Host.Plugin().Dialogs.Current is null, 60, "the support notice to close");
         Assert.Same(settings, ZVPopupManager.CurrentPopup);
+
+        if (privacy)
+        {
+            // The targeted-ads choice opens over the settings, takes the player's answer at once and gives them back.
+            game.TapInPopup<SettingPopup>("PrivacyButton");
+            var consent = game.Host.FindComponent<ConsentTargetingAds>()!;
+            Assert.True(consent.SceneObject.ActiveInHierarchy);
+            game.Host.Tap(PlaySceneFixture.Descendant(consent.SceneObject, "TargetingAdsToggle")!);
+            Assert.True(VxPlatform.IsTargetingAdsAgreed);
+            game.Host.Tap(PlaySceneFixture.Descendant(consent.SceneObject, "SaveButton")!);
+            Assert.False(consent.SceneObject.ActiveInHierarchy);
+            Assert.Same(settings, ZVPopupManager.CurrentPopup);
+        }
 
         game.TapInPopup<SettingPopup>("ThemeButton");
         game.Host.StepUntil(() => ZVPopupManager.CurrentPopup is ThemePopup, 120, "the theme chooser");
@@ -172,8 +187,6 @@ public sealed class SwitchDialogTests : IDisposable
 
     private static SettingPopup OpenSettings(PlaySceneFixture game)
     {
-        OpenPause(game);
-        game.TapInPopup<PausePopup>("LeaveButton");
         var title = game.WaitForPage<MainPage>("the title page");
         game.Host.Tap(PlaySceneFixture.Descendant(title.SceneObject, "SettingButton")!);
         game.Host.StepUntil(() => ZVPopupManager.CurrentPopup is SettingPopup { IsPlayingAnimation: false }, 120, "the settings to open");

@@ -86,10 +86,10 @@ public sealed class SettingPopup : SwitchDialog
         Hide(_theme);
     }
 
-    /// <summary>The privacy button: the targeted-ads consent screen.</summary>
+    /// <summary>The privacy button: the targeted-ads consent screen, over the settings, which stay open beneath it.</summary>
     public void OnClickPrivacyPolicy()
     {
         ZVSound.Play("click");
-        Debugger.LogWarning("SettingPopup.OnClickPrivacyPolicy the targeted-ads consent screen is not in this build; the settings stay open");
+        VXConsent.ShowOptOutAdsSetting(null);
     }
 }
