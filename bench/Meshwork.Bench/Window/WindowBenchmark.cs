@@ -232,7 +232,8 @@ internal static class WindowBenchmark
                 {
                     _runtime = runtime;
                     AssetsRoot = runtime.Assets.Root;
-                    GameEntry.Setup(runtime);
+                    // A returning player's launch: the first-run consent screens are behind them.
+                    GameEntry.SetupStraightToPlay(runtime);
                     _clock.Start();
                 });
             }
