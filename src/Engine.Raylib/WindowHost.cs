@@ -31,9 +31,6 @@ public sealed class WindowHost
         _options = options;
     }
 
-    /// <summary>Raised after each drawn frame with the runtime, for host overlays (ads, dialogs) that draw last.</summary>
-    public static event Action<Runtime>? AfterFrame;
-
     /// <summary>
     /// True when a window can be opened. Raylib aborts the process when it cannot reach a display, so this is checked
     /// before any call into it.
@@ -167,7 +164,6 @@ public sealed class WindowHost
 
             var lastFrame = _options.MaxFrames is { } max && frames >= max;
             Present(renderer);
-            AfterFrame?.Invoke(runtime);
             if (lastFrame && _options.ScreenshotPath is { } path)
             {
                 WriteScreenshot(path, runtime);
