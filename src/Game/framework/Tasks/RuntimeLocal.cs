@@ -3,27 +3,21 @@ using Meshwork.Engine.Hosting;
 namespace Zelva;
 
 /// <summary>
-/// One value per engine runtime, made on the main thread on first use and kept in the runtime's service table, so a
-/// new runtime (each test makes one) starts from scratch. Other threads may read the value the main thread has
-/// already made, never make one: the service table is not safe to touch from them.
+/// One value per engine runtime, in the runtime's own slot for it, so a new runtime (each test makes one) starts from
+/// scratch. Made on the main thread on first use; other threads may read the value the main thread has already made,
+/// never make one.
 /// </summary>
 internal sealed class RuntimeLocal<T> where T : class
 {
-    private readonly Func<Runtime, T> _create;
-    private volatile Published? _published;
+    private readonly RuntimeSlot<T> _slot;
 
     public RuntimeLocal(Func<Runtime, T> create)
     {
-        _create = create;
+        _slot = new RuntimeSlot<T>(create);
     }
 
     /// <summary>The value of the running runtime when one was made already; safe from any thread.</summary>
-    public T? Find()
-    {
-        var runtime = Runtime.TryGetCurrent();
-        var published = _published;
-        return runtime is not null && published is not null && ReferenceEquals(published.Runtime, runtime) ? published.Value : null;
-    }
+    public T? Find() => Runtime.TryGetCurrent() is { } runtime ? _slot.Find(runtime) : null;
 
     /// <summary>
     /// The value of the running runtime, made on first use when called on the main thread; null without a runtime,
@@ -37,20 +31,6 @@ internal sealed class RuntimeLocal<T> where T : class
             return null;
         }
 
-        if (!runtime.IsMainThread)
-        {
-            return Find();
-        }
-
-        var value = runtime.GetOrAddService(_create);
-        var published = _published;
-        if (published is null || !ReferenceEquals(published.Runtime, runtime) || !ReferenceEquals(published.Value, value))
-        {
-            _published = new Published(runtime, value);
-        }
-
-        return value;
+        return runtime.IsMainThread ? _slot.GetOrCreate(runtime) : _slot.Find(runtime);
     }
-
-    private sealed record Published(Runtime Runtime, T Value);
 }

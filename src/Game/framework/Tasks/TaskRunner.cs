@@ -17,10 +17,12 @@ public sealed class TaskRunner
     private static readonly RuntimeLocal<Slot> _slots = new(static _ => new Slot());
 
     private readonly TaskRunnerHost _runner;
+    private readonly MainThreadQueue _mainThread;
 
-    private TaskRunner(TaskRunnerHost runner)
+    private TaskRunner(TaskRunnerHost runner, MainThreadQueue mainThread)
     {
         _runner = runner;
+        _mainThread = mainThread;
     }
 
     /// <summary>
@@ -141,15 +143,32 @@ public sealed class TaskRunner
         }
     }
 
-    /// <summary>Queues <paramref name="act"/> for the host's next drain on the main thread; safe from any thread.</summary>
+    /// <summary>
+    /// Queues <paramref name="act"/> on the main-thread queue of the runtime this runner was made in; safe from any
+    /// thread. An action whose runner's object is gone by the time the queue is drained is dropped.
+    /// </summary>
     public void ExecuteOnMainThread(Action act)
     {
         var alive = HostAlive;
         Debugger.Assert(alive);
-        if (alive)
+        if (!alive)
         {
-            _runner.Enqueue(act);
+            return;
         }
+
+        if (act is null)
+        {
+            Debugger.LogWarning("TaskRunner: skipped an empty main-thread action");
+            return;
+        }
+
+        _mainThread.Enqueue(() =>
+        {
+            if (HostAlive)
+            {
+                act();
+            }
+        });
     }
 
     private static TaskRunner Make()
@@ -161,7 +180,7 @@ public sealed class TaskRunner
             SceneObject.DontDestroyOnLoad(host);
         }
 
-        return new TaskRunner(host.AddComponent<TaskRunnerHost>());
+        return new TaskRunner(host.AddComponent<TaskRunnerHost>(), Runtime.Current.MainThread);
     }
 
     private sealed class Slot
