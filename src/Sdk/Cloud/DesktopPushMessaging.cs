@@ -50,8 +50,8 @@ public sealed class DesktopPushMessaging : IPushMessaging, IDisposable, IFrameSt
     public string FilePath { get; }
 
     /// <summary>
-    /// The latest token delivery started; completes once its handler has returned. For hosts and tests that join
-    /// workers.
+    /// The token deliveries started so far; completes once every one of their handlers has returned. For hosts and
+    /// tests that join workers.
     /// </summary>
     public Task LastDelivery
     {
@@ -142,7 +142,8 @@ public sealed class DesktopPushMessaging : IPushMessaging, IDisposable, IFrameSt
                 TaskScheduler.Default);
             lock (_gate)
             {
-                _lastDelivery = delivery;
+                // Two handlers due in one frame get two workers: joining only the later one would let the other run late.
+                _lastDelivery = _lastDelivery.IsCompleted ? delivery : Task.WhenAll(_lastDelivery, delivery);
             }
         }
     }
