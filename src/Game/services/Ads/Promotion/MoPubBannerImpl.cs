@@ -19,7 +19,7 @@ public sealed class MoPubBannerImpl : Banner
     /// <summary>The network named for this unit; read by nothing.</summary>
     public string networkInConfig = "mopub";
 
-    private string? _networkAdapterName;
+    private readonly MediatedAdUnit _unit;
     private bool _initialized;
     private Status _status = Status.None;
 
@@ -27,13 +27,14 @@ public sealed class MoPubBannerImpl : Banner
     public MoPubBannerImpl(string network, bool bannerOnBottom, string unitId)
     {
         this.unitId = unitId;
+        _unit = new MediatedAdUnit(AdManager.AdType.BANNER, null);
         Subscribe();
     }
 
     public MoPubBannerImpl(string unitId)
     {
         this.unitId = unitId;
-        _networkAdapterName = "mopub";
+        _unit = new MediatedAdUnit(AdManager.AdType.BANNER, "mopub");
         Subscribe();
     }
 
@@ -50,23 +51,14 @@ public sealed class MoPubBannerImpl : Banner
     /// <summary>The network of the last banner impression; "unknown" while none is known.</summary>
     public string networkAdapterName
     {
-        get
-        {
-            if (string.IsNullOrEmpty(_networkAdapterName))
-            {
-                _networkAdapterName = "unknown";
-            }
-
-            return _networkAdapterName;
-        }
-
-        set => _networkAdapterName = value;
+        get => _unit.NetworkAdapterName;
+        set => _unit.NetworkAdapterName = value;
     }
 
     /// <summary>Where the banner stands; for tests and the automation server.</summary>
     public Status CurrentStatus => _status;
 
-    private static IAdMediation Mediation => AdServices.Mediation;
+    private static IAdMediation Mediation => MediatedAdUnit.Mediation;
 
     public override bool IsVisibleImpl() => _status == Status.Show;
 
@@ -116,7 +108,7 @@ public sealed class MoPubBannerImpl : Banner
 
         Debugger.Log("MoPubBannerImpl] Load(). is not sdkInitialized");
         callback?.Invoke(false);
-        TaskManager.DoSecondsAfter(RetryLoad, NotReadyRetrySeconds);
+        MediatedAdUnit.RetryAfter(NotReadyRetrySeconds, RetryLoad);
     }
 
     public override void Show()
@@ -216,12 +208,7 @@ public sealed class MoPubBannerImpl : Banner
 
     private void OnAdClicked(string adUnitId)
     {
-        if (MoPubVeltrix.lastBannerImpressionData is { } impression)
-        {
-            networkAdapterName = impression.NetworkName ?? string.Empty;
-        }
-
-        var network = networkAdapterName;
+        var network = _unit.TakeNetworkOf(MoPubVeltrix.lastBannerImpressionData);
         Debugger.Log("MoPubBannerImpl] OnAdClickedEvent - AdapterClassName : " + network);
         AdReporting.Analytics.LogEvent(AdReportNames.Impression, new object[] { "success", "banner", network, AdManager.AdType.BANNER, 0f });
         AdReports.GameAnalytics(AdAnalyticsAction.Clicked, AdAnalyticsType.Banner, network, string.Empty);

@@ -27,11 +27,8 @@ public sealed class MoPubInterstitialImpl : Interstitial
     /// <summary>Read by nothing.</summary>
     public string adNetwork = "mopub";
 
-    private string? _networkAdapterName = "mopub";
+    private readonly MediatedAdUnit _unit = new(AdManager.AdType.INTERSTITIAL, "mopub");
     private bool _initialized;
-    private float _showInvokeTime;
-    private string? _targetZone;
-    private bool _alBak;
     private bool _didClicked;
     private Status _status = Status.None;
 
@@ -51,23 +48,14 @@ public sealed class MoPubInterstitialImpl : Interstitial
     /// <summary>The network that served the last ad, as analytics name it; "unknown" while none is known.</summary>
     public string networkAdapterName
     {
-        get
-        {
-            if (string.IsNullOrEmpty(_networkAdapterName))
-            {
-                _networkAdapterName = "unknown";
-            }
-
-            return _networkAdapterName;
-        }
-
-        set => _networkAdapterName = value;
+        get => _unit.NetworkAdapterName;
+        set => _unit.NetworkAdapterName = value;
     }
 
     /// <summary>Where the unit stands; for tests and the automation server.</summary>
     public Status CurrentStatus => _status;
 
-    private static IAdMediation Mediation => AdServices.Mediation;
+    private static IAdMediation Mediation => MediatedAdUnit.Mediation;
 
     public override void Initialize()
     {
@@ -107,7 +95,7 @@ public sealed class MoPubInterstitialImpl : Interstitial
 
         Debugger.Log("MoPubInterstitialImpl] Load(). is not sdkInitialized");
         onLoaded?.Invoke(false);
-        TaskManager.DoSecondsAfter(InitAndLoad, NotReadyRetrySeconds);
+        MediatedAdUnit.RetryAfter(NotReadyRetrySeconds, InitAndLoad);
     }
 
     public override void Show(string zone, Action? onShown, Action<bool>? onClosed)
@@ -119,10 +107,7 @@ public sealed class MoPubInterstitialImpl : Interstitial
         admanagerCallback.OnAdClosed = onClosed;
         if (_status == Status.Loaded)
         {
-            _alBak = AudioListener.Pause;
-            AudioListener.Pause = true;
-            _showInvokeTime = Time.RealtimeSinceStartup;
-            _targetZone = zone;
+            _unit.BeginShow(zone);
             _status = Status.Show;
             Mediation.ShowInterstitial(interstitialKey);
             return;
@@ -166,7 +151,7 @@ public sealed class MoPubInterstitialImpl : Interstitial
         Destroy();
         Platform.SafeCallback(admanagerCallback.OnAdLoad, false);
         Debugger.Log("MoPubInterstitialImpl] OnInterstitialFailedEvent : " + error);
-        TaskManager.DoSecondsAfter(InitAndLoad, FailedRetrySeconds);
+        MediatedAdUnit.RetryAfter(FailedRetrySeconds, InitAndLoad);
     }
 
     private void OnClicked(string adUnitId) => _didClicked = true;
@@ -179,34 +164,16 @@ public sealed class MoPubInterstitialImpl : Interstitial
 
     private void AfterShown()
     {
-        AdReports.Delay(_targetZone, networkAdapterName, AdType, Time.RealtimeSinceStartup - _showInvokeTime);
+        _unit.ReportShown();
         AudioListener.Pause = true;
         Platform.SafeCallback(admanagerCallback.OnAdShown);
     }
 
     private void AfterClosed()
     {
-        if (MoPubVeltrix.lastInterstitialImpressionData is { } impression)
-        {
-            networkAdapterName = impression.NetworkName ?? string.Empty;
-        }
-
-        var network = networkAdapterName;
-        AdReports.ClosedToEventLog(_didClicked, _targetZone, network, AdType);
-        AdReports.GameAnalytics(AdAnalyticsAction.Shown, AdAnalyticsType.Interstitial, network, _targetZone);
-        if (_didClicked)
-        {
-            AdReports.GameAnalytics(AdAnalyticsAction.Clicked, AdAnalyticsType.Interstitial, network, _targetZone);
-        }
-
-        AdReports.ClosedToAttribution(_didClicked, _targetZone, network, AdType);
-        if (_didClicked)
-        {
-            AdReports.Clicked("interstitial", network, _targetZone);
-        }
-
+        _unit.TakeNetworkOf(MoPubVeltrix.lastInterstitialImpressionData);
+        _unit.ReportClosed(AdAnalyticsType.Interstitial, _didClicked, _didClicked, rewarded: false, "interstitial", _unit.TargetZone);
         _status = Status.Init;
-        AudioListener.Pause = _alBak;
         Platform.SafeCallback(admanagerCallback.OnAdClosed, _didClicked);
         Load(null);
     }

@@ -28,13 +28,10 @@ public sealed class MoPubVideoImpl : Video
     /// <summary>The network named in the configuration; read by nothing.</summary>
     public string networkInConfig;
 
-    private float _showInvokeTime;
-    private string? _networkAdapterName = "mopub";
-    private string? _targetZone;
+    private readonly MediatedAdUnit _unit = new(AdManager.AdType.VIDEO, "mopub");
     private bool _initialized;
     private bool _didClicked;
     private bool _isCompleteShow;
-    private bool _alBak;
     private bool _destroyed;
     private Status _status = Status.None;
 
@@ -56,23 +53,14 @@ public sealed class MoPubVideoImpl : Video
     /// <summary>The network that served the last video, as analytics name it; "unknown" while none is known.</summary>
     public string networkAdapterName
     {
-        get
-        {
-            if (string.IsNullOrEmpty(_networkAdapterName))
-            {
-                _networkAdapterName = "unknown";
-            }
-
-            return _networkAdapterName;
-        }
-
-        set => _networkAdapterName = value;
+        get => _unit.NetworkAdapterName;
+        set => _unit.NetworkAdapterName = value;
     }
 
     /// <summary>Where the unit stands; for tests and the automation server.</summary>
     public Status CurrentStatus => _status;
 
-    private static IAdMediation Mediation => AdServices.Mediation;
+    private static IAdMediation Mediation => MediatedAdUnit.Mediation;
 
     public override void Initialize()
     {
@@ -148,11 +136,8 @@ public sealed class MoPubVideoImpl : Video
 
         if (_status == Status.Loaded)
         {
-            _alBak = AudioListener.Pause;
             _status = Status.Show;
-            AudioListener.Pause = true;
-            _showInvokeTime = Time.RealtimeSinceStartup;
-            _targetZone = zone;
+            _unit.BeginShow(zone);
             if (Context.AdManager is { } ads)
             {
                 ads.VideoAdShown = true;
@@ -171,7 +156,7 @@ public sealed class MoPubVideoImpl : Video
         // A destroyed video hears nothing from the mediation any more; polling for it would go on for the whole run.
         if (!_destroyed)
         {
-            TaskManager.DoSecondsAfter(LoadIfAlive, seconds);
+            MediatedAdUnit.RetryAfter(seconds, LoadIfAlive);
         }
     }
 
@@ -203,7 +188,7 @@ public sealed class MoPubVideoImpl : Video
         Platform.SafeCallback(admanagerCallback.OnAdLoad, false);
         if (!_destroyed)
         {
-            TaskManager.DoSecondsAfter(InitAndLoad, FailedRetrySeconds);
+            MediatedAdUnit.RetryAfter(FailedRetrySeconds, InitAndLoad);
         }
 
         Debugger.Log("MoPubVideoImpl] OnAdFailedToLoad Reason : " + error);
@@ -218,7 +203,7 @@ public sealed class MoPubVideoImpl : Video
     private void OnAdOpening(string adUnitId)
     {
         Debugger.Log("MoPubVideoImpl] OnAdOpening");
-        AdReports.Delay(_targetZone, networkAdapterName, AdType, Time.RealtimeSinceStartup - _showInvokeTime);
+        _unit.ReportShown();
 
         // The video takes the screen: the pause and resume it brings are not the player leaving.
         TaskManager.ExecuteOnMainThread(static () => Platform.SetRecoverPoint("rewardvideoads"));
@@ -244,32 +229,9 @@ public sealed class MoPubVideoImpl : Video
 
     private void AfterClosed()
     {
-        if (MoPubVeltrix.lastVideoImpressionData is { } impression)
-        {
-            networkAdapterName = impression.NetworkName ?? string.Empty;
-        }
-
-        var network = networkAdapterName;
-        AdReports.ClosedToEventLog(_isCompleteShow, _targetZone, network, AdType);
-        AdReports.GameAnalytics(AdAnalyticsAction.Shown, AdAnalyticsType.RewardedVideo, network, _targetZone);
-        if (_didClicked)
-        {
-            AdReports.GameAnalytics(AdAnalyticsAction.Clicked, AdAnalyticsType.RewardedVideo, network, _targetZone);
-        }
-
-        if (_isCompleteShow)
-        {
-            AdReports.GameAnalytics(AdAnalyticsAction.RewardReceived, AdAnalyticsType.RewardedVideo, network, _targetZone);
-        }
-
-        AdReports.ClosedToAttribution(_didClicked, _targetZone, network, AdType);
-        if (_didClicked)
-        {
-            AdReports.Clicked("rewardvideo", network, "rewardvideo");
-        }
-
+        _unit.TakeNetworkOf(MoPubVeltrix.lastVideoImpressionData);
+        _unit.ReportClosed(AdAnalyticsType.RewardedVideo, _isCompleteShow, _didClicked, _isCompleteShow, "rewardvideo", "rewardvideo");
         _status = Status.Init;
-        AudioListener.Pause = _alBak;
 
         // Taken before the call, so a callback that asks for the next video keeps its own answer slot.
         var rewarded = admanagerCallback.OnRewarded;
