@@ -4,6 +4,7 @@ using Meshwork.Engine.Mathematics;
 using Meshwork.Engine.Rendering;
 using Meshwork.Engine.Scene;
 using Meshwork.Engine.Ui;
+using Meshwork.Engine.Ui.Layout;
 
 namespace Meshwork.Layouts;
 
@@ -146,5 +147,37 @@ public static class LayoutKit
         rect.OffsetMax = new Vector2(-sideInset, -8f);
         caption.SceneObject.AddComponent<Shadow>().EffectDistance = new Vector2(0f, -shadowDepth);
         return caption;
+    }
+
+    /// <summary>
+    /// The content of a vertical list inside <paramref name="viewport"/>: pinned to its top, as wide as it, and as
+    /// tall as the children its column lays out, so the list scrolls exactly as far as it has rows.
+    /// </summary>
+    public static (RectTransform Content, VerticalLayoutGroup Column) ListContent(SceneObject viewport, float spacing, RectOffset padding)
+    {
+        var content = UiFactory.CreateUiObject("Contents", viewport);
+        var contentRect = content.GetRectTransform();
+        contentRect.AnchorMin = new Vector2(0f, 1f);
+        contentRect.AnchorMax = Vector2.One;
+        contentRect.Pivot = new Vector2(0.5f, 1f);
+        contentRect.AnchoredPosition = Vector2.Zero;
+        contentRect.SizeDelta = Vector2.Zero;
+        var column = content.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = spacing;
+        column.Padding = padding;
+        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        return (contentRect, column);
+    }
+
+    /// <summary>An elastic scroll view on <paramref name="host"/> that moves <paramref name="content"/> along one axis only.</summary>
+    public static ScrollRect ScrollView(SceneObject host, RectTransform viewport, RectTransform content, bool horizontal)
+    {
+        var scroll = host.AddComponent<ScrollRect>();
+        scroll.Horizontal = horizontal;
+        scroll.Vertical = !horizontal;
+        scroll.MovementType = ScrollMovementType.Elastic;
+        scroll.Viewport = viewport;
+        scroll.Content = content;
+        return scroll;
     }
 }

@@ -128,28 +128,13 @@ public static class StorePopupLayout
         LayoutKit.Stretch(viewport);
         viewport.AddComponent<RectMask>();
 
-        var content = UiFactory.CreateUiObject("Contents", viewport);
-        var contentRect = content.GetRectTransform();
-        contentRect.AnchorMin = new Vector2(0f, 1f);
-        contentRect.AnchorMax = Vector2.One;
-        contentRect.Pivot = new Vector2(0.5f, 1f);
-        contentRect.AnchoredPosition = Vector2.Zero;
-        contentRect.SizeDelta = Vector2.Zero;
-        var column = content.AddComponent<VerticalLayoutGroup>();
-        column.Spacing = 14f;
-        column.Padding = new RectOffset(0, 0, 6, 6);
+        var (contentRect, column) = LayoutKit.ListContent(viewport, 14f, new RectOffset(0, 0, 6, 6));
         column.ChildControlWidth = true;
         column.ChildControlHeight = true;
         column.ChildForceExpandWidth = true;
         column.ChildForceExpandHeight = false;
-        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
 
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        scroll.Vertical = true;
-        scroll.MovementType = ScrollMovementType.Elastic;
-        scroll.Viewport = viewport.GetRectTransform();
-        scroll.Content = contentRect;
+        LayoutKit.ScrollView(view, viewport.GetRectTransform(), contentRect, horizontal: false);
         popup.Contents = contentRect;
 
         var starts = new RectTransform?[StoreEntries.FlightStartCount];
@@ -162,7 +147,7 @@ public static class StorePopupLayout
                 continue;
             }
 
-            var card = BuildCard(content, look, popup, out var icon);
+            var card = BuildCard(contentRect.SceneObject, look, popup, out var icon);
             if (entry.FlightStart >= 0 && entry.FlightStart < starts.Length)
             {
                 starts[entry.FlightStart] = icon;

@@ -126,12 +126,7 @@ public sealed class TrayLayout
         var coinTextObject = Centred("Count", coins, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(48f, 0f), new Vector2(102f, 44f));
         var coinCount = Text(coinTextObject, 28f, TextAlign.MiddleLeft);
 
-        var scroll = tray.AddComponent<ScrollRect>();
-        scroll.Horizontal = true;
-        scroll.Vertical = false;
-        scroll.MovementType = ScrollMovementType.Elastic;
-        scroll.Viewport = viewport.GetRectTransform();
-        scroll.Content = content.GetRectTransform();
+        var scroll = LayoutKit.ScrollView(tray, viewport.GetRectTransform(), content.GetRectTransform(), horizontal: true);
 
         var inventory = tray.AddComponent<Inventory>();
         inventory.HandleArrow = handleArrow;
