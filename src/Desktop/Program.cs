@@ -2,6 +2,7 @@ using Meshwork.Desktop;
 using Meshwork.Engine.Raylib;
 using Meshwork.Engine.Storage;
 using Meshwork.Screens;
+using Meshwork.Sdk.Desktop;
 using QRV;
 using Veltrix;
 
@@ -41,6 +42,7 @@ var host = new WindowHost(new WindowOptions
 });
 return host.Run(runtime =>
 {
+    DesktopSdk.Register(runtime);
     GameEntry.Setup(runtime);
     StartAutomation();
 });

@@ -4,8 +4,9 @@
 //     dotnet run --project tools/LevelCheck -- --assets DIR   # check the assets folder DIR
 //
 // One line per failing level, then "240 levels checked, 0 failed in N s". Exit code 1 when any level fails.
-using Meshwork.Puzzle;
 using Meshwork.Engine.Assets;
+using Meshwork.Puzzle;
+using Meshwork.Sdk.Desktop;
 
 string assets;
 try
@@ -20,7 +21,7 @@ catch (Exception exception) when (exception is ArgumentException or InvalidOpera
     return 2;
 }
 
-using var checker = new LevelChecker(assets);
+using var checker = new LevelChecker(assets, DesktopSdk.Register);
 var run = checker.CheckAll();
 foreach (var failed in run.Failed)
 {

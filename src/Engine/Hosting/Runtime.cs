@@ -26,6 +26,7 @@ public sealed class Runtime : IDisposable
     private static readonly AsyncLocal<Runtime?> _current = new();
 
     private readonly ConcurrentDictionary<object, object> _services = new();
+    private readonly Dictionary<Type, Func<Runtime, object>> _registrations = new();
     private readonly List<object> _creationOrder = new();
     private readonly HashSet<object> _remembered = new(ReferenceEqualityComparer.Instance);
     private readonly object _creationGate = new();
@@ -163,6 +164,44 @@ public sealed class Runtime : IDisposable
         }
 
         var made = create(this);
+        SetService(made);
+        return made;
+    }
+
+    /// <summary>
+    /// Registers how the service of contract <typeparamref name="T"/> is made for this runtime; the composition root
+    /// calls it before the game starts, and <see cref="RequireService{T}"/> makes the service on its first read.
+    /// A service already set under the contract keeps its place.
+    /// </summary>
+    public void RegisterService<T>(Func<Runtime, T> create) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(create);
+        _registrations[typeof(T)] = create;
+    }
+
+    /// <summary>
+    /// The service of contract <typeparamref name="T"/>: the one set, or else the one its registration makes (on the
+    /// main thread). Throws when the composition root never registered one, so a missing service is found at once
+    /// rather than stood in for.
+    /// </summary>
+    public T RequireService<T>() where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var existing))
+        {
+            return (T)existing;
+        }
+
+        if (!_registrations.TryGetValue(typeof(T), out var create))
+        {
+            throw new InvalidOperationException($"No {typeof(T).Name} was registered with this runtime; its composition root registers every service.");
+        }
+
+        if (!IsMainThread)
+        {
+            throw new InvalidOperationException($"The {typeof(T).Name} service is first made on the runtime's main thread.");
+        }
+
+        var made = (T)create(this);
         SetService(made);
         return made;
     }

@@ -74,6 +74,29 @@ public sealed class RuntimeServicesTests
         Assert.Null(slot.Find(next.Runtime));
     }
 
+    [Fact]
+    public void AServiceNeverRegisteredFailsLoudlyAndARegisteredOneIsMadeOnceOnFirstRead()
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { InMemoryPreferences = true });
+        var runtime = host.Runtime;
+        var error = Assert.Throws<InvalidOperationException>(() => runtime.RequireService<IComparable>());
+        Assert.Contains("IComparable", error.Message, StringComparison.Ordinal);
+
+        var made = 0;
+        runtime.RegisterService<IComparable>(_ =>
+        {
+            made++;
+            return "registered";
+        });
+        Assert.Equal(0, made);
+        Assert.Same(runtime.RequireService<IComparable>(), runtime.RequireService<IComparable>());
+        Assert.Equal(1, made);
+
+        // A fake put in place by a test wins over the registration.
+        runtime.SetService<IComparable>("fake");
+        Assert.Equal("fake", runtime.RequireService<IComparable>());
+    }
+
     private sealed class Recorder(string name, List<string> disposed) : IDisposable
     {
         public void Dispose() => disposed.Add(name);

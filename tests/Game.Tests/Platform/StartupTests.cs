@@ -1,14 +1,16 @@
 using System.Numerics;
+using DispatchProxy = System.Reflection.DispatchProxy;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Scene;
-using DispatchProxy = System.Reflection.DispatchProxy;
-using MethodInfo = System.Reflection.MethodInfo;
 using Meshwork.Sdk.Cloud;
+using Meshwork.Sdk.Desktop.Cloud;
+using Meshwork.Sdk.Desktop.Native;
 using Meshwork.Sdk.Native;
+using MethodInfo = System.Reflection.MethodInfo;
 using Veltrix;
+using VxPlatform = Veltrix.Platform;
 using Zelva;
 using static Meshwork.Game.Tests.Platform.PlatformTestSupport;
-using VxPlatform = Veltrix.Platform;
 
 namespace Meshwork.Game.Tests.Platform;
 

@@ -13,7 +13,7 @@ namespace Meshwork.Game.Tests.Puzzle;
 /// <summary>Board gears from the pool with the shipped themes: geometry, neighbours, tooth alignment, turning and looks.</summary>
 public sealed class GearTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(
+    private readonly HeadlessHost _host = GameTestHost.Start(
         new HeadlessOptions { InMemoryPreferences = true, AssetsDirectory = TestAssets.RepositoryAssets },
         setup: GearTemplate.Register);
 

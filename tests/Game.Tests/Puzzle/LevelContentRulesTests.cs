@@ -209,7 +209,7 @@ public sealed class LevelContentRulesTests
     }
 
     private static HeadlessHost ShippedHost() =>
-        new(new HeadlessOptions { InMemoryPreferences = true, AssetsDirectory = TestAssets.RepositoryAssets });
+        GameTestHost.Start(new HeadlessOptions { InMemoryPreferences = true, AssetsDirectory = TestAssets.RepositoryAssets });
 
     private sealed record ShippedLevel(PackageData Package, int Position, LevelData Level);
 }

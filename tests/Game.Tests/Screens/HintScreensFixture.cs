@@ -24,7 +24,7 @@ internal sealed class HintScreensFixture : IDisposable
     public HintScreensFixture(string? assetsDirectory = null)
     {
         Sounds = new SoundLog();
-        Host = new HeadlessHost(
+        Host = GameTestHost.Start(
             new HeadlessOptions { InMemoryPreferences = true, AssetsDirectory = assetsDirectory ?? TestAssets.RepositoryAssets },
             setup: runtime =>
             {

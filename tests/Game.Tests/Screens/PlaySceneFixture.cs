@@ -18,7 +18,7 @@ internal sealed class PlaySceneFixture : IDisposable
     /// <param name="dataDirectory">A data folder the preferences are kept in, as a file; null keeps them in memory.</param>
     public PlaySceneFixture(Action<Runtime>? prepare = null, bool waitForPlay = true, string country = "KR", string? dataDirectory = null)
     {
-        Host = new HeadlessHost(
+        Host = GameTestHost.Start(
             new HeadlessOptions
             {
                 InMemoryPreferences = dataDirectory is null,
@@ -165,7 +165,7 @@ internal sealed class PlaySceneFixture : IDisposable
     /// <summary>The lines of the analytics record file.</summary>
     public string[] AnalyticsLines()
     {
-        var path = Path.Combine(Host.DataDirectory, Meshwork.Sdk.Cloud.DesktopCloudAnalytics.FileName);
+        var path = Path.Combine(Host.DataDirectory, Meshwork.Sdk.Desktop.Cloud.DesktopCloudAnalytics.FileName);
         return File.Exists(path) ? File.ReadAllLines(path) : Array.Empty<string>();
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Meshwork.Engine.Mathematics;
 using Meshwork.Engine.Scene;
 using Meshwork.Engine.Ui;
+using Meshwork.Game.Tests.Fixtures;
 using Meshwork.Layouts.StorePopup;
 using Meshwork.Puzzle;
 using Meshwork.Screens;
@@ -277,7 +278,7 @@ public sealed class StorePopupTests : IDisposable
 /// <summary>The button with an enabled and a disabled look.</summary>
 public sealed class StoreButtonTests : IDisposable
 {
-    private readonly Engine.Hosting.HeadlessHost _host = new(new Engine.Hosting.HeadlessOptions { InMemoryPreferences = true });
+    private readonly Engine.Hosting.HeadlessHost _host = GameTestHost.Start(new Engine.Hosting.HeadlessOptions { InMemoryPreferences = true });
 
     public void Dispose() => _host.Dispose();
 

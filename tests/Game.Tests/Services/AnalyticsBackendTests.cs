@@ -1,7 +1,8 @@
 using Meshwork.Engine.Hosting;
 using Meshwork.Sdk.Cloud;
-using Veltrix;
+using Meshwork.Sdk.Desktop.Cloud;
 using Veltrix.Diagnostics;
+using Veltrix;
 using VxPlatform = Veltrix.Platform;
 
 namespace Meshwork.Game.Tests.Services;

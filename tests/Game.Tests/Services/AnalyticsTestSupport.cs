@@ -1,5 +1,6 @@
 using Meshwork.Engine.Hosting;
 using Meshwork.Sdk.Cloud;
+using Meshwork.Sdk.Desktop.Cloud;
 using PlatformTestSupport = Meshwork.Game.Tests.Platform.PlatformTestSupport;
 using VxPlatform = Veltrix.Platform;
 

@@ -1,9 +1,11 @@
 using System.Text.Json;
 using Meshwork.Engine.Hosting;
+using Meshwork.Game.Tests.Fixtures;
 using Meshwork.Sdk.Cloud;
+using Meshwork.Sdk.Desktop.Cloud;
+using PlatformTestSupport = Meshwork.Game.Tests.Platform.PlatformTestSupport;
 using Veltrix;
 using Zelva;
-using PlatformTestSupport = Meshwork.Game.Tests.Platform.PlatformTestSupport;
 
 namespace Meshwork.Game.Tests.Services;
 
@@ -11,7 +13,7 @@ public sealed class CloudStandInTests : IDisposable
 {
     private static readonly TimeSpan WorkerTimeout = TimeSpan.FromSeconds(30);
 
-    private readonly HeadlessHost _host = new(new HeadlessOptions { InMemoryPreferences = true });
+    private readonly HeadlessHost _host = GameTestHost.Start(new HeadlessOptions { InMemoryPreferences = true });
 
     public void Dispose() => _host.Dispose();
 

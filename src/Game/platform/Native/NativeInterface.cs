@@ -15,7 +15,7 @@ namespace Veltrix;
 public static partial class NativeInterface
 {
     /// <summary>Package name reported when no engine runs.</summary>
-    private const string UnknownBundleIdentifier = DesktopDeviceFacts.DefaultPackageName;
+    private const string UnknownBundleIdentifier = NativePlugin.UnknownPackageName;
 
     private const string DeviceUniqueIdKey = "DeviceUniqueId";
     private const string NoAdvertisingId = "empty";

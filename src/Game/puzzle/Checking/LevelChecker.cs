@@ -36,13 +36,21 @@ public sealed class LevelChecker : IDisposable
     private readonly HeadlessHost _host;
     private readonly BoardLayout _layout;
 
-    /// <summary>Starts a headless host on <paramref name="assetsDirectory"/> (the game's assets folder) and builds the board on it.</summary>
-    public LevelChecker(string assetsDirectory)
+    /// <summary>
+    /// Starts a headless host on <paramref name="assetsDirectory"/> (the game's assets folder), with the services
+    /// <paramref name="registerServices"/> registers (the caller is the composition root), and builds the board on it.
+    /// </summary>
+    public LevelChecker(string assetsDirectory, Action<Runtime> registerServices)
     {
         ArgumentException.ThrowIfNullOrEmpty(assetsDirectory);
+        ArgumentNullException.ThrowIfNull(registerServices);
         _host = new HeadlessHost(
             new HeadlessOptions { InMemoryPreferences = true, AssetsDirectory = assetsDirectory },
-            setup: BoardLayout.RegisterTemplates);
+            setup: runtime =>
+            {
+                registerServices(runtime);
+                BoardLayout.RegisterTemplates(runtime);
+            });
 
         // Snapping would move a gear off the spot it is aimed at.
         GameData.SnapEnabled = false;

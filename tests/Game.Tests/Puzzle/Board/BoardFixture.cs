@@ -15,7 +15,7 @@ internal sealed class BoardFixture : IDisposable
 {
     public BoardFixture(bool snap = false)
     {
-        Host = new HeadlessHost(
+        Host = GameTestHost.Start(
             new HeadlessOptions { InMemoryPreferences = true, AssetsDirectory = TestAssets.RepositoryAssets },
             setup: BoardLayout.RegisterTemplates);
         GameData.SnapEnabled = snap;

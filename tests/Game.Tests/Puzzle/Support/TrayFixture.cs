@@ -15,7 +15,7 @@ internal sealed class TrayFixture : IDisposable
 {
     public TrayFixture()
     {
-        Host = new HeadlessHost(
+        Host = GameTestHost.Start(
             new HeadlessOptions { InMemoryPreferences = true, AssetsDirectory = TestAssets.RepositoryAssets },
             setup: TrayItemLayout.Register);
         var canvas = UiFactory.CreateCanvas("Canvas");

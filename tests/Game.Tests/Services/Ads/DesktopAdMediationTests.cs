@@ -1,6 +1,7 @@
 using System.Numerics;
 using Meshwork.Engine.Rendering;
 using Meshwork.Sdk.Ads;
+using Meshwork.Sdk.Desktop.Ads;
 
 namespace Meshwork.Game.Tests.Services.Ads;
 

@@ -2,8 +2,9 @@ using System.Text.Json;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Logging;
 using Meshwork.Engine.Timing;
+using Meshwork.Sdk.Cloud;
 
-namespace Meshwork.Sdk.Cloud;
+namespace Meshwork.Sdk.Desktop.Cloud;
 
 /// <summary>
 /// The desktop remote configuration: a fetch reads a JSON object of keys and values from a file in the data folder,

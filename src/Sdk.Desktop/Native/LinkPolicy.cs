@@ -1,4 +1,6 @@
-namespace Meshwork.Sdk.Native;
+using Meshwork.Sdk.Native;
+
+namespace Meshwork.Sdk.Desktop.Native;
 
 /// <summary>What the desktop does with a link the game asks it to open.</summary>
 public enum LinkKind

@@ -1,9 +1,10 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
+using System.Text;
 using Meshwork.Engine.Logging;
+using Meshwork.Sdk.Cloud;
 
-namespace Meshwork.Sdk.Cloud;
+namespace Meshwork.Sdk.Desktop.Cloud;
 
 /// <summary>
 /// The desktop analytics client: appends every record as one JSON line to a file in the data folder, so a person can

@@ -1,8 +1,9 @@
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Mathematics;
 using Meshwork.Engine.Rendering;
+using Meshwork.Sdk.Ads;
 
-namespace Meshwork.Sdk.Ads;
+namespace Meshwork.Sdk.Desktop.Ads;
 
 /// <summary>
 /// The desktop playing the ad mediation. Start-up and requests answer after short delays, filled or failed as

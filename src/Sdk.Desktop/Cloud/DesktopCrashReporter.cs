@@ -1,8 +1,9 @@
-using System.Text;
 using System.Text.Json;
+using System.Text;
 using Meshwork.Engine.Logging;
+using Meshwork.Sdk.Cloud;
 
-namespace Meshwork.Sdk.Cloud;
+namespace Meshwork.Sdk.Desktop.Cloud;
 
 /// <summary>
 /// The desktop crash reporter: appends every record as one JSON line to a file in the data folder, e.g.

@@ -1,6 +1,7 @@
 using System.Diagnostics;
+using Meshwork.Sdk.Native;
 
-namespace Meshwork.Sdk.Native;
+namespace Meshwork.Sdk.Desktop.Native;
 
 /// <summary>
 /// Opens web addresses with the desktop's own opener: xdg-open on Linux and the BSDs, open on macOS, the shell's

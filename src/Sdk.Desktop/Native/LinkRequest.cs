@@ -1,4 +1,6 @@
-namespace Meshwork.Sdk.Native;
+using Meshwork.Sdk.Native;
+
+namespace Meshwork.Sdk.Desktop.Native;
 
 /// <summary>What became of a link the game asked the desktop to open.</summary>
 public enum LinkOutcome

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Meshwork.Engine.Mathematics;
+using Meshwork.Sdk.Ads;
 
-namespace Meshwork.Sdk.Ads;
+namespace Meshwork.Sdk.Desktop.Ads;
 
 /// <summary>
 /// An interstitial or rewarded video on screen, with where its controls are (screen pixels, y-up) so a test can

@@ -1,4 +1,6 @@
-namespace Meshwork.Sdk.Native;
+using Meshwork.Sdk.Native;
+
+namespace Meshwork.Sdk.Desktop.Native;
 
 /// <summary>
 /// The plugin's own UI thread: reports run here, one after another, never on the engine's main thread. The thread

@@ -1,4 +1,6 @@
-namespace Meshwork.Sdk.Ads;
+using Meshwork.Sdk.Ads;
+
+namespace Meshwork.Sdk.Desktop.Ads;
 
 /// <summary>
 /// How the desktop mediation behaves: how long things take, whether requests are filled, and whether shown ads end

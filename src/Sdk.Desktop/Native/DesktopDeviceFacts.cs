@@ -1,7 +1,8 @@
 using System.Globalization;
 using Meshwork.Engine.Hosting;
+using Meshwork.Sdk.Native;
 
-namespace Meshwork.Sdk.Native;
+namespace Meshwork.Sdk.Desktop.Native;
 
 /// <summary>
 /// What the desktop knows about itself in place of a phone's system facts: identity and version from the host,
@@ -20,7 +21,7 @@ public sealed class DesktopDeviceFacts
     public const string AdvertisingIdSetting = "advertising_id";
 
     /// <summary>The package name reported when the host names none.</summary>
-    public const string DefaultPackageName = "com.veltrix.unknown";
+    public const string DefaultPackageName = NativePlugin.UnknownPackageName;
 
     private const float BaselineDpi = 160f;
 

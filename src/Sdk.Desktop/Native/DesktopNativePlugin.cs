@@ -1,6 +1,7 @@
 using Meshwork.Engine.Hosting;
+using Meshwork.Sdk.Native;
 
-namespace Meshwork.Sdk.Native;
+namespace Meshwork.Sdk.Desktop.Native;
 
 /// <summary>
 /// The desktop playing the companion plugin. Alerts are modal dialogs in the window answered through the listener;

@@ -2,8 +2,9 @@ using System.Security.Cryptography;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Logging;
 using Meshwork.Engine.Timing;
+using Meshwork.Sdk.Cloud;
 
-namespace Meshwork.Sdk.Cloud;
+namespace Meshwork.Sdk.Desktop.Cloud;
 
 /// <summary>
 /// The desktop push-messaging client. The install's token is made once and kept in a file in the data folder, so it

@@ -1,8 +1,9 @@
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Input;
 using Meshwork.Engine.Rendering;
+using Meshwork.Sdk.Native;
 
-namespace Meshwork.Sdk.Native;
+namespace Meshwork.Sdk.Desktop.Native;
 
 /// <summary>
 /// Shows host dialogs one at a time over the game, drawn in the host overlay layer. While a dialog is open it owns

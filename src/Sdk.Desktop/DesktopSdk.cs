@@ -1,0 +1,30 @@
+using Meshwork.Engine.Hosting;
+using Meshwork.Sdk.Ads;
+using Meshwork.Sdk.Cloud;
+using Meshwork.Sdk.Desktop.Ads;
+using Meshwork.Sdk.Desktop.Cloud;
+using Meshwork.Sdk.Desktop.Native;
+using Meshwork.Sdk.Native;
+
+namespace Meshwork.Sdk.Desktop;
+
+/// <summary>
+/// The desktop stand-ins behind the SDK contracts, registered in one step by a program's composition root. Each is
+/// made on its first use on the main thread, so a run that never shows an ad never starts the ad overlay.
+/// </summary>
+public static class DesktopSdk
+{
+    /// <summary>Registers every desktop stand-in with <paramref name="runtime"/>; call it before the game starts.</summary>
+    public static void Register(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        runtime.RegisterService<INativePlugin>(static r => new DesktopNativePlugin(r));
+        runtime.RegisterService<IAdMediation>(static r => new DesktopAdMediation(r));
+        runtime.RegisterService<ICrashReporter>(static r => new DesktopCrashReporter(DataFile(r, DesktopCrashReporter.FileName), r.Log));
+        runtime.RegisterService<ICloudAnalytics>(static r => new DesktopCloudAnalytics(DataFile(r, DesktopCloudAnalytics.FileName), r.Log, () => r.Clock.Now));
+        runtime.RegisterService<IPushMessaging>(static r => new DesktopPushMessaging(DataFile(r, DesktopPushMessaging.FileName), r));
+        runtime.RegisterService<IRemoteConfig>(static r => new DesktopRemoteConfig(DataFile(r, DesktopRemoteConfig.FileName), r));
+    }
+
+    private static string DataFile(Runtime runtime, string fileName) => Path.Combine(runtime.DataDirectory, fileName);
+}
