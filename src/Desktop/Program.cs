@@ -51,9 +51,6 @@ return host.Run(runtime =>
 static void StartAutomation()
 {
     AutomationStartup.Install();
-    if (!AutomationStartup.ApplyCommandLineUserLevel())
-    {
-        // The profile's first use applies the stored level.
-        _ = Profile.UserLv;
-    }
+    Profile.Start();
+    AutomationStartup.ApplyCommandLineUserLevel();
 }

@@ -85,8 +85,8 @@ public sealed class PlatformContext : Behaviour
             prefs.SetString(InstalledKey, FormatTime(now));
         }
 
-        // The profile's first use applies the stored user level, local-log flag included; the banner below depends on it.
-        _ = Profile.UserLv;
+        // The stored user level, local-log flag included, before the banner below that depends on it.
+        Profile.Start();
         Log.Info("Initialize Debugger");
         Log.Info("Debugger.EnableLocalLog:" + Debugger.EnableLocalLog);
         Log.Info(StartBanner());

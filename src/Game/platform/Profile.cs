@@ -105,9 +105,21 @@ public static partial class Profile
         UpdateExtraDailySessionTime();
     }
 
-    /// <summary>The profile's start-up on its first use: defaults, then the stored user level.</summary>
-    internal static void RunStartup(ProfileState state)
+    /// <summary>
+    /// The profile's start-up, once per run: defaults, then the stored user level with what it switches on (the
+    /// local log, the automation server). The platform's module holder and the desktop boot call it; later calls do
+    /// nothing.
+    /// </summary>
+    public static void Start()
     {
+        var state = ProfileState.Current;
+        if (state.Started)
+        {
+            return;
+        }
+
+        // Marked first: setting the level reads the profile's own members.
+        state.Started = true;
         state.UserLv = DEFAULT_USER_LV;
         state.InstallTime = DateTime.MinValue;
         state.IsVersionChanged = false;
