@@ -8,8 +8,8 @@ namespace Veltrix;
 /// <summary>
 /// What the platform knows about this player and this install: the user level set by the control center with its
 /// flags, the identifiers, the install and current versions, the install time, session statistics and the frame
-/// rate history. State belongs to the running engine and lives in the preference store; the first use of any member
-/// applies the stored user level. Main thread only.
+/// rate history. State belongs to the running engine and lives in the preference store; <see cref="Start"/> applies
+/// the stored user level. Main thread only.
 /// </summary>
 public static partial class Profile
 {
