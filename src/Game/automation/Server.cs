@@ -206,7 +206,7 @@ public sealed partial class Server : Behaviour
 
     protected override void Awake()
     {
-        _log = Runtime.Current.Log;
+        _log = GameServices.Runtime.Log;
         var slot = ServerSlot.Current;
         slot.Server = this;
         var setting = Application.GetSetting(ListenerUriSetting);

@@ -81,7 +81,7 @@ public static partial class Profile
         }
 
         state.UserLv = lv;
-        Runtime.Current.Prefs.SetInt(UserLvKey, lv);
+        GameServices.Runtime.Prefs.SetInt(UserLvKey, lv);
         Debugger.EnableLocalLog = IsLogLocal;
         Debugger.Log("Profile.SetUserLv: " + lv + "  " + ToString());
 
@@ -125,7 +125,7 @@ public static partial class Profile
         state.IsVersionChanged = false;
         state.UsedMaxMemory = 0f;
         state.FpsHistory.Clear();
-        SetUserLv(Runtime.Current.Prefs.GetInt(UserLvKey, DEFAULT_USER_LV));
+        SetUserLv(GameServices.Runtime.Prefs.GetInt(UserLvKey, DEFAULT_USER_LV));
     }
 
     private static void StartAutomationServer()

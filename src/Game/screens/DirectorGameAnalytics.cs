@@ -1,9 +1,10 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
+using System.Text;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Logging;
 using Meshwork.Engine.Scene;
+using Zelva;
 
 namespace Meshwork.Screens;
 
@@ -38,7 +39,10 @@ public static class GameAnalytics
     /// <summary>The events taken in this run, oldest first.</summary>
     public static IReadOnlyList<GameAnalyticsEvent> Events => Recorder.Events;
 
-    private static GameAnalyticsRecorder Recorder => Runtime.Current.GetOrAddService(static runtime => new GameAnalyticsRecorder(runtime));
+    private static readonly RuntimeLocal<GameAnalyticsRecorder> _recorderSlot = new(static runtime => new GameAnalyticsRecorder(runtime));
+
+
+    private static GameAnalyticsRecorder Recorder => _recorderSlot.Value;
 
     /// <summary>Starts the SDK; a second call does nothing.</summary>
     public static void Initialize()
@@ -52,7 +56,7 @@ public static class GameAnalytics
         recorder.Initialized = true;
 
         // The screens report their coin flows through the resource-event service.
-        Runtime.Current.SetService<IResourceEvents>(recorder);
+        GameServices.Runtime.SetService<IResourceEvents>(recorder);
         Log.Info("GameAnalytics.Initialize events are recorded in " + recorder.FilePath);
     }
 

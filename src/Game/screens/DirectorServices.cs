@@ -1,4 +1,5 @@
 using Meshwork.Engine.Hosting;
+using Zelva;
 
 namespace Meshwork.Screens;
 
@@ -14,8 +15,10 @@ public sealed class ScreenServices
     private IStageEventLog _eventLog = new EventLogFacade();
     private IBoardAids _boardAids = new GameBoardAids();
 
+    private static readonly RuntimeLocal<ScreenServices> _currentSlot = new(static _ => new ScreenServices());
+
     /// <summary>The services of the running engine.</summary>
-    public static ScreenServices Current => Runtime.Current.GetOrAddService(static _ => new ScreenServices());
+    public static ScreenServices Current => _currentSlot.Value;
 
     /// <summary>The ad layer: rewarded videos, interstitials by zone, the banner's height.</summary>
     public IScreenAds Ads

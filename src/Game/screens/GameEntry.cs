@@ -47,6 +47,6 @@ public sealed class GameEntryBoot : Behaviour
         yield return null;
         Platform.Init();
         yield return null;
-        Runtime.Current.Scenes.LoadScene(PlayScene.Name);
+        GameServices.Runtime.Scenes.LoadScene(PlayScene.Name);
     }
 }

@@ -25,7 +25,7 @@ public static class ResourceEvents
 {
     public static void Add(ResourceFlow flow, string currency, float amount, string itemType, string itemId)
     {
-        if (Runtime.Current.GetService<IResourceEvents>() is { } sink)
+        if (GameServices.Runtime.GetService<IResourceEvents>() is { } sink)
         {
             sink.AddResourceEvent(flow, currency, amount, itemType, itemId);
             return;

@@ -47,7 +47,7 @@ public sealed class PlayScene
     /// </summary>
     public static PlayScene Build()
     {
-        using (Runtime.Current.Lifecycle.Defer())
+        using (GameServices.Runtime.Lifecycle.Defer())
         {
             var pageObject = new SceneObject(PageManagerName);
             var playPage = PlayPageLayout.Build(pageObject);

@@ -16,8 +16,11 @@ internal sealed class RuntimeLocal<T> where T : class
         _slot = new RuntimeSlot<T>(create);
     }
 
+    /// <summary>The value of the running runtime, made on first use; throws without a runtime, and off the main thread before it was made.</summary>
+    public T Value => _slot.GetOrCreate(GameServices.Runtime);
+
     /// <summary>The value of the running runtime when one was made already; safe from any thread.</summary>
-    public T? Find() => Runtime.TryGetCurrent() is { } runtime ? _slot.Find(runtime) : null;
+    public T? Find() => GameServices.TryGetRuntime() is { } runtime ? _slot.Find(runtime) : null;
 
     /// <summary>
     /// The value of the running runtime, made on first use when called on the main thread; null without a runtime,
@@ -25,7 +28,7 @@ internal sealed class RuntimeLocal<T> where T : class
     /// </summary>
     public T? GetOrCreate()
     {
-        var runtime = Runtime.TryGetCurrent();
+        var runtime = GameServices.TryGetRuntime();
         if (runtime is null)
         {
             return null;

@@ -26,7 +26,7 @@ public static class TaskManager
     /// </summary>
     public static void ExecuteOnMainThread(Action act)
     {
-        var onMainThread = Runtime.TryGetCurrent() is { IsMainThread: true };
+        var onMainThread = GameServices.TryGetRuntime() is { IsMainThread: true };
         var runner = onMainThread ? TaskRunner.Instance : TaskRunner.Existing;
         if (runner is null)
         {

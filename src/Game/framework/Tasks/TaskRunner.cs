@@ -44,7 +44,7 @@ public sealed class TaskRunner
                 return existing;
             }
 
-            if (!Runtime.Current.IsMainThread)
+            if (!GameServices.Runtime.IsMainThread)
             {
                 throw new InvalidOperationException("The task runner has to be made on the main thread before other threads use it.");
             }
@@ -180,7 +180,7 @@ public sealed class TaskRunner
             SceneObject.DontDestroyOnLoad(host);
         }
 
-        return new TaskRunner(host.AddComponent<TaskRunnerHost>(), Runtime.Current.MainThread);
+        return new TaskRunner(host.AddComponent<TaskRunnerHost>(), GameServices.Runtime.MainThread);
     }
 
     private sealed class Slot

@@ -129,7 +129,7 @@ public sealed class BoardLayout
     public static BoardLayout Build(SceneObject? parent = null)
     {
         // The board's creation step reads its camera, board and tray: they must all exist when it wakes.
-        using (Runtime.Current.Lifecycle.Defer())
+        using (GameServices.Runtime.Lifecycle.Defer())
         {
             return BuildTree(parent);
         }
@@ -261,7 +261,7 @@ public sealed class BoardLayout
     /// <summary>Until the play page reports its toolbar, the band it will take at the top of the screen counts as toolbar.</summary>
     private static Bounds ToolbarBand(Camera2D camera)
     {
-        var screen = Runtime.Current.ScreenSize;
+        var screen = GameServices.Runtime.ScreenSize;
         var bottomLeft = camera.ScreenToWorldPoint(new Vector2(0f, screen.Y - ToolbarHeight));
         var topRight = camera.ScreenToWorldPoint(screen);
         var size = new Vector3(topRight.X - bottomLeft.X, topRight.Y - bottomLeft.Y, 0f);

@@ -44,7 +44,7 @@ public static class ClearPopupLayout
     public static Screens.ClearPopup Build(SceneObject manager)
     {
         ArgumentNullException.ThrowIfNull(manager);
-        using (Runtime.Current.Lifecycle.Defer())
+        using (GameServices.Runtime.Lifecycle.Defer())
         {
             return BuildTree(manager);
         }

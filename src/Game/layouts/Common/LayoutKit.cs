@@ -43,7 +43,7 @@ public static class LayoutKit
     }
 
     /// <summary>A sprite by name from the engine's assets, or null (the engine logs a missing name once).</summary>
-    public static Sprite? Sprite(string name) => Runtime.Current.Assets.GetSprite(name);
+    public static Sprite? Sprite(string name) => GameServices.Runtime.Assets.GetSprite(name);
 
     /// <summary>An image of the named sprite; sprites with nine-slice borders are drawn sliced.</summary>
     public static Image Image(SceneObject parent, string name, string? spriteName, bool raycastTarget = false) =>

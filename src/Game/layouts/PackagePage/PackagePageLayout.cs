@@ -45,8 +45,8 @@ public sealed class PackagePageLayout
     public static PackagePageLayout Build(SceneObject pageManager)
     {
         ArgumentNullException.ThrowIfNull(pageManager);
-        PackageTileLayout.Register(Runtime.Current);
-        using (Runtime.Current.Lifecycle.Defer())
+        PackageTileLayout.Register(GameServices.Runtime);
+        using (GameServices.Runtime.Lifecycle.Defer())
         {
             return BuildTree(pageManager);
         }

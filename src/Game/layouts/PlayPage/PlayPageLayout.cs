@@ -90,7 +90,7 @@ public sealed class PlayPageLayout
         ArgumentNullException.ThrowIfNull(parent);
 
         // The page and the board look their parts up when they wake: the whole tree has to be there first.
-        using (Runtime.Current.Lifecycle.Defer())
+        using (GameServices.Runtime.Lifecycle.Defer())
         {
             return BuildTree(parent);
         }

@@ -27,7 +27,7 @@ public static class ArrowTemplate
 
     private static void Build(SceneObject root)
     {
-        var assets = Runtime.Current.Assets;
+        var assets = GameServices.Runtime.Assets;
         var press = new SceneObject(Arrow.PressChildName, root).AddComponent<SpriteRenderer>();
         press.Sprite = assets.GetSprite("board/press");
         press.SortingOrder = PressOrder;

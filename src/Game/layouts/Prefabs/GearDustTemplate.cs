@@ -27,7 +27,7 @@ public static class GearDustTemplate
 
     private static void Build(SceneObject root)
     {
-        var assets = Runtime.Current.Assets;
+        var assets = GameServices.Runtime.Assets;
         var cloud = new SceneObject("Cloud", root).AddComponent<SpriteRenderer>();
         cloud.Sprite = assets.GetSprite("board/dust");
         cloud.SortingOrder = CloudOrder;

@@ -34,7 +34,7 @@ public static class GuideGearTemplate
         Picture(root, GuideGear.BackChildName, BackOrder);
         Picture(root, GuideGear.FrontChildName, FrontOrder);
         var hand = Picture(root, GuideGear.HandChildName, HandOrder);
-        hand.Sprite = Runtime.Current.Assets.GetSprite("board/hand");
+        hand.Sprite = GameServices.Runtime.Assets.GetSprite("board/hand");
         hand.Transform.LocalPosition = new Vector3(HandOffset, 0f);
         root.AddComponent<GuideGear>();
     }

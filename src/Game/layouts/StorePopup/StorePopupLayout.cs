@@ -54,7 +54,7 @@ public static class StorePopupLayout
     public static Screens.StorePopup Build(SceneObject manager)
     {
         ArgumentNullException.ThrowIfNull(manager);
-        using (Runtime.Current.Lifecycle.Defer())
+        using (GameServices.Runtime.Lifecycle.Defer())
         {
             return BuildTree(manager);
         }

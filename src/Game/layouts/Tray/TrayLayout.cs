@@ -75,7 +75,7 @@ public sealed class TrayLayout
         ArgumentNullException.ThrowIfNull(parent);
 
         // Callbacks wait for the whole tree: the tray looks its scroll view up when it is first enabled.
-        using (Runtime.Current.Lifecycle.Defer())
+        using (GameServices.Runtime.Lifecycle.Defer())
         {
             return BuildTree(parent);
         }
@@ -265,5 +265,5 @@ public sealed class TrayLayout
         return label;
     }
 
-    private static Sprite? Sprite(string name) => Runtime.Current.Assets.GetSprite(name);
+    private static Sprite? Sprite(string name) => GameServices.Runtime.Assets.GetSprite(name);
 }

@@ -32,7 +32,7 @@ public static partial class Platform
     {
         get
         {
-            var runtime = Runtime.TryGetCurrent();
+            var runtime = GameServices.TryGetRuntime();
             if (runtime is null)
             {
                 return false;
@@ -62,7 +62,7 @@ public static partial class Platform
     /// <summary>Whether the stored answer for <paramref name="type"/> is "yes"; a missing key is not agreed. Main thread.</summary>
     public static bool GetConsentAgree(CONSENT type)
     {
-        var runtime = Runtime.TryGetCurrent();
+        var runtime = GameServices.TryGetRuntime();
         return runtime is not null && runtime.Prefs.GetString(type.ToString(), NotAgreed) == Agreed;
     }
 
@@ -74,7 +74,7 @@ public static partial class Platform
     {
         PlatformModulesGDPRStateChange(isAgree);
 
-        var prefs = Runtime.Current.Prefs;
+        var prefs = GameServices.Runtime.Prefs;
         prefs.SetString(type.ToString(), isAgree ? Agreed : NotAgreed);
         if (type == CONSENT.TOS_Agreed && !isAgree)
         {

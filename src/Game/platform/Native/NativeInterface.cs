@@ -77,7 +77,7 @@ public static partial class NativeInterface
     /// </summary>
     public static string StaticAdvertiserIdentifier()
     {
-        var prefs = Runtime.Current.Prefs;
+        var prefs = GameServices.Runtime.Prefs;
         if (prefs.HasKey(DeviceUniqueIdKey))
         {
             return prefs.GetString(DeviceUniqueIdKey);
@@ -256,5 +256,5 @@ public static partial class NativeInterface
 
     public static void InitWebReloadManager() => AndroidExt.InitWebReloadManager();
 
-    private static bool OnMainThread => Runtime.TryGetCurrent() is { IsMainThread: true };
+    private static bool OnMainThread => GameServices.TryGetRuntime() is { IsMainThread: true };
 }

@@ -30,7 +30,7 @@ public sealed class SpriteRef
     {
         get
         {
-            var assets = Runtime.TryGetCurrent()?.Assets;
+            var assets = GameServices.TryGetRuntime()?.Assets;
             if (assets is null)
             {
                 return null;

@@ -188,7 +188,7 @@ public partial class GameManager
     /// <summary>Whether the tooltip is due when the pop-in ends: no ad-free item and no ad-off hour running.</summary>
     internal static bool IsTooltipDue() => !OwnsAdFree() && !GameData.IsTurnOffAD;
 
-    private static bool OwnsAdFree() => (Runtime.Current.GetService<IWalletItemCount>()?.GetItemCount(AdFreeItem) ?? 0) > 0;
+    private static bool OwnsAdFree() => (GameServices.Runtime.GetService<IWalletItemCount>()?.GetItemCount(AdFreeItem) ?? 0) > 0;
 
     /// <summary>The guide of the first level; implemented beside the hint markers. Without it the board has no guide.</summary>
     partial void RunTutorial();
@@ -213,6 +213,9 @@ public partial class GameManager
     {
         public float Seconds { get; set; }
 
-        public static PlayClock Current => Runtime.Current.GetOrAddService(static _ => new PlayClock());
+        private static readonly RuntimeLocal<PlayClock> _currentSlot = new(static _ => new PlayClock());
+
+
+        public static PlayClock Current => _currentSlot.Value;
     }
 }

@@ -88,7 +88,7 @@ public partial class GameManager
         var largest = sizes.Count > 0 ? sizes[^1].TeethCount : carried.TeethCount;
         var teeth = carried.TeethCount;
         var lift = (largest > 0 ? (largest - teeth) / (float)largest : 0f) + carried.OutsideRadius;
-        var freeHeight = Runtime.Current.ScreenSize.Y - EdgeHeightInPixels() - (BannerHeight * CanvasScale());
+        var freeHeight = GameServices.Runtime.ScreenSize.Y - EdgeHeightInPixels() - (BannerHeight * CanvasScale());
         var nearBottom = freeHeight > 0f ? MathF.Min(pointerY / (freeHeight * 0.25f), 1f) : 1f;
         return new Vector2(0f, lift * nearBottom);
     }

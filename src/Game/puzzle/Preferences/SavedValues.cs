@@ -14,7 +14,7 @@ internal static class SavedValues
     public const string DateTimePattern = "yyyy/MM/dd HH:mm:ss";
     public const string DayKeyPattern = "yyyyMMdd";
 
-    public static PreferenceStore Prefs => Runtime.Current.Prefs;
+    public static PreferenceStore Prefs => GameServices.Runtime.Prefs;
 
     public static bool GetFlag(string key) => Prefs.GetInt(key, 0) == 1;
 

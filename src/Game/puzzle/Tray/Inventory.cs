@@ -337,7 +337,7 @@ public sealed class Inventory : Behaviour, IInventoryItemListener
             return;
         }
 
-        var coins = Runtime.Current.GetService<IWalletItemCount>()?.GetItemCount("coin") ?? 0;
+        var coins = GameServices.Runtime.GetService<IWalletItemCount>()?.GetItemCount("coin") ?? 0;
         CoinCountText.Text = coins.ToString(CultureInfo.InvariantCulture);
     }
 

@@ -19,7 +19,7 @@ internal static class AdLayerSwitch
 {
     public static void Stop()
     {
-        if (Runtime.Current.GetService<IAdLayerSwitch>() is { } adLayer)
+        if (GameServices.Runtime.GetService<IAdLayerSwitch>() is { } adLayer)
         {
             adLayer.Stop();
             return;
