@@ -19,17 +19,3 @@ public interface ILocalNotifications
 
     void Unregister();
 }
-
-/// <summary>The native alarms that scheduled notifications become.</summary>
-public interface IAlarms
-{
-    void Register(string key, string title, string description, DateTime date, bool sound);
-
-    void AllUnregister();
-}
-
-/// <summary>The support module's help screen, which the feedback dialogs lead to.</summary>
-public interface ISupportDesk
-{
-    void ShowHelp();
-}

@@ -11,11 +11,3 @@ public interface IBoardAids
     /// <summary>Puts an extra 8-teeth gear into the tray and brings the tray up if it is away.</summary>
     void UseHelp(GameManager board);
 }
-
-/// <summary>The aids as the board sells them: its own hint markers and extra gears.</summary>
-internal sealed class GameBoardAids : IBoardAids
-{
-    public bool UseHint(GameManager board) => board.UseHint();
-
-    public void UseHelp(GameManager board) => board.UseHelp();
-}

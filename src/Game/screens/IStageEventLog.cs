@@ -14,13 +14,3 @@ public interface IStageEventLog
     /// <summary>The running stage ends, cleared or not, with the stars it earned.</summary>
     void EndStageEvent(bool isClear, int starCount, float narrowness);
 }
-
-/// <summary>The game's event-logging facade, which forwards everything to the analytics services.</summary>
-internal sealed class EventLogFacade : IStageEventLog
-{
-    public void LogEvent(string eventName, object[] values) => ORVEKHelper.logEvent(eventName, values);
-
-    public void StartStageEvent(string stage) => ORVEKHelper.startStageEvent(stage);
-
-    public void EndStageEvent(bool isClear, int starCount, float narrowness) => ORVEKHelper.endStageEvent(isClear, starCount, narrowness);
-}
