@@ -11,6 +11,7 @@ using Zelva;
 namespace Meshwork.Game.Tests.Puzzle;
 
 /// <summary>Board gears from the pool with the shipped themes: geometry, neighbours, tooth alignment, turning and looks.</summary>
+[Collection(SteadyFrameCollection.Name)]
 public sealed class GearTests : IDisposable
 {
     private readonly HeadlessHost _host = GameTestHost.Start(

@@ -5,6 +5,7 @@ using Meshwork.Sdk.Desktop.Ads;
 
 namespace Meshwork.Game.Tests.Services.Ads;
 
+[Collection(SteadyFrameCollection.Name)]
 public sealed class DesktopAdMediationTests
 {
     [Fact]
