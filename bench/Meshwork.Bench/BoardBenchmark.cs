@@ -1,7 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Meshwork.Engine.Hosting;
-using Meshwork.Layouts.Board;
+using Meshwork.Layouts;
 using Meshwork.Puzzle;
 using Meshwork.Sdk.Desktop;
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Scene;
-using Meshwork.Layouts.Board;
+using Meshwork.Layouts;
 using Veltrix;
 
 namespace Meshwork.Screens;

@@ -1,6 +1,6 @@
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Scene;
-using Meshwork.Layouts.Play;
+using Meshwork.Layouts;
 using Zelva;
 
 namespace Meshwork.Screens;

@@ -2,8 +2,6 @@ using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Scene;
 using Meshwork.Engine.Ui;
 using Meshwork.Layouts;
-using Meshwork.Layouts.Lamps;
-using Meshwork.Layouts.Popups;
 
 namespace Meshwork.Screens;
 
@@ -52,8 +50,8 @@ internal static class PlaySceneCatalogue
     {
         HintPopupLayout.Build(popupManager);
         ExtraGearPopupLayout.Build(popupManager);
-        Layouts.ClearPopup.ClearPopupLayout.Build(popupManager);
-        Layouts.StorePopup.StorePopupLayout.Build(popupManager);
+        Layouts.ClearPopupLayout.Build(popupManager);
+        Layouts.StorePopupLayout.Build(popupManager);
         PackagePopupLayout.Build(popupManager);
         NotEnoughPopupLayout.Build(popupManager);
         NeedMoreHelpPopupLayout.Build(popupManager);

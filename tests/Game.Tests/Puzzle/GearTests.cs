@@ -4,7 +4,7 @@ using Meshwork.Engine.Mathematics;
 using Meshwork.Engine.Rendering;
 using Meshwork.Engine.Scene;
 using Meshwork.Game.Tests.Fixtures;
-using Meshwork.Layouts.Prefabs;
+using Meshwork.Layouts;
 using Meshwork.Puzzle;
 using Zelva;
 

@@ -4,7 +4,6 @@ using Meshwork.Engine.Scene;
 using Meshwork.Engine.Ui;
 using Meshwork.Game.Tests.Fixtures;
 using Meshwork.Game.Tests.Framework;
-using Meshwork.Layouts.Popups;
 using Meshwork.Layouts;
 using Meshwork.Puzzle;
 using Meshwork.Screens;

@@ -3,7 +3,7 @@ using Meshwork.Engine.Mathematics;
 using Meshwork.Engine.Scene;
 using Meshwork.Engine.Ui;
 using Meshwork.Game.Tests.Fixtures;
-using Meshwork.Layouts.StorePopup;
+using Meshwork.Layouts;
 using Meshwork.Puzzle;
 using Meshwork.Screens;
 using Veltrix;

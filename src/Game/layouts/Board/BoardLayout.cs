@@ -4,12 +4,11 @@ using Meshwork.Engine.Mathematics;
 using Meshwork.Engine.Rendering;
 using Meshwork.Engine.Scene;
 using Meshwork.Engine.Ui;
-using Meshwork.Layouts.Prefabs;
-using Meshwork.Layouts.Tray;
+using Meshwork.Layouts;
 using Meshwork.Puzzle;
 using Zelva;
 
-namespace Meshwork.Layouts.Board;
+namespace Meshwork.Layouts;
 
 /// <summary>
 /// The board of the play screen: its camera, the board root the gears hang from, the blueprint background with the

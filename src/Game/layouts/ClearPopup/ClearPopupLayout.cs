@@ -7,7 +7,7 @@ using Meshwork.Engine.Ui;
 using Meshwork.Screens;
 using Zelva;
 
-namespace Meshwork.Layouts.ClearPopup;
+namespace Meshwork.Layouts;
 
 /// <summary>
 /// The level-clear popup's object tree, built under the popup manager's object: a dimmed screen, the panel that

@@ -4,7 +4,7 @@ using Meshwork.Engine.Ui;
 using Meshwork.Screens;
 using Zelva;
 
-namespace Meshwork.Layouts.Popups;
+namespace Meshwork.Layouts;
 
 /// <summary>
 /// "NotEnoughPopup": a padlock, the message naming the stars the package asks for, a close button on the panel's

@@ -5,7 +5,7 @@ using Meshwork.Engine.Scene;
 using Meshwork.Puzzle;
 using Zelva;
 
-namespace Meshwork.Layouts.Prefabs;
+namespace Meshwork.Layouts;
 
 /// <summary>
 /// The object tree of the arrow over a flexible gear: a press mark on the gear's axle and, above it, the arrow that

@@ -7,7 +7,7 @@ using Meshwork.Engine.Timing;
 using Meshwork.Puzzle;
 using Zelva;
 
-namespace Meshwork.Layouts.Prefabs;
+namespace Meshwork.Layouts;
 
 /// <summary>
 /// The object tree of a dust puff: a cloud that swells and fades, with a ring of motes blown outward, drawn above

@@ -6,7 +6,7 @@ using Meshwork.Engine.Scene;
 using Meshwork.Puzzle;
 using Zelva;
 
-namespace Meshwork.Layouts.Prefabs;
+namespace Meshwork.Layouts;
 
 /// <summary>
 /// The object tree of a board gear, registered for the pool: a tagged root with the <see cref="Gear"/> and its

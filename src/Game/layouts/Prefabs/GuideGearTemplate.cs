@@ -5,7 +5,7 @@ using Meshwork.Engine.Scene;
 using Meshwork.Puzzle;
 using Zelva;
 
-namespace Meshwork.Layouts.Prefabs;
+namespace Meshwork.Layouts;
 
 /// <summary>
 /// The object tree of the first level's guide: a gear picture in three layers and the hand holding it, drawn above

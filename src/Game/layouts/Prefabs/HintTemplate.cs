@@ -5,7 +5,7 @@ using Meshwork.Engine.Scene;
 using Meshwork.Puzzle;
 using Zelva;
 
-namespace Meshwork.Layouts.Prefabs;
+namespace Meshwork.Layouts;
 
 /// <summary>
 /// The object tree of a hint marker: a soft glow with the gear's shadow on it, both drawn under the board's gears so

@@ -9,7 +9,7 @@ using Meshwork.Screens;
 using Veltrix;
 using Zelva;
 
-namespace Meshwork.Layouts.StorePopup;
+namespace Meshwork.Layouts;
 
 /// <summary>
 /// The store popup's object tree, built under the popup manager's object: a dimmed screen and the panel that grows

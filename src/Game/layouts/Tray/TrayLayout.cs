@@ -7,7 +7,7 @@ using Meshwork.Engine.Ui;
 using Meshwork.Engine.Ui.Layout;
 using Meshwork.Puzzle;
 
-namespace Meshwork.Layouts.Tray;
+namespace Meshwork.Layouts;
 
 /// <summary>
 /// The gear tray's object tree, built under a parent rectangle of the play screen (its bottom group). The tray

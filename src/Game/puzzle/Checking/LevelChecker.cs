@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Ui;
-using Meshwork.Layouts.Board;
+using Meshwork.Layouts;
 
 namespace Meshwork.Puzzle;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Ui;
 using Meshwork.Game.Tests.Fixtures;
-using Meshwork.Layouts.Tray;
+using Meshwork.Layouts;
 using Meshwork.Puzzle;
 
 namespace Meshwork.Game.Tests.Puzzle.Support;

@@ -4,7 +4,7 @@ using Meshwork.Engine.Rendering;
 using Meshwork.Engine.Scene;
 using Meshwork.Engine.Ui;
 
-namespace Meshwork.Layouts.Popups;
+namespace Meshwork.Layouts;
 
 /// <summary>
 /// The frame the play and package offers share: a popup object with its own canvas over a dimmed screen (the dim
