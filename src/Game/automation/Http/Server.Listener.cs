@@ -14,18 +14,18 @@ public sealed partial class Server
     /// <summary>The largest request body read; a larger one is answered with the error envelope unread.</summary>
     public const int MaxBodyBytes = 256 * 1024;
 
-    private static readonly string s_defaultErrorEnvelope = new ErrorResponse().ToJson();
+    private static readonly string _defaultErrorEnvelope = new ErrorResponse().ToJson();
 
     // Longest a request waits for its job: the longest long press plus ample room for a slow frame.
-    private static readonly TimeSpan s_jobAnswerTimeout = TimeSpan.FromSeconds(Requests.TouchLongClickElement.MaxDurationSeconds + 60);
-    private static readonly TimeSpan s_stopGrace = TimeSpan.FromSeconds(2);
-    private static readonly TimeSpan s_joinTimeout = TimeSpan.FromSeconds(5);
+    private static readonly TimeSpan _jobAnswerTimeout = TimeSpan.FromSeconds(Requests.TouchLongClickElement.MaxDurationSeconds + 60);
+    private static readonly TimeSpan _stopGrace = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan _joinTimeout = TimeSpan.FromSeconds(5);
 
     private readonly ManualResetEventSlim _requestIdle = new(true);
     private volatile bool _stopRequested;
 
     /// <summary>The error envelope every failed or unknown request is answered with.</summary>
-    public static string DefaultErrorEnvelope => s_defaultErrorEnvelope;
+    public static string DefaultErrorEnvelope => _defaultErrorEnvelope;
 
     /// <summary>
     /// Parses an action request body and queues its job: {"cmd": "action", "action": name, "params": {...}}. An
@@ -67,7 +67,7 @@ public sealed partial class Server
     /// <summary>Answers one request: "/alive" at once, "/action" once its job completed, anything else with the error envelope. Never throws.</summary>
     public void AcceptContext(HttpListenerContext context)
     {
-        var answer = s_defaultErrorEnvelope;
+        var answer = _defaultErrorEnvelope;
         try
         {
             var rawUrl = context.Request.RawUrl ?? string.Empty;
@@ -116,17 +116,17 @@ public sealed partial class Server
         catch (Exception failure) when (failure is JsonException or ArgumentException or InvalidOperationException)
         {
             _log.Warning("Server: could not queue the action request (" + LogText.Cut(failure.Message) + "): " + LogText.Cut(body));
-            return s_defaultErrorEnvelope;
+            return _defaultErrorEnvelope;
         }
 
-        if (!job.Await(s_jobAnswerTimeout))
+        if (!job.Await(_jobAnswerTimeout))
         {
             // The job stays queued and runs later; this request cannot wait for it any longer.
-            _log.Warning("Server: no answer from the main thread within " + s_jobAnswerTimeout.TotalSeconds + " s");
-            return s_defaultErrorEnvelope;
+            _log.Warning("Server: no answer from the main thread within " + _jobAnswerTimeout.TotalSeconds + " s");
+            return _defaultErrorEnvelope;
         }
 
-        var answer = job.Response?.ToJson() ?? s_defaultErrorEnvelope;
+        var answer = job.Response?.ToJson() ?? _defaultErrorEnvelope;
         job.Dispose();
         return answer;
     }
@@ -211,7 +211,7 @@ public sealed partial class Server
         var onListenerThread = thread == Thread.CurrentThread;
         if (!onListenerThread)
         {
-            _requestIdle.Wait(s_stopGrace);
+            _requestIdle.Wait(_stopGrace);
         }
 
         if (listener is not null)
@@ -227,9 +227,9 @@ public sealed partial class Server
             }
         }
 
-        if (thread is not null && !onListenerThread && !thread.Join(s_joinTimeout))
+        if (thread is not null && !onListenerThread && !thread.Join(_joinTimeout))
         {
-            _log.Warning("Server: the listener thread did not end within " + s_joinTimeout.TotalSeconds + " s");
+            _log.Warning("Server: the listener thread did not end within " + _joinTimeout.TotalSeconds + " s");
         }
 
         m_listenerThread = null;
