@@ -44,7 +44,12 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         string? failure = null;
         try
         {
+            AlsaErrorSilencer.Install();
+
+            // The device's own failure lines repeat what the warning below says in the game's words.
+            RL.SetTraceLogLevel(TraceLogLevel.Error);
             RL.InitAudioDevice();
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
             _available = RL.IsAudioDeviceReady();
             if (!_available)
             {

@@ -3,6 +3,7 @@ using System.Numerics;
 using Meshwork.Engine.Assets;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Input;
+using Meshwork.Engine.Storage;
 using Meshwork.Engine.Ui.Events;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -18,6 +19,12 @@ public sealed class WindowHost
 {
     /// <summary>Exit code when there is no display to open a window on.</summary>
     public const int NoDisplayExitCode = 2;
+
+    /// <summary>Exit code when the data folder cannot be created or written.</summary>
+    public const int DataFolderUnusableExitCode = 73;
+
+    /// <summary>Exit code when another running game holds the data folder.</summary>
+    public const int DataFolderInUseExitCode = 75;
 
     private const int MaxCatchUpSteps = 4;
     private const float StepSeconds = 1f / 60f;
@@ -35,30 +42,35 @@ public sealed class WindowHost
     /// True when a window can be opened. Raylib aborts the process when it cannot reach a display, so this is checked
     /// before any call into it.
     /// </summary>
-    public static bool HasDisplay()
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
-        {
-            return true;
-        }
-
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-    }
+    public static bool HasDisplay() => DisplayProbe.CanOpenWindow(out _);
 
     /// <summary>Opens the window, runs <paramref name="setup"/> (register scenes, load the first), loops, and answers an exit code.</summary>
     public int Run(Action<Runtime> setup)
     {
-        if (!HasDisplay())
+        if (!DisplayProbe.CanOpenWindow(out var displayProblem))
         {
-            Console.Error.WriteLine("Meshwork needs a display to open its window: none was found (DISPLAY and WAYLAND_DISPLAY are empty). Start it from a desktop session, or under Xvfb (xvfb-run).");
+            Console.Error.WriteLine($"Meshwork needs a display to open its window: none was found ({displayProblem}). Start it from a desktop session, or under Xvfb (xvfb-run).");
             return NoDisplayExitCode;
+        }
+
+        // Checked before the window opens, so a bad folder is a clear message instead of a crash in the first scene.
+        using var folderLock = DataFolderLock.TryAcquire(_options.DataDirectory, out var folderProblem, out var folderMessage);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine($"Meshwork: {folderMessage}");
+            return folderProblem == DataFolderProblem.InUse ? DataFolderInUseExitCode : DataFolderUnusableExitCode;
         }
 
         var logical = RuntimeOptions.ReferenceResolution;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         RL.InitWindow(_options.Width ?? 450, _options.Height ?? 800, _options.Title);
+        if (!RL.IsWindowReady())
+        {
+            Console.Error.WriteLine("Meshwork could not open its window: the display accepted the connection but refused the window (see the warnings above).");
+            return NoDisplayExitCode;
+        }
+
         RL.SetExitKey(KeyboardKey.Null);
         FitToMonitor(logical);
         RL.SetWindowMinSize(160, 284);
@@ -81,10 +93,11 @@ public sealed class WindowHost
         runtime.SetService<Audio.IAudioBackend>(audio);
 
         var exitCode = 0;
+        using var quitSignals = new QuitSignals();
         try
         {
             setup(runtime);
-            exitCode = Loop(runtime, renderer, font);
+            exitCode = Loop(runtime, renderer, font, quitSignals);
         }
         catch (Exception exception)
         {
@@ -104,14 +117,14 @@ public sealed class WindowHost
         return exitCode;
     }
 
-    private int Loop(Runtime runtime, RaylibRenderer renderer, FontAtlas font)
+    private int Loop(Runtime runtime, RaylibRenderer renderer, FontAtlas font, QuitSignals quitSignals)
     {
         var clock = Stopwatch.StartNew();
         var accumulator = 0.0;
         var last = clock.Elapsed.TotalSeconds;
         var frames = 0;
         var minimised = false;
-        while (!RL.WindowShouldClose() && !runtime.QuitRequested)
+        while (!RL.WindowShouldClose() && !runtime.QuitRequested && !quitSignals.Received)
         {
             RL.SetTargetFPS(Math.Max(1, runtime.TargetFrameRate));
             var now = clock.Elapsed.TotalSeconds;

@@ -3,8 +3,14 @@ using Meshwork.Sdk.Ads;
 using Meshwork.Sdk.Cloud;
 using Meshwork.Sdk.Desktop.Ads;
 using Meshwork.Sdk.Desktop.Cloud;
+using Meshwork.Sdk.Desktop.Match;
 using Meshwork.Sdk.Desktop.Native;
+using Meshwork.Sdk.Desktop.Social;
+using Meshwork.Sdk.Desktop.Support;
+using Meshwork.Sdk.Match;
 using Meshwork.Sdk.Native;
+using Meshwork.Sdk.Social;
+using Meshwork.Sdk.Support;
 
 namespace Meshwork.Sdk.Desktop;
 
@@ -24,6 +30,13 @@ public static class DesktopSdk
         runtime.RegisterService<ICloudAnalytics>(static r => new DesktopCloudAnalytics(DataFile(r, DesktopCloudAnalytics.FileName), r.Log, () => r.Clock.Now));
         runtime.RegisterService<IPushMessaging>(static r => new DesktopPushMessaging(DataFile(r, DesktopPushMessaging.FileName), r));
         runtime.RegisterService<IRemoteConfig>(static r => new DesktopRemoteConfig(DataFile(r, DesktopRemoteConfig.FileName), r));
+        runtime.RegisterService<ICloudStorage>(static _ => new DesktopCloudStorage());
+
+        // The support notice shares the plugin's dialog layer, so the two never stack their dialogs apart.
+        runtime.RegisterService<ISupportSdk>(static r =>
+            new DesktopSupportDesk(r, (r.RequireService<INativePlugin>() as DesktopNativePlugin)?.Dialogs ?? new ModalDialogPresenter(r)));
+        runtime.RegisterService<ISocialNetwork>(static _ => new DesktopSocialNetwork());
+        runtime.RegisterService<IRealTimeClient>(static r => new LoopbackRoom(r));
     }
 
     private static string DataFile(Runtime runtime, string fileName) => Path.Combine(runtime.DataDirectory, fileName);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Meshwork.Engine.Raylib;
+using Meshwork.Engine.Storage;
 using RL = Raylib_cs.Raylib;
 
 namespace Meshwork.Window.Tests;
@@ -30,6 +31,23 @@ public sealed class DesktopWindowTests : IDisposable
         Assert.True(DistinctColours(screenshot) > 16, "the screenshot is (nearly) flat");
     }
 
+    [SkippableFact]
+    public void AFreshStartPrintsNothingAUserCannotActOn()
+    {
+        Skip.IfNot(WindowHost.HasDisplay(), "no display (run under xvfb-run)");
+
+        var (exitCode, output) = RunDesktop("--frames", "5", "--data-dir", Path.Combine(_folder, "fresh"));
+
+        Assert.True(exitCode == 0, output);
+        var lines = output.Split('\n');
+        Assert.DoesNotContain(lines, line => line.StartsWith("ALSA lib", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, line => line.Contains("AUDIO:", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, line => line.Contains("wallet_inventory", StringComparison.Ordinal));
+
+        // Whatever the machine has, sound is reported once, in the game's own words.
+        Assert.Single(lines, line => line.Contains("Audio device ready", StringComparison.Ordinal) || line.Contains("No audio device", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void WithoutADisplayTheProgramSaysSoAndExitsTwo()
     {
@@ -37,6 +55,113 @@ public sealed class DesktopWindowTests : IDisposable
 
         Assert.Equal(WindowHost.NoDisplayExitCode, exitCode);
         Assert.Contains("display", output, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Theory]
+    [InlineData(":77", null)]
+    [InlineData(null, "wayland-77")]
+    public void AStaleOrUnusableDisplayIsReportedAndExitsTwoInsteadOfCrashing(string? display, string? waylandDisplay)
+    {
+        var (exitCode, output) = RunDesktop(
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = waylandDisplay },
+            "--frames", "1", "--data-dir", Path.Combine(_folder, "data"));
+
+        Assert.True(exitCode == WindowHost.NoDisplayExitCode, output);
+        Assert.Contains("needs a display", output, StringComparison.Ordinal);
+        Assert.Contains(display ?? "DISPLAY is empty", output, StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+    public void TheDisplayProbeTellsALiveServerFromAStaleOne()
+    {
+        Assert.False(DisplayProbe.CanConnectToX11(":77", out var problem));
+        Assert.Contains(":77", problem, StringComparison.Ordinal);
+
+        var live = Environment.GetEnvironmentVariable("DISPLAY");
+        Skip.If(string.IsNullOrEmpty(live), "no display (run under xvfb-run)");
+        Assert.True(DisplayProbe.CanConnectToX11(live, out problem), problem);
+    }
+
+    [SkippableFact]
+    public void ADataFolderThatCannotBeMadeIsReportedBeforeTheWindowOpens()
+    {
+        Skip.IfNot(WindowHost.HasDisplay(), "no display (run under xvfb-run)");
+        Directory.CreateDirectory(_folder);
+        var blocker = Path.Combine(_folder, "file");
+        File.WriteAllText(blocker, "in the way");
+
+        var (exitCode, output) = RunDesktop("--frames", "1", "--data-dir", Path.Combine(blocker, "data"));
+
+        Assert.True(exitCode == WindowHost.DataFolderUnusableExitCode, output);
+        Assert.Contains(Path.Combine(blocker, "data"), output, StringComparison.Ordinal);
+        Assert.DoesNotContain("Unhandled", output, StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+    public void ASecondGameOnTheSameDataFolderSaysSoAndExits()
+    {
+        Skip.IfNot(WindowHost.HasDisplay(), "no display (run under xvfb-run)");
+        var data = Path.Combine(_folder, "data");
+        using var firstGame = DataFolderLock.TryAcquire(data, out _, out _);
+        Assert.NotNull(firstGame);
+
+        var (exitCode, output) = RunDesktop("--frames", "1", "--data-dir", data);
+
+        Assert.True(exitCode == WindowHost.DataFolderInUseExitCode, output);
+        Assert.Contains("Another copy", output, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(data, "prefs.json")), "the second game touched the first one's saves");
+    }
+
+    [SkippableTheory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public void ATerminatingSignalRunsTheQuitPathAndExitsZero(string signal)
+    {
+        Skip.IfNot(WindowHost.HasDisplay(), "no display (run under xvfb-run)");
+        var data = Path.Combine(_folder, "data");
+        using var game = Process.Start(DesktopStart(new Dictionary<string, string?>(), "--data-dir", data))!;
+        var output = new System.Text.StringBuilder();
+        var started = new ManualResetEventSlim();
+        game.ErrorDataReceived += (_, line) => Collect(line.Data);
+        game.OutputDataReceived += (_, line) => Collect(line.Data);
+        game.BeginErrorReadLine();
+        game.BeginOutputReadLine();
+
+        // The director's last start-up step: the game is in its frame loop from here on.
+        Assert.True(started.Wait(TimeSpan.FromSeconds(60)), "the game did not start: " + output);
+        using (var kill = Process.Start("kill", ["-" + signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+        {
+            kill.WaitForExit();
+        }
+
+        if (!game.WaitForExit(TimeSpan.FromSeconds(60)))
+        {
+            game.Kill(entireProcessTree: true);
+            Assert.Fail("the game did not end after SIG" + signal);
+        }
+
+        game.WaitForExit();
+        Assert.True(game.ExitCode == 0, output.ToString());
+        Assert.Contains("session ends", output.ToString(), StringComparison.Ordinal);
+        Assert.Contains("\"lastPlayed\"", File.ReadAllText(Path.Combine(data, "prefs.json")), StringComparison.Ordinal);
+
+        void Collect(string? line)
+        {
+            if (line is null)
+            {
+                return;
+            }
+
+            lock (output)
+            {
+                output.AppendLine(line);
+            }
+
+            if (line.Contains("GameAnalytics.Initialize", StringComparison.Ordinal))
+            {
+                started.Set();
+            }
+        }
     }
 
     [Theory]
@@ -54,6 +179,20 @@ public sealed class DesktopWindowTests : IDisposable
     private static (int ExitCode, string Output) RunDesktop(params string[] args) => RunDesktop(new Dictionary<string, string?>(), args);
 
     private static (int ExitCode, string Output) RunDesktop(Dictionary<string, string?> environment, params string[] args)
+    {
+        using var process = Process.Start(DesktopStart(environment, args))!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
+        {
+            process.Kill(entireProcessTree: true);
+            return (-1, "timed out");
+        }
+
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    private static ProcessStartInfo DesktopStart(Dictionary<string, string?> environment, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Meshwork.Desktop.dll");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
@@ -75,16 +214,7 @@ public sealed class DesktopWindowTests : IDisposable
             }
         }
 
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, "timed out");
-        }
-
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        return start;
     }
 
     private static int DistinctColours(string path)

@@ -1,3 +1,4 @@
+
 // LevelCheck: plays every shipped level on the game's own board, on a headless host, and proves it can be solved.
 //
 //     dotnet run --project tools/LevelCheck                   # check assets/Levels.json of this checkout

@@ -35,7 +35,8 @@ public sealed class AudioClip
     /// <summary>
     /// The clip of that name from the running runtime's assets (<c>sounds/&lt;name&gt;.wav</c> or <c>.ogg</c>), loaded
     /// once and handed to the audio backend so its first play is quick. A missing sound answers null and is logged
-    /// as a warning once; a file whose header cannot be read is logged as an error and gives a clip of length 0.
+    /// as a warning once; a file whose header cannot be read, or claims more data than the file holds, is logged as an
+    /// error and gives a silent clip (of length 0, or of the data really there).
     /// </summary>
     public static AudioClip? Load(string name) => AudioSystem.Current.LoadClip(name);
 

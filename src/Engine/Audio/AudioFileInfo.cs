@@ -10,6 +10,12 @@ public readonly record struct AudioFileInfo(float Length, int Channels, int Samp
     private const ushort WaveFormatFloat = 3;
     private const ushort WaveFormatExtensible = 0xFFFE;
 
+    /// <summary>
+    /// True for a WAV whose data chunk claims more bytes than the file holds (cut off, or a streamed file that never
+    /// wrote its size). The length counts only what is there; a native decoder trusts the claim and reads past the end.
+    /// </summary>
+    public bool ClaimsMoreThanItHolds { get; init; }
+
     /// <summary>Reads the header of a WAV (RIFF) or Ogg Vorbis file; false with a reason when the file is neither or is damaged.</summary>
     public static bool TryRead(string path, out AudioFileInfo info, out string problem)
     {
@@ -66,6 +72,7 @@ public readonly record struct AudioFileInfo(float Length, int Channels, int Samp
         int channels = 0, sampleRate = 0, byteRate = 0, blockAlign = 0;
         var haveFormat = false;
         long dataBytes = -1;
+        var claimsMore = false;
         Span<byte> chunk = stackalloc byte[8];
         Span<byte> fmt = stackalloc byte[16];
         while (TryReadExactly(stream, chunk))
@@ -92,6 +99,7 @@ public readonly record struct AudioFileInfo(float Length, int Channels, int Samp
             {
                 // Streamed or cut-off files announce more data than they hold; only what is there will play.
                 dataBytes = Math.Min(size, remaining);
+                claimsMore = size > remaining;
             }
 
             if (haveFormat && dataBytes >= 0)
@@ -142,7 +150,7 @@ public readonly record struct AudioFileInfo(float Length, int Channels, int Samp
             return false;
         }
 
-        info = new AudioFileInfo((float)seconds, channels, sampleRate);
+        info = new AudioFileInfo((float)seconds, channels, sampleRate) { ClaimsMoreThanItHolds = claimsMore };
         problem = string.Empty;
         return true;
     }

@@ -98,14 +98,21 @@ public sealed class AudioSystem : IFrameStage
         AudioClip? clip = null;
         if (path is not null)
         {
-            if (AudioFileInfo.TryRead(path, out var info, out var problem))
+            // The backend decodes with native code that trusts the header, so only a file whose header matches its
+            // length reaches it; any other plays as silence of the length that is really there.
+            if (!AudioFileInfo.TryRead(path, out var info, out var problem))
             {
-                clip = new AudioClip(name, path, info.Length, info.Channels, info.SampleRate);
+                _runtime.Log.Error($"Sound \"{name}\" at '{path}' has an unreadable header ({problem}); it stays silent.");
+                clip = new AudioClip(name, string.Empty, 0f);
+            }
+            else if (info.ClaimsMoreThanItHolds)
+            {
+                _runtime.Log.Error($"Sound \"{name}\" at '{path}' claims more sound data than the file holds (cut off or damaged); it stays silent.");
+                clip = new AudioClip(name, string.Empty, info.Length, info.Channels, info.SampleRate);
             }
             else
             {
-                _runtime.Log.Error($"Sound \"{name}\" at '{path}' has an unreadable header ({problem}); it is treated as 0 seconds long.");
-                clip = new AudioClip(name, path, 0f);
+                clip = new AudioClip(name, path, info.Length, info.Channels, info.SampleRate);
             }
 
             try

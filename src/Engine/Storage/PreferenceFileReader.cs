@@ -5,7 +5,12 @@ internal enum PreferenceReadResult
 {
     Loaded,
     Missing,
+
+    /// <summary>The bytes were read and are not a preferences file this build can use.</summary>
     Damaged,
+
+    /// <summary>The file is there but could not be opened (locked, no permission): its content is unknown, not bad.</summary>
+    Unreadable,
 }
 
 /// <summary>Reads one preferences file from disk without ever throwing.</summary>
@@ -25,10 +30,15 @@ internal static class PreferenceFileReader
 
             bytes = File.ReadAllBytes(path);
         }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+        {
+            problem = "the file does not exist";
+            return PreferenceReadResult.Missing;
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            problem = $"it could not be read ({ex.GetType().Name}: {ex.Message})";
-            return PreferenceReadResult.Damaged;
+            problem = $"it could not be opened ({ex.GetType().Name}: {ex.Message})";
+            return PreferenceReadResult.Unreadable;
         }
 
         return PreferenceFileFormat.TryParse(bytes, out entries, out problem)

@@ -7,21 +7,26 @@ namespace Meshwork.Engine.Storage;
 /// is the one flush, and callers decide when to make it. Main thread only.
 /// </summary>
 /// <remarks>
-/// A save writes <c>&lt;file&gt;.tmp</c> and flushes it to disk, copies the current file to <c>&lt;file&gt;.bak</c>
-/// (only when that file is itself readable, so a damaged file never replaces a good backup), then renames the
-/// temporary file over the file. Whenever the process dies, one of the file and its backup is complete. Loading
-/// falls back from a missing or damaged file to the backup and then to an empty store; it logs and never throws.
+/// A save writes the values to a temporary file of its own and flushes it, copies the current file to
+/// <c>&lt;file&gt;.bak</c> the same way (only when that file is itself readable, so a damaged file never replaces a
+/// good backup), then renames the temporary file over the file and flushes the folder. Whenever the process dies,
+/// one of the file and its backup is complete. Loading falls back from a missing or damaged file to the backup and
+/// then to an empty store; a damaged file is first kept aside as <c>&lt;file&gt;.damaged-&lt;UTC time&gt;</c>, and a
+/// file that exists but cannot be opened is never saved over. It logs and never throws.
 /// </remarks>
 public sealed class PreferenceStore
 {
     /// <summary>The name of the preferences file inside the data folder.</summary>
     public const string DefaultFileName = "prefs.json";
 
-    private const string TempSuffix = ".tmp";
     private const string BackupSuffix = ".bak";
+    private const string DamagedSuffix = ".damaged-";
 
     private readonly Dictionary<string, PreferenceValue> _entries = new(StringComparer.Ordinal);
     private readonly EngineLog _log;
+
+    // Set when the file was there but could not be opened: its content is unknown and may be the newest progress.
+    private string? _saveRefusal;
 
     /// <summary>Opens the store backed by <paramref name="filePath"/> and loads it at once.</summary>
     /// <exception cref="ArgumentException">The path is null or blank.</exception>
@@ -42,6 +47,9 @@ public sealed class PreferenceStore
 
     /// <summary>The backing file, or null for an in-memory store.</summary>
     public string? FilePath { get; }
+
+    /// <summary>Called at each step of a save; lets a test stop the process between two steps.</summary>
+    internal Action<PreferenceSaveStep>? StepReached { get; set; }
 
     /// <summary>True when a value changed since the last successful save (or since a load that had to recover).</summary>
     public bool IsDirty { get; private set; }
@@ -123,7 +131,13 @@ public sealed class PreferenceStore
             return;
         }
 
-        var tempPath = FilePath + TempSuffix;
+        if (_saveRefusal is not null)
+        {
+            _log.Error($"Preferences are not saved to '{FilePath}': {_saveRefusal}. The values stay in memory.");
+            return;
+        }
+
+        string? tempPath = null;
         try
         {
             // Serialise before touching the disk, so a failure here leaves every file as it was.
@@ -134,15 +148,23 @@ public sealed class PreferenceStore
                 Directory.CreateDirectory(folder);
             }
 
-            DurableFile.WriteAllBytesFlushed(tempPath, content);
+            DurableFile.DeleteAbandonedTemps(FilePath);
+            DurableFile.DeleteAbandonedTemps(FilePath + BackupSuffix);
+            tempPath = DurableFile.WriteTempFlushed(FilePath, content);
+            StepReached?.Invoke(PreferenceSaveStep.TempWritten);
             BackUpCurrentFile();
-            File.Move(tempPath, FilePath, overwrite: true);
+            DurableFile.ReplaceWith(tempPath, FilePath);
+            tempPath = null;
+            StepReached?.Invoke(PreferenceSaveStep.FileReplaced);
             IsDirty = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             _log.Error($"Could not save preferences to '{FilePath}' ({ex.GetType().Name}: {ex.Message}); the values stay in memory and the next save tries again.");
-            DurableFile.TryDelete(tempPath);
+            if (tempPath is not null)
+            {
+                DurableFile.TryDelete(tempPath);
+            }
         }
     }
 
@@ -183,10 +205,25 @@ public sealed class PreferenceStore
         }
 
         // A damaged file must never replace the backup: after a recovery the backup is the only good copy left.
-        if (PreferenceFileFormat.TryParse(current, out _, out _))
+        if (!PreferenceFileFormat.TryParse(current, out _, out _))
         {
-            DurableFile.WriteAllBytesFlushed(path + BackupSuffix, current);
+            return;
         }
+
+        var backupPath = path + BackupSuffix;
+        var tempPath = DurableFile.WriteTempFlushed(backupPath, current);
+        StepReached?.Invoke(PreferenceSaveStep.BackupWritten);
+        try
+        {
+            DurableFile.ReplaceWith(tempPath, backupPath);
+        }
+        catch
+        {
+            DurableFile.TryDelete(tempPath);
+            throw;
+        }
+
+        StepReached?.Invoke(PreferenceSaveStep.BackupReplaced);
     }
 
     private void Load()
@@ -207,7 +244,20 @@ public sealed class PreferenceStore
             return;
         }
 
-        _log.Warning($"Preferences file '{path}' is unusable: {mainProblem}. Trying the backup '{backupPath}'.");
+        if (main == PreferenceReadResult.Unreadable)
+        {
+            _saveRefusal = $"the file is there but {mainProblem}, so it may hold progress this run cannot see";
+            _log.Error($"Preferences file '{path}' exists but {mainProblem}; it is not saved over this run. Check its permissions and that no other program holds it.");
+        }
+        else if (main != PreferenceReadResult.Missing)
+        {
+            _log.Warning($"Preferences file '{path}' is unusable: {mainProblem}.{KeepAside(path)} Trying the backup '{backupPath}'.");
+        }
+        else
+        {
+            _log.Warning($"Preferences file '{path}' is missing. Trying the backup '{backupPath}'.");
+        }
+
         if (backup == PreferenceReadResult.Loaded)
         {
             Fill(backupEntries);
@@ -217,7 +267,33 @@ public sealed class PreferenceStore
             return;
         }
 
-        _log.Error($"Preferences could not be restored: '{path}': {mainProblem}; backup '{backupPath}': {backupProblem}. Starting with an empty store.");
+        var backupNote = backup == PreferenceReadResult.Damaged ? KeepAside(backupPath) : string.Empty;
+        _log.Error($"Preferences could not be restored: '{path}': {mainProblem}; backup '{backupPath}': {backupProblem}.{backupNote} Starting with an empty store.");
+    }
+
+    /// <summary>
+    /// Moves a damaged file out of the way before anything is written, so the next save cannot destroy what may be a
+    /// newer build's data or a file the player wants to rescue; answers the sentence that says where it went.
+    /// </summary>
+    private string KeepAside(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var aside = path + DamagedSuffix + stamp;
+        for (var n = 2; File.Exists(aside); n++)
+        {
+            aside = $"{path}{DamagedSuffix}{stamp}-{n}";
+        }
+
+        try
+        {
+            File.Move(path, aside);
+            return $" It is kept as '{aside}'.";
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _saveRefusal = $"the damaged file could not be moved aside ({ex.Message})";
+            return $" It could not be moved aside ({ex.GetType().Name}: {ex.Message}), so it is not saved over this run.";
+        }
     }
 
     private void Fill(Dictionary<string, PreferenceValue> entries)
@@ -227,4 +303,13 @@ public sealed class PreferenceStore
             _entries[pair.Key] = pair.Value;
         }
     }
+}
+
+/// <summary>The points of a save between which a process may die.</summary>
+internal enum PreferenceSaveStep
+{
+    TempWritten,
+    BackupWritten,
+    BackupReplaced,
+    FileReplaced,
 }

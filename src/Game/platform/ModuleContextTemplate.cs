@@ -4,8 +4,8 @@ namespace Veltrix;
 
 /// <summary>
 /// The "ModuleContext" template: the module holder's components and their build settings. Every module component on
-/// it registers itself in <see cref="Context"/> when the holder is created. The ad, attribution and support modules
-/// join it here as they are built.
+/// it registers itself in <see cref="Context"/> when the holder is created. The attribution module joins it here when it
+/// is built.
 /// </summary>
 public static class ModuleContextTemplate
 {
@@ -32,5 +32,8 @@ public static class ModuleContextTemplate
 
         // The ad layer: it takes over the resume interstitial and the ad-consent hook when it is created.
         holder.AddComponent<AdManager>();
+
+        // The support desk: the feedback dialogs and the push token reach it.
+        holder.AddComponent<HelpShiftManager>();
     }
 }

@@ -104,13 +104,27 @@ public sealed class Director : Behaviour
 
     protected override void Start()
     {
-        Tween.SetCapacity(TweenCapacity, SequenceCapacity);
-        HookNotifications();
-        ZVPageManager.Transition = new FadeTransition(PageFadeSeconds);
-        RunAds();
-        OpenFirstPage();
-        ZVSound.PlayBGM("bgm", 1f, true);
-        GameAnalytics.Initialize();
+        // Each step on its own: one that throws (bad saved data, a failing service) must not keep the first page from
+        // opening, or the player would look at a blank screen for ever.
+        RunStep(static () => Tween.SetCapacity(TweenCapacity, SequenceCapacity), "sizing the tweens");
+        RunStep(HookNotifications, "hooking the notifications");
+        RunStep(static () => ZVPageManager.Transition = new FadeTransition(PageFadeSeconds), "installing the page fade");
+        RunStep(RunAds, "starting the ads");
+        RunStep(OpenFirstPage, "opening the first page");
+        RunStep(static () => ZVSound.PlayBGM("bgm", 1f, true), "starting the music");
+        RunStep(GameAnalytics.Initialize, "starting the game analytics");
+    }
+
+    private static void RunStep(Action step, string what)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception exception)
+        {
+            Meshwork.Engine.Logging.Log.Exception(exception, $"Director.Start {what}");
+        }
     }
 
     protected override void OnDestroy()
@@ -175,8 +189,9 @@ public sealed class Director : Behaviour
 
         if (GameData.IsTurnOffAD)
         {
-            var seconds = (GameData.TurnOffADTime + _adOffHour - Time.Now).TotalSeconds;
-            ads.SkipInterstitial((float)seconds);
+            // A start later than now (the clock was set back) still holds the ads back for at most one hour.
+            var left = _adOffHour - (Time.Now - GameData.TurnOffADTime);
+            ads.SkipInterstitial((float)Math.Min(left.TotalSeconds, _adOffHour.TotalSeconds));
         }
     }
 

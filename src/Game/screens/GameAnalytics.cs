@@ -4,6 +4,7 @@ using System.Text;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Logging;
 using Meshwork.Engine.Scene;
+using Meshwork.Sdk.Records;
 using Zelva;
 
 namespace Meshwork.Screens;

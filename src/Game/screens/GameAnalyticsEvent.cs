@@ -1,10 +1,10 @@
 using System.Globalization;
-using System.Text.Json;
 using System.Text;
+using System.Text.Json;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Logging;
 using Meshwork.Engine.Scene;
-using Zelva;
+using Meshwork.Sdk.Records;
 
 namespace Meshwork.Screens;
 

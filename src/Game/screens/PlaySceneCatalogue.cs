@@ -11,12 +11,13 @@ namespace Meshwork.Screens;
 /// </summary>
 internal static class PlaySceneCatalogue
 {
-    /// <summary>The templates of the pooled pieces the screens show: lamps, the flying reward icon, package tiles.</summary>
+    /// <summary>The templates of the pooled pieces the screens show: lamps, the flying reward icon, package tiles, theme cells.</summary>
     public static void RegisterTemplates(Runtime runtime)
     {
         LampTemplate.Register(runtime);
         HintTailTemplate.Register(runtime);
         PackageTileLayout.Register(runtime);
+        Layouts.ThemeCellLayout.Register(runtime);
     }
 
     /// <summary>The pages other than the play page, under the page manager's object.</summary>
@@ -55,5 +56,8 @@ internal static class PlaySceneCatalogue
         PackagePopupLayout.Build(popupManager);
         NotEnoughPopupLayout.Build(popupManager);
         NeedMoreHelpPopupLayout.Build(popupManager);
+        Layouts.ThemePopupLayout.Build(popupManager);
+        Layouts.DailyPopupLayout.Build(popupManager);
+        Layouts.DailyRewardPopupLayout.Build(popupManager);
     }
 }

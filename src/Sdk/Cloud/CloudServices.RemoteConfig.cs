@@ -17,4 +17,15 @@ public static partial class CloudServices
             Runtime.Current.SetService(value);
         }
     }
+
+    /// <summary>The cloud file storage of the running engine, as its composition root registered it, unless a host or a test put another in its place.</summary>
+    public static ICloudStorage Storage
+    {
+        get => Runtime.Current.RequireService<ICloudStorage>();
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            Runtime.Current.SetService(value);
+        }
+    }
 }

@@ -70,6 +70,35 @@ public sealed class AudioSourceTests : IDisposable
         Assert.False(source.IsPlaying);
     }
 
+    public static TheoryData<string, byte[], float> FilesTheBackendMustNotSee => new()
+    {
+        // name, file, the length the clip keeps
+        { "claims a GiB of data", SoundFixtures.Wav(44100, 1, 16, 4410, declaredDataBytes: 1u << 30), 0.1f },
+        { "streamed: unknown data size", SoundFixtures.Wav(44100, 1, 16, 4410, declaredDataBytes: uint.MaxValue), 0.1f },
+        { "header cut off", SoundFixtures.Wav(44100, 1, 16, 10)[..28], 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(FilesTheBackendMustNotSee))]
+    public void ASoundWhoseHeaderDoesNotFitTheFileNeverReachesTheBackendAndStaysSilent(string name, byte[] file, float length)
+    {
+        _assets.WriteBytes("sounds/bad.wav", file);
+        var backend = new RecordingBackend();
+        _host.Runtime.SetService<IAudioBackend>(backend);
+
+        var bad = AudioClip.Load("bad");
+        var good = AudioClip.Load("pop");
+
+        Assert.NotNull(bad);
+        Assert.True(bad.Path.Length == 0, name);
+        Assert.Equal(length, bad.Length, 3);
+        Assert.EndsWith("pop.wav", good!.Path);
+        Assert.Equal(["Load(bad)", "Load(pop)"], backend.Calls.Where(call => call.StartsWith("Load", StringComparison.Ordinal)));
+        Assert.Equal([string.Empty, good.Path], backend.LoadedPaths);
+        Assert.Contains(_host.LogLines, line => line.StartsWith("[Error]") && line.Contains("bad.wav") && line.Contains("silent"));
+        Assert.DoesNotContain(_host.LogLines, line => line.Contains("pop.wav"));
+    }
+
     [Fact]
     public void IsPlayingTurnsFalseOnceTheClipLengthHasPassed()
     {
@@ -282,7 +311,13 @@ public sealed class AudioSourceTests : IDisposable
 
         public bool IsAvailable => true;
 
-        public void Load(AudioClip clip) => Calls.Add($"Load({clip.Name})");
+        public List<string> LoadedPaths { get; } = new();
+
+        public void Load(AudioClip clip)
+        {
+            Calls.Add($"Load({clip.Name})");
+            LoadedPaths.Add(clip.Path);
+        }
 
         public int Play(AudioClip clip, float volume, float pitch, bool loop)
         {

@@ -452,6 +452,71 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Empty(_log.Problems);
     }
 
+    public static TheoryData<string, string> UnusableFiles => new()
+    {
+        { "from a newer build", "{\"version\":2,\"entries\":{\"level\":{\"t\":\"i\",\"v\":7}},\"future\":true}" },
+        { "not JSON", "{\"version\":1,\"entries\":{\"level\":" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableFiles))]
+    public void An_unusable_file_is_kept_aside_before_anything_is_written(string name, string content)
+    {
+        SaveTwoGenerations();
+        File.WriteAllText(PrefsPath, content);
+
+        var store = Open();
+        store.SetInt("level", 5);
+        store.Save();
+        store.SetInt("level", 6);
+        store.Save();
+
+        var aside = Assert.Single(Directory.GetFiles(_dir.Path, "prefs.json.damaged-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Contains(_log.At(LogLevel.Warning), line => line.Contains(aside, StringComparison.Ordinal));
+        Assert.True(Open().GetInt("level") == 6, name);
+    }
+
+    [Fact]
+    public void An_unusable_file_without_a_backup_is_kept_aside_too_and_a_second_one_gets_its_own_name()
+    {
+        for (var round = 1; round <= 2; round++)
+        {
+            File.WriteAllText(PrefsPath, $"{{\"version\":9,\"round\":{round}}}");
+            var store = Open();
+            Assert.False(store.HasKey("level"));
+            store.SetInt("level", round);
+            store.Save();
+        }
+
+        var kept = Directory.GetFiles(_dir.Path, "prefs.json.damaged-*").Select(File.ReadAllText).Order().ToList();
+        Assert.Equal(["{\"version\":9,\"round\":1}", "{\"version\":9,\"round\":2}"], kept);
+        Assert.Equal(2, Open().GetInt("level"));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_opened_is_not_damage_and_is_never_saved_over()
+    {
+        SaveTwoGenerations();
+        var held = File.ReadAllBytes(PrefsPath);
+        PreferenceStore store;
+        using (new FileStream(PrefsPath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            store = Open();
+            store.SetInt("level", 9);
+            store.Save();
+        }
+
+        // The backup's values are there to play with, but the held file may be newer: it stays as it was.
+        Assert.Equal("처음 \"first\"", store.GetString("name"));
+        Assert.True(store.IsDirty);
+        Assert.Equal(held, File.ReadAllBytes(PrefsPath));
+        Assert.Empty(Directory.GetFiles(_dir.Path, "prefs.json.damaged-*"));
+        Assert.Contains(_log.At(LogLevel.Error), line => line.Contains(PrefsPath, StringComparison.Ordinal) && line.Contains("not saved", StringComparison.Ordinal));
+        _log.Clear();
+        AssertSecondGeneration(Open());
+    }
+
     // ---- data folder --------------------------------------------------------------------------------------------
 
     public static TheoryData<string, string, string?, string?, string> DataFolders => new()

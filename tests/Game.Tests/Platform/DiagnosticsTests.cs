@@ -8,7 +8,6 @@ using Meshwork.Engine.Scene;
 using Meshwork.Game.Tests.Fixtures;
 using Meshwork.Sdk.Cloud;
 using Meshwork.Sdk.Desktop.Cloud;
-using Meshwork.Sdk.Desktop.Native;
 using Meshwork.Sdk.Native;
 using Veltrix.Diagnostics;
 using Veltrix;

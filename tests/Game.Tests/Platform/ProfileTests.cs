@@ -175,6 +175,18 @@ public sealed class ProfileTests : IDisposable
         Assert.Equal(0, Profile.DaysAfterInstall);
     }
 
+    [Theory]
+    [InlineData("9999-12-31+23%3a59%3a59+GMT", short.MinValue)]
+    [InlineData("0001-01-01+00%3a00%3a00+GMT", short.MaxValue)]
+    public void AnInstallTimeAtTheEndsOfTheCalendarNeverThrows(string stored, short days)
+    {
+        using var host = RestartWith(("InstallTime", stored));
+
+        // Away from UTC the local clock clamps at the calendar's end, so only the year is certain.
+        Assert.StartsWith(stored[..4], Profile.InstallTimeStr, StringComparison.Ordinal);
+        Assert.Equal(days, Profile.DaysAfterInstall);
+    }
+
     [Fact]
     public void DailyPlayTimeAddsUpWithinAUtcDayAndStartsAgainOnTheNext()
     {

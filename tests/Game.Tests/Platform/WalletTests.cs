@@ -44,7 +44,7 @@ public sealed class WalletTests : IDisposable
         Assert.Equal(5, Wallet.GetItemCount("gem"));
         Assert.Equal(0, Wallet.GetItemCount("adfree"));
         Assert.Equal(1, loadsDone);
-        Assert.Contains("[Warning] Error loading wallet_inventory", _host.LogLines);
+        Assert.DoesNotContain(_host.LogLines, line => line.StartsWith("[Warning]", StringComparison.Ordinal) || line.StartsWith("[Error]", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -77,6 +77,33 @@ public sealed class GameDataTests : IDisposable
     }
 
     [Theory]
+    [InlineData("9999/12/31 23:59:59")]
+    [InlineData("0001/01/01 00:00:00")]
+    [InlineData("2127/03/02 09:00:00")]
+    [InlineData("1925/03/02 09:00:00")]
+    public void ATimeMoreThanACenturyAwayCountsAsMissingAndIsLoggedOncePerKey(string text)
+    {
+        var keys = new[] { GameData.RateTimeKey, GameData.DailyRewardKey, GameData.LastRewardTimeKey, GameData.TurnOffAdTimeKey };
+        foreach (var key in keys)
+        {
+            Prefs.SetString(key, text);
+        }
+
+        for (var read = 0; read < 2; read++)
+        {
+            Assert.False(GameData.HasOpendRate);
+            Assert.False(GameData.HasReceivedDailyReward);
+            Assert.False(GameData.IsTurnOffAD);
+            Assert.Equal(DateTime.MinValue, GameData.LastRewardTime);
+            Assert.Equal(DateTime.MinValue, GameData.TurnOffADTime);
+        }
+
+        var warnings = _host.LogLines.Where(line => line.StartsWith("[Warning]", StringComparison.Ordinal) && line.Contains(text, StringComparison.Ordinal)).ToList();
+        Assert.Equal(keys.Length, warnings.Count);
+        Assert.All(keys, key => Assert.Single(warnings, line => line.Contains($"\"{key}\"", StringComparison.Ordinal)));
+    }
+
+    [Theory]
     [InlineData(59, true)]
     [InlineData(61, false)]
     [InlineData(24 * 60 + 10, false)]

@@ -35,6 +35,45 @@ public sealed class DirectorTests
         }
     }
 
+    [Theory]
+    [InlineData("9999/12/31 23:59:59", new float[0])]
+    [InlineData("0001/01/01 00:00:00", new float[0])]
+    [InlineData("2227/01/01 00:00:00", new float[0])]
+    // The clock was set back: a start two hours ahead holds the ads back for one hour, not three.
+    [InlineData("2026/03/02 11:00:00", new[] { 3600f })]
+    public void StoredTimesFarAwayNeitherStopTheStartNorHoldTheAdsBackForLong(string stored, float[] skips)
+    {
+        using var game = new PlaySceneFixture(runtime =>
+        {
+            foreach (var key in new[] { GameData.TurnOffAdTimeKey, GameData.LastRewardTimeKey, GameData.RateTimeKey, "lastPlayed" })
+            {
+                runtime.Prefs.SetString(key, stored);
+            }
+        });
+
+        Assert.Same(game.Page, ZVPageManager.CurrentPage);
+        Assert.Equal(skips.Length, game.Ads.Skips.Count);
+        for (var i = 0; i < skips.Length; i++)
+        {
+            Assert.InRange(game.Ads.Skips[i], skips[i] - 1f, skips[i]);
+        }
+
+        Assert.DoesNotContain(game.Host.LogLines, line => line.StartsWith("[Exception]", StringComparison.Ordinal) || line.StartsWith("[Error]", StringComparison.Ordinal));
+        Assert.True(GameData.IsTurnOffAD == (skips.Length > 0));
+        Assert.True(skips.Length > 0 || game.Host.LogLines.Any(line => line.Contains("treated as missing", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void AStartStepThatThrowsIsLoggedAndTheGameStillOpens()
+    {
+        using var game = new PlaySceneFixture(_ => ((LevelAds)ScreenServices.Current.Ads!).RunFailure = new InvalidOperationException("the ad layer is down"));
+
+        Assert.Same(game.Page, ZVPageManager.CurrentPage);
+        Assert.True(ZVSound.HasBGM(PlayPage.MusicName));
+        Assert.True(GameAnalytics.IsInitialized);
+        Assert.Contains(game.Host.LogLines, line => line.Contains("the ad layer is down", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void TheSceneStartsWithTheFadeTheMusicAndTheAnalyticsAndClearsOldAlarms()
     {

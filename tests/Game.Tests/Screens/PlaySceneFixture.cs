@@ -4,6 +4,7 @@ using Meshwork.Engine.Ui;
 using Meshwork.Game.Tests.Fixtures;
 using Meshwork.Puzzle;
 using Meshwork.Screens;
+using Meshwork.Sdk.Desktop.Cloud;
 using Veltrix;
 
 namespace Meshwork.Game.Tests.Screens;
@@ -196,7 +197,17 @@ internal sealed class LevelAds : IScreenAds
 
     public bool VideoOpen => _openVideo is not null;
 
-    public void Run(int mode) => Runs.Add(mode);
+    /// <summary>Thrown by <see cref="Run"/> when set: an ad layer that fails while the scene starts.</summary>
+    public Exception? RunFailure { get; set; }
+
+    public void Run(int mode)
+    {
+        Runs.Add(mode);
+        if (RunFailure is { } failure)
+        {
+            throw failure;
+        }
+    }
 
     public void SkipInterstitial(float seconds) => Skips.Add(seconds);
 

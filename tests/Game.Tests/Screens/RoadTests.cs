@@ -23,10 +23,12 @@ public sealed class RoadTests
     [Fact]
     public void TheTitlePageLeadsIntoTheLevelAndEachClearPaysItsNewStarsOnceOrTwiceWithTheVideo()
     {
-        // The day's gift not taken yet: the game opens on the title page, which enters the current level itself.
+        // The day's gift not taken yet: the game opens on the title page, offers the gift, then enters the current level itself.
         using var game = new PlaySceneFixture(prepare: runtime => runtime.Prefs.DeleteKey(GameData.DailyRewardKey), waitForPlay: false);
         game.Host.StepUntil(() => game.Host.FindComponent<Director>() is not null && ZVPageManager.CurrentPage is MainPage, 600, "the title page");
+        game.TapInPopup<DailyPopup>("Normal");
         game.WaitForInput("the current level entered from the title page");
+        Assert.Equal(DailyPopup.NormalCoins, Coins);
         Assert.Same(Smithy.Levels[0], game.Level);
         var start = Coins;
 

@@ -19,7 +19,8 @@ internal sealed class RewardPopupRig : IDisposable
 {
     private readonly bool _ownsDataDirectory;
 
-    public RewardPopupRig(string? dataDirectory = null, DateTime? startTime = null)
+    /// <param name="morePopups">Builds further popups under the popup manager's object before the manager wakes.</param>
+    public RewardPopupRig(string? dataDirectory = null, DateTime? startTime = null, Action<SceneObject>? morePopups = null)
     {
         _ownsDataDirectory = dataDirectory is null;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "meshwork-popups-" + Guid.NewGuid().ToString("N"));
@@ -45,6 +46,7 @@ internal sealed class RewardPopupRig : IDisposable
         var popups = new SceneObject("PopupManager");
         Clear = ClearPopupLayout.Build(popups);
         Store = StorePopupLayout.Build(popups);
+        morePopups?.Invoke(popups);
         popups.AddComponent<ZVPopupManager>();
     }
 

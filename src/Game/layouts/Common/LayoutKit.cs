@@ -5,6 +5,8 @@ using Meshwork.Engine.Rendering;
 using Meshwork.Engine.Scene;
 using Meshwork.Engine.Ui;
 using Meshwork.Engine.Ui.Layout;
+using Meshwork.Screens;
+using Zelva;
 
 namespace Meshwork.Layouts;
 
@@ -149,13 +151,95 @@ public static class LayoutKit
         return caption;
     }
 
+    /// <summary>The caption of the cover a popup shows while it waits for a video.</summary>
+    public const string LoadingMessage = "Loading";
+
+    /// <summary>
+    /// A dark cover over the whole of <paramref name="root"/> that takes every press, with a turning spinner and
+    /// <paramref name="message"/> followed by moving dots; hidden until the popup waits for something.
+    /// </summary>
+    public static SceneObject LoadingCover(SceneObject root, string message, out LoadingText text)
+    {
+        var centre = new Vector2(0.5f, 0.5f);
+        var cover = Image(root, "Loading", "ui/white", raycastTarget: true);
+        cover.Color = new Color(0f, 0f, 0f, 0.6f);
+        Stretch(cover.SceneObject);
+        var spinner = Image(cover.SceneObject, "Spinner", "ui/spinner");
+        Place(spinner.SceneObject, centre, new Vector2(0f, 40f), new Vector2(96f, 96f));
+        spinner.SceneObject.AddComponent<Rotate>().ZSpeed = -270;
+        var label = Label(cover.SceneObject, "Label", message, 34f, LightText);
+        Place(label.SceneObject, centre, new Vector2(0f, -50f), new Vector2(320f, 50f));
+        text = label.SceneObject.AddComponent<LoadingText>();
+        text.Message = message;
+        cover.SceneObject.SetActive(false);
+        return cover.SceneObject;
+    }
+
+    /// <summary>Tint of the cover over a disabled button: dark enough that the faded white caption still reads on it.</summary>
+    public static readonly Color CoverTint = new(0.5f, 0.52f, 0.58f, 1f);
+
+    /// <summary>The grey face a disabled button wears, over its own face but under its caption and icon; hidden.</summary>
+    public static SceneObject ButtonCover(SceneObject button)
+    {
+        var cover = Image(button, "Cover", "ui/button_grey");
+        cover.Color = CoverTint;
+        Stretch(cover.SceneObject);
+        cover.SceneObject.SetSiblingIndex(0);
+        cover.SceneObject.SetActive(false);
+        return cover.SceneObject;
+    }
+
+    /// <summary>Makes <paramref name="button"/> a <see cref="StoreButton"/> whose cover shows and whose caption and icon fade while it is disabled.</summary>
+    public static StoreButton WithCover(Button button, Label? caption, Image? icon)
+    {
+        var storeButton = button.SceneObject.AddComponent<StoreButton>();
+        storeButton.Button = button;
+        storeButton.Text = caption;
+        storeButton.Icon = icon;
+        storeButton.Cover = ButtonCover(button.SceneObject);
+        return storeButton;
+    }
+
+    /// <summary>
+    /// A vertically scrolling column inside <paramref name="parent"/>, inset by <paramref name="offsetMin"/> and
+    /// <paramref name="offsetMax"/>: a clear track that takes presses between the rows, a masked viewport, and the
+    /// content named <paramref name="contentName"/> whose rows stretch to its width and whose height follows them.
+    /// Answers the content.
+    /// </summary>
+    public static RectTransform ScrollColumn(SceneObject parent, Vector2 offsetMin, Vector2 offsetMax, string contentName, float spacing, RectOffset padding)
+    {
+        var view = UiFactory.CreateUiObject("List", parent);
+        var viewRect = view.GetRectTransform();
+        viewRect.AnchorMin = Vector2.Zero;
+        viewRect.AnchorMax = Vector2.One;
+        viewRect.OffsetMin = offsetMin;
+        viewRect.OffsetMax = offsetMax;
+
+        // A clear backing so presses between the rows still drag the list.
+        var track = Image(view, "Track", "ui/white", raycastTarget: true);
+        track.Color = Color.Clear;
+        Stretch(track.SceneObject);
+
+        var viewport = UiFactory.CreateUiObject("Viewport", view);
+        Stretch(viewport);
+        viewport.AddComponent<RectMask>();
+
+        var (contentRect, column) = ListContent(viewport, spacing, padding, contentName);
+        column.ChildControlWidth = true;
+        column.ChildControlHeight = true;
+        column.ChildForceExpandWidth = true;
+        column.ChildForceExpandHeight = false;
+        ScrollView(view, viewport.GetRectTransform(), contentRect, horizontal: false);
+        return contentRect;
+    }
+
     /// <summary>
     /// The content of a vertical list inside <paramref name="viewport"/>: pinned to its top, as wide as it, and as
     /// tall as the children its column lays out, so the list scrolls exactly as far as it has rows.
     /// </summary>
-    public static (RectTransform Content, VerticalLayoutGroup Column) ListContent(SceneObject viewport, float spacing, RectOffset padding)
+    public static (RectTransform Content, VerticalLayoutGroup Column) ListContent(SceneObject viewport, float spacing, RectOffset padding, string name = "Contents")
     {
-        var content = UiFactory.CreateUiObject("Contents", viewport);
+        var content = UiFactory.CreateUiObject(name, viewport);
         var contentRect = content.GetRectTransform();
         contentRect.AnchorMin = new Vector2(0f, 1f);
         contentRect.AnchorMax = Vector2.One;
@@ -179,5 +263,25 @@ public static class LayoutKit
         scroll.Viewport = viewport;
         scroll.Content = content;
         return scroll;
+    }
+
+    /// <summary>A popup's panel under <paramref name="root"/>: centred at <paramref name="position"/>, with the wooden background that takes presses.</summary>
+    public static SceneObject PopupPanel(SceneObject root, Vector2 position, Vector2 size)
+    {
+        var panel = UiFactory.CreateUiObject("Panel", root);
+        Place(panel, new Vector2(0.5f, 0.5f), position, size);
+        Stretch(Image(panel, "Background", "ui/panel", raycastTarget: true).SceneObject);
+        return panel;
+    }
+
+    /// <summary>Registers <paramref name="build"/> as the template of the pooled item <paramref name="poolName"/>, unless one is registered already.</summary>
+    public static void RegisterPoolTemplate(Runtime runtime, string poolName, Action<SceneObject> build)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var name = ZVPool.TemplateNameFor(poolName);
+        if (!runtime.Templates.Contains(name))
+        {
+            runtime.Templates.Register(name, build);
+        }
     }
 }

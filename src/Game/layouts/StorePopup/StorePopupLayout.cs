@@ -31,9 +31,6 @@ public static class StorePopupLayout
     private const string Title = "Store";
     private const string BuyCaption = "Buy";
 
-    // Dark enough that the faded white caption still reads on it.
-    private static readonly Color _coverTint = new(0.5f, 0.52f, 0.58f, 1f);
-
     private static readonly Vector2 _centre = new(0.5f, 0.5f);
     private static readonly Vector2 _panelSize = new(600f, 1000f);
     private static readonly Color _descriptionColor = new(0.45f, 0.33f, 0.24f, 1f);
@@ -112,29 +109,8 @@ public static class StorePopupLayout
 
     private static void BuildList(SceneObject panel, Screens.StorePopup popup)
     {
-        var view = UiFactory.CreateUiObject("List", panel);
-        var viewRect = view.GetRectTransform();
-        viewRect.AnchorMin = Vector2.Zero;
-        viewRect.AnchorMax = Vector2.One;
-        viewRect.OffsetMin = new Vector2(30f, 36f);
-        viewRect.OffsetMax = new Vector2(-30f, -164f);
-
-        // A clear backing so presses between the cards still drag the list.
-        var track = LayoutKit.Image(view, "Track", "ui/white", raycastTarget: true);
-        track.Color = Color.Clear;
-        LayoutKit.Stretch(track.SceneObject);
-
-        var viewport = UiFactory.CreateUiObject("Viewport", view);
-        LayoutKit.Stretch(viewport);
-        viewport.AddComponent<RectMask>();
-
-        var (contentRect, column) = LayoutKit.ListContent(viewport, 14f, new RectOffset(0, 0, 6, 6));
-        column.ChildControlWidth = true;
-        column.ChildControlHeight = true;
-        column.ChildForceExpandWidth = true;
-        column.ChildForceExpandHeight = false;
-
-        LayoutKit.ScrollView(view, viewport.GetRectTransform(), contentRect, horizontal: false);
+        var contentRect = LayoutKit.ScrollColumn(panel, new Vector2(30f, 36f), new Vector2(-30f, -164f), "Contents", 14f, new RectOffset(0, 0, 6, 6));
+        var content = contentRect.SceneObject;
         popup.Contents = contentRect;
 
         var starts = new RectTransform?[StoreEntries.FlightStartCount];
@@ -190,17 +166,7 @@ public static class StorePopupLayout
 
         if (isVideo || id == StoreEntries.AdFree)
         {
-            // Over the button's face but under its caption, which fades instead.
-            var cover = LayoutKit.Image(button.SceneObject, "Cover", "ui/button_grey");
-            cover.Color = _coverTint;
-            LayoutKit.Stretch(cover.SceneObject);
-            cover.SceneObject.SetSiblingIndex(0);
-            cover.SceneObject.SetActive(false);
-            var storeButton = button.SceneObject.AddComponent<StoreButton>();
-            storeButton.Button = button;
-            storeButton.Text = caption;
-            storeButton.Icon = picture;
-            storeButton.Cover = cover.SceneObject;
+            var storeButton = LayoutKit.WithCover(button, caption, picture);
             if (isVideo)
             {
                 popup.RewardButton = storeButton;
@@ -217,18 +183,7 @@ public static class StorePopupLayout
 
     private static void BuildLoading(SceneObject root, Screens.StorePopup popup)
     {
-        var cover = LayoutKit.Image(root, "Loading", "ui/white", raycastTarget: true);
-        cover.Color = new Color(0f, 0f, 0f, 0.6f);
-        LayoutKit.Stretch(cover.SceneObject);
-        var spinner = LayoutKit.Image(cover.SceneObject, "Spinner", "ui/spinner");
-        LayoutKit.Place(spinner.SceneObject, _centre, new Vector2(0f, 40f), new Vector2(96f, 96f));
-        spinner.SceneObject.AddComponent<Rotate>().ZSpeed = -270;
-        var label = LayoutKit.Label(cover.SceneObject, "Label", Screens.StorePopup.LoadingMessage, 34f, LayoutKit.LightText);
-        LayoutKit.Place(label.SceneObject, _centre, new Vector2(0f, -50f), new Vector2(320f, 50f));
-        var loadingText = label.SceneObject.AddComponent<LoadingText>();
-        loadingText.Message = Screens.StorePopup.LoadingMessage;
-        cover.SceneObject.SetActive(false);
-        popup.Loading = cover.SceneObject;
+        popup.Loading = LayoutKit.LoadingCover(root, Screens.StorePopup.LoadingMessage, out var loadingText);
         popup.LoadingTextLabel = loadingText;
     }
 

@@ -55,8 +55,9 @@ public sealed class WalletInstance
     public bool Load()
     {
         _loaded = true;
-        var text = GameServices.Runtime.Prefs.GetString(StorageKey, string.Empty);
-        LoadInternal(WalletStoredForm.Parse(text));
+        var prefs = GameServices.Runtime.Prefs;
+        var text = prefs.GetString(StorageKey, string.Empty);
+        LoadInternal(WalletStoredForm.Parse(text), isFirstLaunch: !prefs.HasKey(StorageKey));
         return _loaded;
     }
 
@@ -206,11 +207,15 @@ public sealed class WalletInstance
     /// Applies the stored pairs in order. A pair that cannot be read (an id that is not text, a count that is not a
     /// whole 32-bit number, a last id without its count) is logged and skipped; the rest still load.
     /// </summary>
-    private void LoadInternal(JsonElement? stored)
+    private void LoadInternal(JsonElement? stored, bool isFirstLaunch)
     {
         if (stored is not { } array)
         {
-            Log.Warning("Error loading wallet_inventory");
+            // Nothing stored yet is the normal first launch, not a damaged save: a warning there only misleads.
+            if (!isFirstLaunch)
+            {
+                Log.Warning("Error loading wallet_inventory");
+            }
         }
         else
         {

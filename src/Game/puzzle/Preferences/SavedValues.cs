@@ -1,18 +1,27 @@
 using System.Globalization;
 using Meshwork.Engine.Hosting;
+using Meshwork.Engine.Logging;
 using Meshwork.Engine.Storage;
+using Meshwork.Engine.Timing;
+using Zelva;
 
 namespace Meshwork.Puzzle;
 
 /// <summary>
 /// The save conventions every puzzle key follows: flags are ints read as true only for exactly 1 and written as 1 or
-/// 0; dates are local-time text "yyyy/MM/dd HH:mm:ss" read back leniently, a text that does not parse counting as
-/// missing. Nothing here flushes the store.
+/// 0; dates are local-time text "yyyy/MM/dd HH:mm:ss" read back leniently, a text that does not parse (or names a
+/// time more than <see cref="UsableYears"/> years from now) counting as missing. Nothing here flushes the store.
 /// </summary>
 internal static class SavedValues
 {
     public const string DateTimePattern = "yyyy/MM/dd HH:mm:ss";
     public const string DayKeyPattern = "yyyyMMdd";
+
+    /// <summary>
+    /// A stored time further from now than this is no real event (a tampered save or a clock set wildly wrong), and
+    /// near the ends of the calendar the game's own date arithmetic would overflow.
+    /// </summary>
+    public const int UsableYears = 100;
 
     public static PreferenceStore Prefs => GameServices.Runtime.Prefs;
 
@@ -27,8 +36,13 @@ internal static class SavedValues
         if (text.Length > 0
             && DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AllowWhiteSpaces, out var parsed))
         {
-            value = DateTime.SpecifyKind(parsed, DateTimeKind.Local);
-            return true;
+            if (IsUsable(parsed))
+            {
+                value = DateTime.SpecifyKind(parsed, DateTimeKind.Local);
+                return true;
+            }
+
+            UnusableDates.Current.Report(key, text);
         }
 
         value = DateTime.MinValue;
@@ -40,5 +54,31 @@ internal static class SavedValues
     // Invariant, because "/" in a pattern is the culture's date separator and the save must read the same everywhere.
     public static string FormatDateTime(DateTime value) => value.ToString(DateTimePattern, CultureInfo.InvariantCulture);
 
+    private static bool IsUsable(DateTime value)
+    {
+        // DateTime subtraction cannot overflow; adding to a date near the calendar's ends can.
+        var distance = (value - Time.Now).Duration();
+        return distance <= TimeSpan.FromDays(UsableYears * 366.0);
+    }
+
     public static string FormatDayKey(DateTime value) => value.ToString(DayKeyPattern, CultureInfo.InvariantCulture);
+}
+
+/// <summary>The keys whose stored time was found unusable this run, so each one is logged once and not every frame.</summary>
+internal sealed class UnusableDates
+{
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+
+    private static readonly RuntimeLocal<UnusableDates> _currentSlot = new(static _ => new UnusableDates());
+
+
+    public static UnusableDates Current => _currentSlot.Value;
+
+    public void Report(string key, string text)
+    {
+        if (_reported.Add(key))
+        {
+            Log.Warning($"Saved time \"{key}\" is '{text}', more than {SavedValues.UsableYears} years from now; it is treated as missing.");
+        }
+    }
 }
