@@ -345,11 +345,3 @@ public sealed class WindowHost
         }
     }
 }
-
-/// <summary>Lets window-only code (host overlays) draw text with the game's font.</summary>
-public sealed class FontAtlasAccess
-{
-    internal FontAtlasAccess(FontAtlas atlas) => Atlas = atlas;
-
-    internal FontAtlas Atlas { get; }
-}

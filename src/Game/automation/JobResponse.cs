@@ -90,6 +90,3 @@ public class JobResponse
 
     public override string ToString() => ToJson();
 }
-
-/// <summary>Turns one entry of an array answer into the object written in its place.</summary>
-public delegate object? ArrayEntryFormatter(object? entry);

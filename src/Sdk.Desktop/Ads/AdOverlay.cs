@@ -7,14 +7,6 @@ using Meshwork.Sdk.Ads;
 
 namespace Meshwork.Sdk.Desktop.Ads;
 
-/// <summary>What the player did to the ads since the mediation last looked.</summary>
-internal enum OverlayAction
-{
-    None,
-    Close,
-    Click,
-}
-
 /// <summary>
 /// The ads drawn in the window: a banner strip at the bottom and, over everything, one interstitial or rewarded
 /// video. While an ad is on screen it takes the pointer: a full-screen ad consumes every event, a banner the

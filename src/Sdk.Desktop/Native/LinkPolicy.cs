@@ -2,25 +2,6 @@ using Meshwork.Sdk.Native;
 
 namespace Meshwork.Sdk.Desktop.Native;
 
-/// <summary>What the desktop does with a link the game asks it to open.</summary>
-public enum LinkKind
-{
-    /// <summary>An http or https page, opened in the browser.</summary>
-    Web,
-
-    /// <summary>A store link (market://), opened as the store's web page.</summary>
-    StorePage,
-
-    /// <summary>Anything else: recorded, never opened.</summary>
-    Refused,
-}
-
-/// <summary>The outcome of a link: where it would go, or why it goes nowhere.</summary>
-/// <param name="Kind">How the link was classified.</param>
-/// <param name="OpenUrl">The web address handed to the browser; null when refused.</param>
-/// <param name="Reason">Why it was refused; empty otherwise.</param>
-public readonly record struct LinkTarget(LinkKind Kind, string? OpenUrl, string Reason);
-
 /// <summary>
 /// Decides which links the desktop will open. Only web pages and the store links the game builds pass; the address
 /// handed on is the parsed and re-encoded form, so nothing from outside reaches the opener as it came in.

@@ -5,9 +5,6 @@ using Meshwork.Sdk.Native;
 
 namespace Meshwork.Sdk.Desktop.Native;
 
-/// <summary>A button of a modal dialog: its text and where it sits on the screen (screen pixels, y-up).</summary>
-public sealed record DialogButton(string Label, Rect Rect, bool Primary);
-
 /// <summary>
 /// A host dialog over the whole game: a dimmed screen, a panel with a title and a message, and one or two buttons.
 /// The layout is worked out once when the dialog is made, so drawing it allocates nothing.
