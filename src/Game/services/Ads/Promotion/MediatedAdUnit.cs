@@ -7,39 +7,28 @@ namespace Veltrix.Promotion;
 
 /// <summary>
 /// What the three mediated units (banner, interstitial, rewarded video) share, each under its own name: the
-/// mediation they listen to, the network name analytics report, the retries, the game's sound held while a
-/// full-screen ad is up, and the reports of a closed full-screen ad.
+/// mediation they listen to, the retries, the game's sound held while a
+/// full-screen ad is up, and the reports of a closed full-screen ad to the event log, attribution and game analytics.
+/// Each unit registers its ad unit once the mediation has started; the mediation's other events arrive on the main
+/// thread. The network name itself lives on the unit.
 /// </summary>
 internal sealed class MediatedAdUnit
 {
-    private readonly AdManager.AdType _adType;
-    private string? _networkAdapterName;
+    private readonly AdUnit _owner;
     private float _showInvokeTime;
     private bool _soundWasPaused;
 
-    public MediatedAdUnit(AdManager.AdType adType, string? networkAdapterName)
+    /// <param name="owner">The unit this machinery serves: its ad type and network name go into every report.</param>
+    public MediatedAdUnit(AdUnit owner)
     {
-        _adType = adType;
-        _networkAdapterName = networkAdapterName;
+        _owner = owner;
     }
 
     public static IAdMediation Mediation => AdServices.Mediation;
 
-    /// <summary>The network that served the last ad, as analytics name it; "unknown" while none is known.</summary>
-    public string NetworkAdapterName
-    {
-        get
-        {
-            if (string.IsNullOrEmpty(_networkAdapterName))
-            {
-                _networkAdapterName = "unknown";
-            }
+    private AdManager.AdType AdType => _owner.AdType;
 
-            return _networkAdapterName;
-        }
-
-        set => _networkAdapterName = value;
-    }
+    private string NetworkAdapterName => _owner.networkAdapterName;
 
     /// <summary>The zone the full-screen ad on screen was asked for.</summary>
     public string? TargetZone { get; private set; }
@@ -52,7 +41,7 @@ internal sealed class MediatedAdUnit
     {
         if (impression is not null)
         {
-            NetworkAdapterName = impression.NetworkName ?? string.Empty;
+            _owner.networkAdapterName = impression.NetworkName ?? string.Empty;
         }
 
         return NetworkAdapterName;
@@ -68,7 +57,7 @@ internal sealed class MediatedAdUnit
     }
 
     /// <summary>Reports how long the ad took from the show request to the screen.</summary>
-    public void ReportShown() => AdReports.Delay(TargetZone, NetworkAdapterName, _adType, Time.RealtimeSinceStartup - _showInvokeTime);
+    public void ReportShown() => AdReports.Delay(TargetZone, NetworkAdapterName, AdType, Time.RealtimeSinceStartup - _showInvokeTime);
 
     /// <summary>
     /// Reports a closed full-screen ad to the event log, game analytics and attribution, and gives the game its sound
@@ -83,7 +72,7 @@ internal sealed class MediatedAdUnit
     public void ReportClosed(AdAnalyticsType analyticsType, bool succeeded, bool clicked, bool rewarded, string clickKind, string? clickZone)
     {
         var network = NetworkAdapterName;
-        AdReports.ClosedToEventLog(succeeded, TargetZone, network, _adType);
+        AdReports.ClosedToEventLog(succeeded, TargetZone, network, AdType);
         AdReports.GameAnalytics(AdAnalyticsAction.Shown, analyticsType, network, TargetZone);
         if (clicked)
         {
@@ -95,7 +84,7 @@ internal sealed class MediatedAdUnit
             AdReports.GameAnalytics(AdAnalyticsAction.RewardReceived, analyticsType, network, TargetZone);
         }
 
-        AdReports.ClosedToAttribution(clicked, TargetZone, network, _adType);
+        AdReports.ClosedToAttribution(clicked, TargetZone, network, AdType);
         if (clicked)
         {
             AdReports.Clicked(clickKind, network, clickZone);

@@ -27,18 +27,19 @@ public sealed class MoPubBannerImpl : Banner
     public MoPubBannerImpl(string network, bool bannerOnBottom, string unitId)
     {
         this.unitId = unitId;
-        _unit = new MediatedAdUnit(AdManager.AdType.BANNER, null);
+        _unit = new MediatedAdUnit(this);
         Subscribe();
     }
 
     public MoPubBannerImpl(string unitId)
+        : base("mopub")
     {
         this.unitId = unitId;
-        _unit = new MediatedAdUnit(AdManager.AdType.BANNER, "mopub");
+        _unit = new MediatedAdUnit(this);
         Subscribe();
     }
 
-    public enum Status
+    public new enum Status
     {
         None = 0,
         Init = 1,
@@ -48,19 +49,10 @@ public sealed class MoPubBannerImpl : Banner
         Hide = 5,
     }
 
-    /// <summary>The network of the last banner impression; "unknown" while none is known.</summary>
-    public string networkAdapterName
-    {
-        get => _unit.NetworkAdapterName;
-        set => _unit.NetworkAdapterName = value;
-    }
-
     /// <summary>Where the banner stands; for tests and the automation server.</summary>
     public Status CurrentStatus => _status;
 
-    private static IAdMediation Mediation => MediatedAdUnit.Mediation;
-
-    public override bool IsVisibleImpl() => _status == Status.Show;
+        public override bool IsVisibleImpl() => _status == Status.Show;
 
     public override bool IsLoadableImpl()
     {
@@ -94,7 +86,7 @@ public sealed class MoPubBannerImpl : Banner
             return;
         }
 
-        if (Mediation.IsSdkInitialized && _initialized)
+        if (MediatedAdUnit.Mediation.IsSdkInitialized && _initialized)
         {
             if (callback is not null)
             {
@@ -102,7 +94,7 @@ public sealed class MoPubBannerImpl : Banner
             }
 
             _status = Status.Loading;
-            Mediation.RequestBanner(unitId, BannerPosition.BottomCenter, BannerSize.Size320x50);
+            MediatedAdUnit.Mediation.RequestBanner(unitId, BannerPosition.BottomCenter, BannerSize.Size320x50);
             return;
         }
 
@@ -116,7 +108,7 @@ public sealed class MoPubBannerImpl : Banner
         Debugger.Log("MoPubBannerImpl] Show()");
         if (IsLoadedStatus)
         {
-            Mediation.ShowBanner(unitId, true);
+            MediatedAdUnit.Mediation.ShowBanner(unitId, true);
             _status = Status.Show;
         }
     }
@@ -126,7 +118,7 @@ public sealed class MoPubBannerImpl : Banner
         Debugger.Log("MoPubBannerImpl] Hide()");
         if (IsVisibleImpl())
         {
-            Mediation.ShowBanner(unitId, false);
+            MediatedAdUnit.Mediation.ShowBanner(unitId, false);
             _status = Status.Hide;
         }
     }
@@ -134,7 +126,7 @@ public sealed class MoPubBannerImpl : Banner
     public override void Destroy()
     {
         Debugger.Log("MoPubBannerImpl] Destroy()");
-        Mediation.DestroyBanner(unitId);
+        MediatedAdUnit.Mediation.DestroyBanner(unitId);
         _status = Status.Init;
     }
 
@@ -142,7 +134,7 @@ public sealed class MoPubBannerImpl : Banner
     {
         if (IsLoadableStatus)
         {
-            Mediation.ForceRefreshBanner(unitId, string.Empty, string.Empty);
+            MediatedAdUnit.Mediation.ForceRefreshBanner(unitId, string.Empty, string.Empty);
         }
         else
         {
@@ -156,7 +148,7 @@ public sealed class MoPubBannerImpl : Banner
 
     private void Subscribe()
     {
-        var mediation = Mediation;
+        var mediation = MediatedAdUnit.Mediation;
         mediation.SdkInitialized += OnSdkInitialized;
         mediation.BannerLoaded += OnAdLoaded;
         mediation.BannerFailed += OnAdFailed;
@@ -181,7 +173,7 @@ public sealed class MoPubBannerImpl : Banner
     private void OnSdkInitialized()
     {
         Debugger.Log("MoPubBannerImpl] OnSdkInitiailzedEvent");
-        Mediation.LoadBannerPlugins(new[] { unitId });
+        MediatedAdUnit.Mediation.LoadBannerPlugins(new[] { unitId });
         _initialized = true;
         _status = Status.Init;
     }

@@ -1,17 +1,13 @@
 using Meshwork.Engine.Audio;
-using Meshwork.Engine.Timing;
-using Meshwork.Sdk.Ads;
 using Veltrix.Diagnostics;
 using Zelva;
 
 namespace Veltrix.Promotion;
 
 /// <summary>
-/// The mediated interstitial. It registers its ad unit once the mediation has started, requests an ad (polling every
-/// second before start-up, again 30 s after a failure, at once after each close), shows it with the game's sound
-/// paused, and reports each step to the event log, attribution and game analytics. Shown and dismissed are handed to
-/// the main thread's queue before they touch the game; the other events arrive on the main thread and are handled
-/// where they arrive.
+/// The mediated interstitial, on the machinery of <see cref="MediatedAdUnit"/>: it asks again every second until the
+/// mediation has started, 30 s after a failure and at once after each close. Shown and dismissed go through the
+/// main-thread queue before they touch the game.
 /// </summary>
 public sealed class MoPubInterstitialImpl : Interstitial
 {
@@ -27,15 +23,17 @@ public sealed class MoPubInterstitialImpl : Interstitial
     /// <summary>Read by nothing.</summary>
     public string adNetwork = "mopub";
 
-    private readonly MediatedAdUnit _unit = new(AdManager.AdType.INTERSTITIAL, "mopub");
+    private readonly MediatedAdUnit _unit;
     private bool _initialized;
     private bool _didClicked;
     private Status _status = Status.None;
 
     public MoPubInterstitialImpl(string key)
+        : base("mopub")
     {
+        _unit = new MediatedAdUnit(this);
         interstitialKey = key;
-        var mediation = Mediation;
+        var mediation = MediatedAdUnit.Mediation;
         mediation.SdkInitialized += OnSdkInitialized;
         mediation.InterstitialLoaded += OnLoaded;
         mediation.InterstitialFailed += OnFailed;
@@ -45,22 +43,13 @@ public sealed class MoPubInterstitialImpl : Interstitial
         mediation.InterstitialExpired += OnExpired;
     }
 
-    /// <summary>The network that served the last ad, as analytics name it; "unknown" while none is known.</summary>
-    public string networkAdapterName
-    {
-        get => _unit.NetworkAdapterName;
-        set => _unit.NetworkAdapterName = value;
-    }
-
     /// <summary>Where the unit stands; for tests and the automation server.</summary>
     public Status CurrentStatus => _status;
 
-    private static IAdMediation Mediation => MediatedAdUnit.Mediation;
-
-    public override void Initialize()
+        public override void Initialize()
     {
         Debugger.Log("MoPubInterstitialImpl] Initialize()");
-        Mediation.LoadInterstitialPlugins(new[] { interstitialKey });
+        MediatedAdUnit.Mediation.LoadInterstitialPlugins(new[] { interstitialKey });
         _initialized = true;
         _status = Status.Init;
     }
@@ -81,7 +70,7 @@ public sealed class MoPubInterstitialImpl : Interstitial
             return;
         }
 
-        if (Mediation.IsSdkInitialized && _initialized)
+        if (MediatedAdUnit.Mediation.IsSdkInitialized && _initialized)
         {
             _status = Status.Loading;
             if (onLoaded is not null)
@@ -89,7 +78,7 @@ public sealed class MoPubInterstitialImpl : Interstitial
                 admanagerCallback.OnAdLoad = onLoaded;
             }
 
-            Mediation.RequestInterstitial(interstitialKey, string.Empty, string.Empty);
+            MediatedAdUnit.Mediation.RequestInterstitial(interstitialKey, string.Empty, string.Empty);
             return;
         }
 
@@ -109,7 +98,7 @@ public sealed class MoPubInterstitialImpl : Interstitial
         {
             _unit.BeginShow(zone);
             _status = Status.Show;
-            Mediation.ShowInterstitial(interstitialKey);
+            MediatedAdUnit.Mediation.ShowInterstitial(interstitialKey);
             return;
         }
 

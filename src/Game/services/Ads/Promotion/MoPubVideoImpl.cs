@@ -1,17 +1,12 @@
-using Meshwork.Engine.Audio;
-using Meshwork.Engine.Timing;
-using Meshwork.Sdk.Ads;
 using Veltrix.Diagnostics;
 using Zelva;
 
 namespace Veltrix.Promotion;
 
 /// <summary>
-/// The mediated rewarded video. It registers its ad unit once the mediation has started, requests a video (polling
-/// every second before start-up, 3 s after a request it could not make, 30 s after a failure, at once after each
-/// close), shows it with the game's sound paused, and reports each step to the event log, attribution and game
-/// analytics. Closed, and the recover point of shown, are handed to the main thread's queue before they touch the
-/// game; the other events arrive on the main thread and are handled where they arrive.
+/// The mediated rewarded video, on the machinery of <see cref="MediatedAdUnit"/>: it asks again every second until
+/// the mediation has started, 3 s after a request it could not make, 30 s after a failure and at once after each
+/// close. Closed, and the recover point of shown, go through the main-thread queue before they touch the game.
 /// </summary>
 public sealed class MoPubVideoImpl : Video
 {
@@ -28,7 +23,7 @@ public sealed class MoPubVideoImpl : Video
     /// <summary>The network named in the configuration; read by nothing.</summary>
     public string networkInConfig;
 
-    private readonly MediatedAdUnit _unit = new(AdManager.AdType.VIDEO, "mopub");
+    private readonly MediatedAdUnit _unit;
     private bool _initialized;
     private bool _didClicked;
     private bool _isCompleteShow;
@@ -36,11 +31,13 @@ public sealed class MoPubVideoImpl : Video
     private Status _status = Status.None;
 
     public MoPubVideoImpl(string network, string key)
+        : base("mopub")
     {
+        _unit = new MediatedAdUnit(this);
         unitId = key;
         networkInConfig = network;
         admanagerCallback = new AdManagerCallbackListener();
-        var mediation = Mediation;
+        var mediation = MediatedAdUnit.Mediation;
         mediation.SdkInitialized += OnSdkInitialized;
         mediation.RewardedVideoLoaded += OnAdLoaded;
         mediation.RewardedVideoFailed += OnAdFailedToLoad;
@@ -50,22 +47,13 @@ public sealed class MoPubVideoImpl : Video
         mediation.RewardedVideoReceivedReward += OnAdRewarded;
     }
 
-    /// <summary>The network that served the last video, as analytics name it; "unknown" while none is known.</summary>
-    public string networkAdapterName
-    {
-        get => _unit.NetworkAdapterName;
-        set => _unit.NetworkAdapterName = value;
-    }
-
     /// <summary>Where the unit stands; for tests and the automation server.</summary>
     public Status CurrentStatus => _status;
 
-    private static IAdMediation Mediation => MediatedAdUnit.Mediation;
-
-    public override void Initialize()
+        public override void Initialize()
     {
         Debugger.Log("MoPubVideoImpl] Initialize()");
-        Mediation.LoadRewardedVideoPlugins(new[] { unitId });
+        MediatedAdUnit.Mediation.LoadRewardedVideoPlugins(new[] { unitId });
         _initialized = true;
         _status = Status.Init;
     }
@@ -81,14 +69,14 @@ public sealed class MoPubVideoImpl : Video
     public override bool IsAvailableImpl()
     {
         Debugger.Log("MoPubVideoImpl] IsAvailable()");
-        return Mediation.HasRewardedVideo(unitId);
+        return MediatedAdUnit.Mediation.HasRewardedVideo(unitId);
     }
 
     /// <summary>Stops listening to the mediation for good; the object stays, and any pending retry ends.</summary>
     public override void Destroy()
     {
         Debugger.Log("MoPubVideoImpl] Destroy()");
-        var mediation = Mediation;
+        var mediation = MediatedAdUnit.Mediation;
         mediation.SdkInitialized -= OnSdkInitialized;
         mediation.RewardedVideoLoaded -= OnAdLoaded;
         mediation.RewardedVideoFailed -= OnAdFailedToLoad;
@@ -102,7 +90,7 @@ public sealed class MoPubVideoImpl : Video
     public override void Load(Action<bool>? onLoaded)
     {
         Debugger.Log("MoPubVideoImpl] Load()");
-        if (!Mediation.IsSdkInitialized || !_initialized)
+        if (!MediatedAdUnit.Mediation.IsSdkInitialized || !_initialized)
         {
             onLoaded?.Invoke(false);
             RetryLoadAfter(NotReadyRetrySeconds);
@@ -117,7 +105,7 @@ public sealed class MoPubVideoImpl : Video
             }
 
             // The status stays Init while the request runs.
-            Mediation.RequestRewardedVideo(unitId, null, null, NoLocation, NoLocation, null);
+            MediatedAdUnit.Mediation.RequestRewardedVideo(unitId, null, null, NoLocation, NoLocation, null);
             return;
         }
 
@@ -143,7 +131,7 @@ public sealed class MoPubVideoImpl : Video
                 ads.VideoAdShown = true;
             }
 
-            Mediation.ShowRewardedVideo(unitId, null);
+            MediatedAdUnit.Mediation.ShowRewardedVideo(unitId, null);
             return;
         }
 
