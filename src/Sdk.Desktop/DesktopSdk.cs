@@ -5,10 +5,12 @@ using Meshwork.Sdk.Desktop.Ads;
 using Meshwork.Sdk.Desktop.Cloud;
 using Meshwork.Sdk.Desktop.Match;
 using Meshwork.Sdk.Desktop.Native;
+using Meshwork.Sdk.Desktop.Notifications;
 using Meshwork.Sdk.Desktop.Social;
 using Meshwork.Sdk.Desktop.Support;
 using Meshwork.Sdk.Match;
 using Meshwork.Sdk.Native;
+using Meshwork.Sdk.Notifications;
 using Meshwork.Sdk.Social;
 using Meshwork.Sdk.Support;
 
@@ -37,6 +39,8 @@ public static class DesktopSdk
             new DesktopSupportDesk(r, (r.RequireService<INativePlugin>() as DesktopNativePlugin)?.Dialogs ?? new ModalDialogPresenter(r)));
         runtime.RegisterService<ISocialNetwork>(static _ => new DesktopSocialNetwork());
         runtime.RegisterService<IRealTimeClient>(static r => new LoopbackRoom(r));
+        runtime.RegisterService<ILocalNotificationPlugin>(static r =>
+            new DesktopLocalNotificationPlugin(DataFile(r, DesktopLocalNotificationPlugin.FileName), r.Log, () => r.Clock.Now));
     }
 
     private static string DataFile(Runtime runtime, string fileName) => Path.Combine(runtime.DataDirectory, fileName);

@@ -25,6 +25,8 @@ internal static class PlaySceneCatalogue
     {
         MainPageLayout.Build(pageManager);
         PackagePageLayout.Build(pageManager);
+        LevelPageLayout.Build(pageManager);
+        CarpenterRoomPageLayout.Build(pageManager);
     }
 
     /// <summary>
@@ -56,6 +58,12 @@ internal static class PlaySceneCatalogue
         PackagePopupLayout.Build(popupManager);
         NotEnoughPopupLayout.Build(popupManager);
         NeedMoreHelpPopupLayout.Build(popupManager);
+        SettingPopupLayout.Build(popupManager);
+        PausePopupLayout.Build(popupManager);
+        QuitPopupLayout.Build(popupManager);
+        HavingFunPopupLayout.Build(popupManager);
+        RatePopupLayout.Build(popupManager);
+        FeedbackPopupLayout.Build(popupManager);
         Layouts.ThemePopupLayout.Build(popupManager);
         Layouts.DailyPopupLayout.Build(popupManager);
         Layouts.DailyRewardPopupLayout.Build(popupManager);

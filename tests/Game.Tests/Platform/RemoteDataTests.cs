@@ -2,7 +2,6 @@ using System.Security.Cryptography;
 using System.Text.Json.Nodes;
 using Meshwork.Engine.Hosting;
 using Meshwork.Game.Tests.Fixtures;
-using Meshwork.Sdk.Desktop.Cloud;
 using Veltrix;
 
 namespace Meshwork.Game.Tests.Platform;

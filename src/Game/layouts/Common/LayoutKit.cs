@@ -151,6 +151,71 @@ public static class LayoutKit
         return caption;
     }
 
+    /// <summary>Height of the menu pages' top bar.</summary>
+    public const float TopBarHeight = 128f;
+
+    /// <summary>Colour of a menu page's title.</summary>
+    public static readonly Color TitleColor = Color.FromBytes(255, 244, 222);
+
+    /// <summary>
+    /// A menu page's top bar along the top edge of <paramref name="root"/>: the back button at the left calling
+    /// <paramref name="onBack"/>, the shadowed <paramref name="title"/> in the middle, and, when asked for, a star
+    /// counter at the right (null otherwise).
+    /// </summary>
+    public static (Button Back, Label Title, Label? StarCount) TopBar(SceneObject root, string title, Action onBack, bool withStars)
+    {
+        var topBar = Image(root, "TopBar", "ui/top_bar");
+        var topRect = topBar.RectTransform;
+        topRect.AnchorMin = new Vector2(0f, 1f);
+        topRect.AnchorMax = Vector2.One;
+        topRect.Pivot = new Vector2(0.5f, 1f);
+        topRect.AnchoredPosition = Vector2.Zero;
+        topRect.SizeDelta = new Vector2(0f, TopBarHeight);
+
+        var back = IconButton(topBar.SceneObject, "BackButton", "ui/button_round_orange", "back", 88f);
+        Place(back.SceneObject, new Vector2(0f, 0.5f), new Vector2(66f, 6f), new Vector2(88f, 93f));
+        back.OnClick.AddListener(onBack);
+
+        var caption = Label(topBar.SceneObject, "Title", title, 44f, TitleColor);
+        Place(caption.SceneObject, new Vector2(0.5f, 0.5f), new Vector2(0f, 8f), new Vector2(300f, 60f));
+        caption.SceneObject.AddComponent<Shadow>().EffectDistance = new Vector2(0f, -3f);
+        if (!withStars)
+        {
+            return (back, caption, null);
+        }
+
+        var stars = Image(topBar.SceneObject, "Stars", "ui/frame_dark");
+        Place(stars.SceneObject, new Vector2(1f, 0.5f), new Vector2(-96f, 6f), new Vector2(150f, 60f));
+        var starIcon = Image(stars.SceneObject, "Icon", "ui/star_small_on");
+        Place(starIcon.SceneObject, new Vector2(0f, 0.5f), new Vector2(26f, 2f), new Vector2(50f, 50f));
+        var starCount = Label(stars.SceneObject, "StarCount", "0", 30f, LightText, TextAlign.MiddleCenter);
+        Place(starCount.SceneObject, new Vector2(0f, 0.5f), new Vector2(98f, 0f), new Vector2(92f, 44f));
+        return (back, caption, starCount);
+    }
+
+    /// <summary>
+    /// A full-screen page under its manager: the root named <paramref name="name"/> with its canvas and scaler, and the
+    /// <paramref name="background"/> sprite stretched over it.
+    /// </summary>
+    public static (SceneObject Root, Canvas Canvas) PageRoot(SceneObject pageManager, string name, string background)
+    {
+        var root = UiFactory.CreateUiObject(name, pageManager);
+        var canvas = root.AddComponent<Canvas>();
+        root.AddComponent<CanvasScaler>();
+        Stretch(Image(root, "Background", background).SceneObject);
+        return (root, canvas);
+    }
+
+    /// <summary>Registers the template <paramref name="name"/> built by <paramref name="build"/>, unless one is registered already.</summary>
+    public static void RegisterTemplate(Runtime runtime, string name, Action<SceneObject> build)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (!runtime.Templates.Contains(name))
+        {
+            runtime.Templates.Register(name, build);
+        }
+    }
+
     /// <summary>The caption of the cover a popup shows while it waits for a video.</summary>
     public const string LoadingMessage = "Loading";
 
@@ -275,13 +340,6 @@ public static class LayoutKit
     }
 
     /// <summary>Registers <paramref name="build"/> as the template of the pooled item <paramref name="poolName"/>, unless one is registered already.</summary>
-    public static void RegisterPoolTemplate(Runtime runtime, string poolName, Action<SceneObject> build)
-    {
-        ArgumentNullException.ThrowIfNull(runtime);
-        var name = ZVPool.TemplateNameFor(poolName);
-        if (!runtime.Templates.Contains(name))
-        {
-            runtime.Templates.Register(name, build);
-        }
-    }
+    public static void RegisterPoolTemplate(Runtime runtime, string poolName, Action<SceneObject> build) =>
+        RegisterTemplate(runtime, ZVPool.TemplateNameFor(poolName), build);
 }

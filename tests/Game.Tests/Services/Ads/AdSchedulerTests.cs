@@ -2,7 +2,6 @@ using Meshwork.Engine.Audio;
 using Meshwork.Engine.Rendering;
 using Meshwork.Engine.Scene;
 using Meshwork.Sdk.Ads;
-using Meshwork.Sdk.Desktop.Ads;
 using Veltrix.Promotion;
 using Veltrix;
 

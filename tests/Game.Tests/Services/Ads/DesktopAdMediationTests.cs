@@ -1,7 +1,6 @@
 using System.Numerics;
 using Meshwork.Engine.Rendering;
 using Meshwork.Sdk.Ads;
-using Meshwork.Sdk.Desktop.Ads;
 
 namespace Meshwork.Game.Tests.Services.Ads;
 
