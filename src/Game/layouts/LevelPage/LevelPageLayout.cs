@@ -102,11 +102,7 @@ public sealed class LevelPageLayout
         view.AddComponent<Image>().Color = Color.Clear;
 
         var content = view.CreateUiObject("Content");
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.Horizontal = true;
-        scroll.Vertical = false;
-        scroll.Viewport = viewRect;
-        scroll.Content = content.GetRectTransform();
+        var scroll = LayoutKit.ScrollView(view, viewRect, content.GetRectTransform(), horizontal: true);
 
         // The wheel turns whole pages through the snapping view, never part of one.
         scroll.ScrollSensitivity = 0f;
