@@ -57,5 +57,7 @@ internal static class PlaySceneCatalogue
         PackagePopupLayout.Build(popupManager);
         NotEnoughPopupLayout.Build(popupManager);
         NeedMoreHelpPopupLayout.Build(popupManager);
+        Layouts.WeekendPopup.WeekendPopupLayout.Build(popupManager);
+        Layouts.TurnOffADPopup.TurnOffADPopupLayout.Build(popupManager);
     }
 }

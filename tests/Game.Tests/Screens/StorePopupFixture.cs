@@ -5,6 +5,7 @@ using Meshwork.Engine.Ui;
 using Meshwork.Layouts.ClearPopup;
 using Meshwork.Layouts.Popups;
 using Meshwork.Layouts.StorePopup;
+using Meshwork.Layouts.WeekendPopup;
 using Meshwork.Screens;
 using Veltrix;
 using Zelva;
@@ -13,7 +14,7 @@ namespace Meshwork.Game.Tests.Screens;
 
 /// <summary>
 /// A play scene cut down to what the reward popups need: a camera to open them over, the popup manager with the
-/// store and level-clear popups built from their layouts, the shipped shop catalogue with its wallet, the
+/// store, level-clear and weekend popups built from their layouts, the shipped shop catalogue with its wallet, the
 /// game-analytics recorder, and an ad layer the test drives.
 /// </summary>
 internal sealed class RewardPopupRig : IDisposable
@@ -46,6 +47,7 @@ internal sealed class RewardPopupRig : IDisposable
         var popups = new SceneObject("PopupManager");
         Clear = ClearPopupLayout.Build(popups);
         Store = StorePopupLayout.Build(popups);
+        Weekend = WeekendPopupLayout.Build(popups);
         popups.AddComponent<ZVPopupManager>();
     }
 
@@ -62,6 +64,8 @@ internal sealed class RewardPopupRig : IDisposable
     public ClearPopup Clear { get; }
 
     public StorePopup Store { get; }
+
+    public WeekendPopup Weekend { get; }
 
     /// <summary>Every close result so far, in order.</summary>
     public List<object?> Results { get; } = new();

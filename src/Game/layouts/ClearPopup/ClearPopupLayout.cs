@@ -66,7 +66,7 @@ public static class ClearPopupLayout
         BuildNothingToPay(panel, popup);
         BuildButtons(panel, popup);
         BuildWallet(root, popup);
-        popup.Loading = BuildLoading(root);
+        popup.Loading = LayoutKit.LoadingCover(root, LoadingMessage).Cover;
         popup.Blocker = BuildBlocker(root);
 
         root.AddComponent<ScaleAnimation>().Root = panel.GetRectTransform();
@@ -259,21 +259,6 @@ public static class ClearPopupLayout
 
         wallet.SceneObject.SetActive(false);
         popup.WalletDisplay = walletRect;
-    }
-
-    private static SceneObject BuildLoading(SceneObject root)
-    {
-        var cover = LayoutKit.Image(root, "Loading", "ui/white", raycastTarget: true);
-        cover.Color = new Color(0f, 0f, 0f, 0.6f);
-        LayoutKit.Stretch(cover.SceneObject);
-        var spinner = LayoutKit.Image(cover.SceneObject, "Spinner", "ui/spinner");
-        LayoutKit.Place(spinner.SceneObject, _centre, new Vector2(0f, 40f), new Vector2(96f, 96f));
-        spinner.SceneObject.AddComponent<Rotate>().ZSpeed = -270;
-        var label = LayoutKit.Label(cover.SceneObject, "Label", LoadingMessage, 34f, LayoutKit.LightText);
-        LayoutKit.Place(label.SceneObject, _centre, new Vector2(0f, -50f), new Vector2(320f, 50f));
-        label.SceneObject.AddComponent<LoadingText>().Message = LoadingMessage;
-        cover.SceneObject.SetActive(false);
-        return cover.SceneObject;
     }
 
     private static SceneObject BuildBlocker(SceneObject root)

@@ -4,6 +4,7 @@ using Meshwork.Engine.Mathematics;
 using Meshwork.Engine.Rendering;
 using Meshwork.Engine.Scene;
 using Meshwork.Engine.Ui;
+using Zelva;
 
 namespace Meshwork.Layouts;
 
@@ -146,5 +147,25 @@ public static class LayoutKit
         rect.OffsetMax = new Vector2(-sideInset, -8f);
         caption.SceneObject.AddComponent<Shadow>().EffectDistance = new Vector2(0f, -shadowDepth);
         return caption;
+    }
+    /// <summary>
+    /// The cover a popup shows while it waits for an ad: a dark veil over all of <paramref name="root"/> that takes every
+    /// press, a turning spinner and <paramref name="message"/> with moving dots. Hidden until the popup shows it.
+    /// </summary>
+    public static (SceneObject Cover, LoadingText Text) LoadingCover(SceneObject root, string message)
+    {
+        var cover = Image(root, "Loading", "ui/white", raycastTarget: true);
+        cover.Color = new Color(0f, 0f, 0f, 0.6f);
+        Stretch(cover.SceneObject);
+        var centre = new Vector2(0.5f, 0.5f);
+        var spinner = Image(cover.SceneObject, "Spinner", "ui/spinner");
+        Place(spinner.SceneObject, centre, new Vector2(0f, 40f), new Vector2(96f, 96f));
+        spinner.SceneObject.AddComponent<Rotate>().ZSpeed = -270;
+        var label = Label(cover.SceneObject, "Label", message, 34f, LightText);
+        Place(label.SceneObject, centre, new Vector2(0f, -50f), new Vector2(320f, 50f));
+        var text = label.SceneObject.AddComponent<LoadingText>();
+        text.Message = message;
+        cover.SceneObject.SetActive(false);
+        return (cover.SceneObject, text);
     }
 }

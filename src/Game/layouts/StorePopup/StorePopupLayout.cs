@@ -30,6 +30,7 @@ public static class StorePopupLayout
 
     private const string Title = "Store";
     private const string BuyCaption = "Buy";
+    private const string WeekendCountdownPrefix = "Ends in ";
 
     // Dark enough that the faded white caption still reads on it.
     private static readonly Color _coverTint = new(0.5f, 0.52f, 0.58f, 1f);
@@ -37,6 +38,7 @@ public static class StorePopupLayout
     private static readonly Vector2 _centre = new(0.5f, 0.5f);
     private static readonly Vector2 _panelSize = new(600f, 1000f);
     private static readonly Color _descriptionColor = new(0.45f, 0.33f, 0.24f, 1f);
+    private static readonly Color _weekendCountdownColor = new(0.8f, 0.3f, 0.08f, 1f);
 
     private static readonly EntryLook[] _looks =
     [
@@ -80,7 +82,9 @@ public static class StorePopupLayout
         LayoutKit.Place(close.SceneObject, Vector2.One, new Vector2(-34f, -30f), new Vector2(84f, 90f));
         close.SceneObject.AddComponent<Button>().OnClick.AddListener(popup.OnClickClose);
 
-        BuildLoading(root, popup);
+        var (loading, loadingText) = LayoutKit.LoadingCover(root, Screens.StorePopup.LoadingMessage);
+        popup.Loading = loading;
+        popup.LoadingTextLabel = loadingText;
         popup.Blocker = BuildBlocker(root);
 
         root.AddComponent<ScaleAnimation>().Root = panel.GetRectTransform();
@@ -197,6 +201,11 @@ public static class StorePopupLayout
         description.Wrap = true;
         LayoutKit.Place(description.SceneObject, new Vector2(0f, 0.5f), new Vector2(246f, -24f), new Vector2(220f, 52f));
 
+        if (look.Id == StoreEntries.Weekend)
+        {
+            BuildWeekendCountdown(card.SceneObject, popup);
+        }
+
         var isVideo = look.Id == StoreEntries.Reward;
         var (button, caption) = LayoutKit.Button(card.SceneObject, "Button", look.Button, isVideo ? Screens.StorePopup.WatchAdText : BuyCaption, new Vector2(148f, 84f), isVideo ? 24f : 30f);
         LayoutKit.Place(button.SceneObject, new Vector2(1f, 0.5f), new Vector2(-84f, 0f), new Vector2(148f, 84f));
@@ -230,21 +239,14 @@ public static class StorePopupLayout
         return card.SceneObject;
     }
 
-    private static void BuildLoading(SceneObject root, Screens.StorePopup popup)
+    /// <summary>How long the weekend pack lasts, over its button; when the weekend ends it tells the store, which hides the card.</summary>
+    private static void BuildWeekendCountdown(SceneObject card, Screens.StorePopup popup)
     {
-        var cover = LayoutKit.Image(root, "Loading", "ui/white", raycastTarget: true);
-        cover.Color = new Color(0f, 0f, 0f, 0.6f);
-        LayoutKit.Stretch(cover.SceneObject);
-        var spinner = LayoutKit.Image(cover.SceneObject, "Spinner", "ui/spinner");
-        LayoutKit.Place(spinner.SceneObject, _centre, new Vector2(0f, 40f), new Vector2(96f, 96f));
-        spinner.SceneObject.AddComponent<Rotate>().ZSpeed = -270;
-        var label = LayoutKit.Label(cover.SceneObject, "Label", Screens.StorePopup.LoadingMessage, 34f, LayoutKit.LightText);
-        LayoutKit.Place(label.SceneObject, _centre, new Vector2(0f, -50f), new Vector2(320f, 50f));
-        var loadingText = label.SceneObject.AddComponent<LoadingText>();
-        loadingText.Message = Screens.StorePopup.LoadingMessage;
-        cover.SceneObject.SetActive(false);
-        popup.Loading = cover.SceneObject;
-        popup.LoadingTextLabel = loadingText;
+        var label = LayoutKit.Label(card, "Countdown", string.Empty, 18f, _weekendCountdownColor);
+        LayoutKit.Place(label.SceneObject, Vector2.One, new Vector2(-84f, -13f), new Vector2(170f, 22f));
+        var timer = label.SceneObject.AddComponent<WeekendTimer>();
+        timer.Prefix = WeekendCountdownPrefix;
+        timer.Listener = popup.SceneObject;
     }
 
     private static SceneObject BuildBlocker(SceneObject root)
