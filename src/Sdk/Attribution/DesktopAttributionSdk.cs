@@ -60,7 +60,7 @@ public sealed class DesktopAttributionSdk : IAttributionSdk, IFrameStage
 
     public string AttributionId => IsStarted ? _attributionId ??= LoadOrMakeId() : string.Empty;
 
-    /// <summary>The latest answer handed to a worker; completes once its handlers have returned. For tests that join workers.</summary>
+    /// <summary>The answers handed to workers so far; completes once their handlers have returned. For tests that join workers.</summary>
     public Task LastDelivery
     {
         get
@@ -178,7 +178,7 @@ public sealed class DesktopAttributionSdk : IAttributionSdk, IFrameStage
                 TaskScheduler.Default);
             lock (_gate)
             {
-                _lastDelivery = delivery;
+                _lastDelivery = _lastDelivery.IsCompleted ? delivery : Task.WhenAll(_lastDelivery, delivery);
             }
         }
     }

@@ -239,11 +239,11 @@ public static class StorePopupLayout
         return card.SceneObject;
     }
 
-    /// <summary>How long the weekend pack lasts, over its button; when the weekend ends it tells the store, which hides the card.</summary>
+    /// <summary>How long the weekend pack lasts, under its description; when the weekend ends it tells the store, which hides the card.</summary>
     private static void BuildWeekendCountdown(SceneObject card, Screens.StorePopup popup)
     {
-        var label = LayoutKit.Label(card, "Countdown", string.Empty, 18f, _weekendCountdownColor);
-        LayoutKit.Place(label.SceneObject, Vector2.One, new Vector2(-84f, -13f), new Vector2(170f, 22f));
+        var label = LayoutKit.Label(card, "Countdown", string.Empty, 20f, _weekendCountdownColor, TextAlign.MiddleLeft);
+        LayoutKit.Place(label.SceneObject, new Vector2(0f, 0.5f), new Vector2(246f, -42f), new Vector2(220f, 26f));
         var timer = label.SceneObject.AddComponent<WeekendTimer>();
         timer.Prefix = WeekendCountdownPrefix;
         timer.Listener = popup.SceneObject;
