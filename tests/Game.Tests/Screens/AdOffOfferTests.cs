@@ -22,6 +22,7 @@ public sealed class AdOffOfferTests
         var host = game.Host;
         var popup = host.FindComponent<TurnOffADPopup>()!;
         var firstLevel = game.Level;
+        Assert.False(game.Page.WeekendButton!.ActiveSelf);
 
         host.Tap(game.Board.AdoffButton!);
         host.StepUntil(() => ZVPopupManager.CurrentPopup == popup && !popup.IsPlayingAnimation, 120, "the ad-off offer to open");

@@ -16,11 +16,13 @@ namespace Meshwork.Game.Tests.Screens;
 internal sealed class PlaySceneFixture : IDisposable
 {
     /// <param name="dataDirectory">A data folder the preferences are kept in, as a file; null keeps them in memory.</param>
-    public PlaySceneFixture(Action<Runtime>? prepare = null, bool waitForPlay = true, string country = "KR", string? dataDirectory = null)
+    /// <param name="startTime">The local date and time the game starts at; the host's default when null.</param>
+    public PlaySceneFixture(Action<Runtime>? prepare = null, bool waitForPlay = true, string country = "KR", string? dataDirectory = null, DateTime? startTime = null)
     {
         Host = new HeadlessHost(
             new HeadlessOptions
             {
+                StartTime = startTime ?? new HeadlessOptions().StartTime,
                 InMemoryPreferences = dataDirectory is null,
                 DataDirectory = dataDirectory,
                 AssetsDirectory = TestAssets.RepositoryAssets,

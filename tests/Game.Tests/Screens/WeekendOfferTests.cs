@@ -2,6 +2,7 @@ using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Scene;
 using Meshwork.Engine.Timing;
 using Meshwork.Engine.Ui;
+using Meshwork.Puzzle;
 using Meshwork.Screens;
 using Veltrix;
 using Zelva;
@@ -147,6 +148,23 @@ public sealed class WeekendOfferTests : IDisposable
 
         // Well before the store's own once-a-second refresh: the card's countdown told the store.
         Assert.False(_rig.Store.Weekend.ActiveSelf);
+    }
+
+    [Fact]
+    public void OnASaturdayThePlayPagesWeekendButtonSellsThePackOverThePausedBoard()
+    {
+        using var game = new PlaySceneFixture(startTime: _saturday);
+        var coins = Wallet.GetItemCount("coin");
+        Assert.True(game.Page.WeekendButton!.ActiveSelf);
+        Assert.True(game.Board.BannerHeight > 0f);
+
+        game.Host.Tap(game.Page.WeekendButton);
+        game.TapInPopup<WeekendPopup>("TakeButton");
+        Assert.Equal(GameManager.STATE.PAUSE, game.Board.State);
+
+        game.WaitForInput("the board to go on after the pack");
+        Assert.Equal(coins + WeekendPopup.Coins, Wallet.GetItemCount("coin"));
+        Assert.Equal(0f, game.Board.BannerHeight);
     }
 
     private void OpenWeekend()

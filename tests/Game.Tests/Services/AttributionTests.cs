@@ -119,6 +119,32 @@ public sealed class AttributionTests : IDisposable
         Assert.Single(Sdk.Calls, call => call.StartsWith("Start ", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("1234567", true, "id1234567?&advertising_id=dev%2Fice%201&af_siteid=mesh&c=spring%20sale&pid=veltrix")]
+    [InlineData("com.meshwork.gears", true, "com.meshwork.gears?&idfa=dev%2Fice%201&af_siteid=mesh&c=spring%20sale&pid=veltrix")]
+    [InlineData("1234567", false, "id1234567?&af_siteid=mesh&c=spring%20sale&pid=veltrix")]
+    public void ACrossPromotionPingNamesTheAppByItsIdFormAndEscapesItsValues(string appId, bool impression, string query)
+    {
+        var ps = new Dictionary<string, string> { ["af_siteid"] = "mesh", ["appid"] = appId, ["c"] = "spring sale", ["pid"] = "veltrix" };
+
+        Assert.Equal(query, AppsFlyerCustomSender.BuildQuery(ps, "dev/ice 1", impression));
+    }
+
+    [Fact]
+    public void APingWithoutItsSiteIsRefusedWithTheMissingKeyNamed()
+    {
+        using var host = Platform.PlatformTestSupport.NewHost();
+        var ps = new Dictionary<string, string> { ["appid"] = "1234567", ["af_ad"] = "banner", ["af_cost_value"] = "0.1", ["c"] = "spring" };
+
+        AppsFlyerCustomSender.SendCPImpressionEvent(ps);
+
+        Assert.Equal(("veltrix", "CPI", "USD"), (ps["pid"], ps["af_cost_model"], ps["af_cost_currency"]));
+        Assert.Contains(host.LogLines, line => line.EndsWith("ValidateParameters::paramters are invalid!!! (af_siteid)", StringComparison.Ordinal));
+        Assert.Contains(host.LogLines, line => line.EndsWith("SendCPImpressionEvent::paramters are invalid!!!", StringComparison.Ordinal));
+        ps["af_siteid"] = "mesh";
+        Assert.True(AppsFlyerCustomSender.ValidateParameters(ps));
+    }
+
     private void Launch(string country = Platform.PlatformTestSupport.NonEuCountry, Action<DesktopAttributionSettings>? configure = null)
     {
         _game = StartedGame.Launch(country, prepare: runtime =>

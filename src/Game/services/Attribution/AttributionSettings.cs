@@ -1,8 +1,9 @@
 namespace Veltrix;
 
 /// <summary>
-/// The settings asset "AttributionSettings": the attribution SDK's key and the app's id with the attribution
-/// provider. They are the maker's credentials and ship with the build, not with the code.
+/// The settings asset "AttributionSettings": the attribution SDK's key, the app's id with the attribution provider
+/// and the provider's cross-promotion endpoints. They are the maker's credentials and ship with the build, not with
+/// the code.
 /// </summary>
 public sealed class AttributionSettings
 {
@@ -14,4 +15,10 @@ public sealed class AttributionSettings
 
     /// <summary>The app's id with the attribution provider.</summary>
     public string AppID = string.Empty;
+
+    /// <summary>Base URL of the provider's cross-promotion click endpoint, ending in "/"; empty sends no clicks.</summary>
+    public string ClickURL = string.Empty;
+
+    /// <summary>Base URL of the provider's cross-promotion impression endpoint, ending in "/"; empty sends no impressions.</summary>
+    public string ImpressionURL = string.Empty;
 }
