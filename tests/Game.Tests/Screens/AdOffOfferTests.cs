@@ -126,6 +126,25 @@ public sealed class AdOffOfferTests
         Assert.Equal("59:57", timer.Timer.Text);
     }
 
+    [Fact]
+    public void BothCountdownsAllocateNothingBetweenTheirOnceASecondChanges()
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { InMemoryPreferences = true });
+        GameData.TurnOffADTime = host.Now.AddMinutes(-10);
+        var adOff = NewTimer();
+        var weekend = new SceneObject("Countdown").AddComponent<Label>().SceneObject.AddComponent<WeekendTimer>();
+        host.Step(2);
+        var shown = (adOff.Timer!.Text, weekend.Timer!.Text);
+
+        // Within one second of the wall clock: the labels read the clock and the store every frame and keep their text.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(40);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(shown, (adOff.Timer.Text, weekend.Timer.Text));
+        Assert.Equal(0, allocated);
+    }
+
     private static TurnOffADTimer NewTimer()
     {
         var label = new SceneObject("AdOffTime").AddComponent<Label>();

@@ -41,32 +41,12 @@ public static class AppsFlyerCustomSender
     private static AttributionSettings Settings => Runtime.Current.Assets.LoadSettings<AttributionSettings>(AttributionSettings.AssetName);
 
     /// <summary>An impression of a promotion; refused (and logged) when a required parameter is missing.</summary>
-    public static void SendCPImpressionEvent(Dictionary<string, string> ps)
-    {
-        ArgumentNullException.ThrowIfNull(ps);
-        FillPublisher(ps);
-        if (!ValidateParameters(ps))
-        {
-            Log.Info("AppsFlyerCustomSender.SendCPImpressionEvent::paramters are invalid!!!");
-            return;
-        }
-
-        Send(impressionURL, BuildQuery(ps, adid, impression: true), ps);
-    }
+    public static void SendCPImpressionEvent(Dictionary<string, string> ps) =>
+        SendPing(ps, impression: true, "AppsFlyerCustomSender.SendCPImpressionEvent::paramters are invalid!!!");
 
     /// <summary>A click on a promotion; refused (and logged) when a required parameter is missing.</summary>
-    public static void SendCPClickEvent(Dictionary<string, string> ps)
-    {
-        ArgumentNullException.ThrowIfNull(ps);
-        FillPublisher(ps);
-        if (!ValidateParameters(ps))
-        {
-            Log.Info("AppsFlyerCustomSender.SendCPClickEvent::parameters are invalid!!!");
-            return;
-        }
-
-        Send(clickURL, BuildQuery(ps, adid, impression: false), ps);
-    }
+    public static void SendCPClickEvent(Dictionary<string, string> ps) =>
+        SendPing(ps, impression: false, "AppsFlyerCustomSender.SendCPClickEvent::parameters are invalid!!!");
 
     /// <summary>Whether every required parameter is present; the first missing one is named in the log.</summary>
     public static bool ValidateParameters(IReadOnlyDictionary<string, string> ps)
@@ -142,8 +122,17 @@ public static class AppsFlyerCustomSender
         ps["af_cost_currency"] = cost_currency;
     }
 
-    private static void Send(string baseUrl, string query, IReadOnlyDictionary<string, string> ps)
+    private static void SendPing(Dictionary<string, string> ps, bool impression, string refusal)
     {
+        ArgumentNullException.ThrowIfNull(ps);
+        FillPublisher(ps);
+        if (!ValidateParameters(ps))
+        {
+            Log.Info(refusal);
+            return;
+        }
+
+        var query = BuildQuery(ps, adid, impression);
         var line = new StringBuilder("AppsFlyerCustomSender appid form : ").Append(query[..(query.IndexOf('?') + 1)]);
         foreach (var (key, value) in ps)
         {
@@ -151,7 +140,7 @@ public static class AppsFlyerCustomSender
         }
 
         Debugger.Log(line.ToString());
-        TaskManager.StartRoutine(SendEventLog(baseUrl, query));
+        TaskManager.StartRoutine(SendEventLog(impression ? impressionURL : clickURL, query));
     }
 
     /// <summary>The GET's error text, empty on success; the body is not read.</summary>
