@@ -1,4 +1,5 @@
 using Meshwork.Desktop;
+using Meshwork.Engine.Assets;
 using Meshwork.Engine.Raylib;
 using Meshwork.Engine.Storage;
 using Meshwork.Screens;
@@ -29,6 +30,9 @@ if (options.UserLevel is not null)
 {
     settings[AutomationStartup.UserLevelSetting] = options.UserLevel;
 }
+
+// Opening the window keeps the main thread waiting; the asset reader gets ready beside it meanwhile.
+_ = Task.Run(AssetJson.WarmUp);
 
 var host = new WindowHost(new WindowOptions
 {

@@ -119,6 +119,10 @@ public sealed class DesktopWindowTests : IDisposable
     {
         Skip.IfNot(WindowHost.HasDisplay(), "no display (run under xvfb-run)");
         var data = Path.Combine(_folder, "data");
+
+        // The terms agreed on an earlier launch, so the boot goes past the consent screen into the game.
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"version\":1,\"entries\":{\"TOS_Agreed\":{\"t\":\"s\",\"v\":\"yes\"}}}");
         using var game = Process.Start(DesktopStart(new Dictionary<string, string?>(), "--data-dir", data))!;
         var output = new System.Text.StringBuilder();
         var started = new ManualResetEventSlim();

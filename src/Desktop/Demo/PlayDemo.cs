@@ -11,7 +11,7 @@ using Zelva;
 namespace Meshwork.Desktop.Demo;
 
 /// <summary>
-/// The game as it starts, with a hand that plays the second level of the first package by itself, for looking at
+/// The game started straight in the play scene, with a hand that plays the second level of the first package by itself, for looking at
 /// the play page in the window: "start" leaves the level untouched, "mid" places its first gear (a chain turns),
 /// "clear" places every gear and lets the celebration run, "hint" taps the hint button.
 /// </summary>
@@ -24,7 +24,7 @@ internal static class PlayDemo
         // The first level counts as cleared, so the game opens on the second one, which takes two gears.
         runtime.Prefs.SetInt("P0L0.SC", 3);
         GameData.HasReceivedDailyReward = true;
-        GameEntry.Setup(runtime);
+        GameEntry.SetupStraightToPlay(runtime);
         var hand = new SceneObject("PlayDemoHand");
         SceneObject.DontDestroyOnLoad(hand);
         var script = hand.AddComponent<PlayDemoHand>();

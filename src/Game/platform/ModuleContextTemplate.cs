@@ -4,8 +4,7 @@ namespace Veltrix;
 
 /// <summary>
 /// The "ModuleContext" template: the module holder's components and their build settings. Every module component on
-/// it registers itself in <see cref="Context"/> when the holder is created. The support module joins it here when it is
-/// built.
+/// it registers itself in <see cref="Context"/> when the holder is created.
 /// </summary>
 public static class ModuleContextTemplate
 {
@@ -35,5 +34,8 @@ public static class ModuleContextTemplate
 
         // The ad layer: it takes over the resume interstitial and the ad-consent hook when it is created.
         holder.AddComponent<AdManager>();
+
+        // The support desk: the feedback dialogs and the push token reach it.
+        holder.AddComponent<HelpShiftManager>();
     }
 }

@@ -33,7 +33,7 @@ public static partial class Platform
 
         state.DependencyCheck = StartDependencyCheck();
         Module.Init();
-        PlatformHooks.Current.GetControlCenterInfo?.Invoke();
+        ControlCenter.GetControlCenterInfo();
         Profile.Init();
         InitNativePlugin();
     }

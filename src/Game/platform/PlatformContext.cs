@@ -131,7 +131,7 @@ public sealed class PlatformContext : Behaviour
             }
 
             SceneObject.BroadcastMessage("OnGamePause", false);
-            PlatformHooks.Current.GetControlCenterInfo?.Invoke();
+            ControlCenter.GetControlCenterInfo();
         }
 
         recoverPoint = null;

@@ -4,6 +4,7 @@ using System.Text.Json;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Logging;
 using Meshwork.Engine.Scene;
+using Meshwork.Sdk.Records;
 
 namespace Meshwork.Screens;
 
@@ -78,8 +79,8 @@ public sealed class GameAnalyticsSession : Behaviour
 /// <summary>The per-run state of the stand-in.</summary>
 internal sealed class GameAnalyticsRecorder : IResourceEvents
 {
-    private static readonly UTF8Encoding _utf8 = new(encoderShouldEmitUTF8Identifier: false);
     private readonly Runtime _runtime;
+    private readonly JsonLinesFile _file;
     private readonly List<GameAnalyticsEvent> _events = new();
     private bool _warnedEarly;
     private bool _warnedWrite;
@@ -87,10 +88,10 @@ internal sealed class GameAnalyticsRecorder : IResourceEvents
     public GameAnalyticsRecorder(Runtime runtime)
     {
         _runtime = runtime;
-        FilePath = Path.Combine(runtime.DataDirectory, GameAnalytics.FileName);
+        _file = new JsonLinesFile(Path.Combine(runtime.DataDirectory, GameAnalytics.FileName));
     }
 
-    public string FilePath { get; }
+    public string FilePath => _file.Path;
 
     public bool Initialized { get; set; }
 
@@ -135,10 +136,8 @@ internal sealed class GameAnalyticsRecorder : IResourceEvents
                 writer.WriteEndObject();
             }
 
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
-            buffer.WriteTo(file);
-            file.Write(_utf8.GetBytes("\n"));
+            buffer.WriteByte((byte)'\n');
+            _file.Append(buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

@@ -13,12 +13,13 @@ namespace Meshwork.Screens;
 /// </summary>
 internal static class PlaySceneCatalogue
 {
-    /// <summary>The templates of the pooled pieces the screens show: lamps, the flying reward icon, package tiles.</summary>
+    /// <summary>The templates of the pooled pieces the screens show: lamps, the flying reward icon, package tiles, theme cells.</summary>
     public static void RegisterTemplates(Runtime runtime)
     {
         LampTemplate.Register(runtime);
         HintTailTemplate.Register(runtime);
         PackageTileLayout.Register(runtime);
+        Layouts.ThemePopup.ThemeCellLayout.Register(runtime);
     }
 
     /// <summary>The pages other than the play page, under the page manager's object.</summary>
@@ -26,6 +27,8 @@ internal static class PlaySceneCatalogue
     {
         MainPageLayout.Build(pageManager);
         PackagePageLayout.Build(pageManager);
+        LevelPageLayout.Build(pageManager);
+        CarpenterRoomPageLayout.Build(pageManager);
     }
 
     /// <summary>
@@ -57,6 +60,9 @@ internal static class PlaySceneCatalogue
         PackagePopupLayout.Build(popupManager);
         NotEnoughPopupLayout.Build(popupManager);
         NeedMoreHelpPopupLayout.Build(popupManager);
+        Layouts.ThemePopup.ThemePopupLayout.Build(popupManager);
+        Layouts.DailyPopup.DailyPopupLayout.Build(popupManager);
+        Layouts.DailyRewardPopup.DailyRewardPopupLayout.Build(popupManager);
         Layouts.WeekendPopup.WeekendPopupLayout.Build(popupManager);
         Layouts.TurnOffADPopup.TurnOffADPopupLayout.Build(popupManager);
     }

@@ -1,6 +1,7 @@
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Mathematics;
 using Meshwork.Engine.Rendering;
+using Meshwork.Sdk.Native;
 
 namespace Meshwork.Sdk.Ads;
 
@@ -239,6 +240,9 @@ public sealed class DesktopAdMediation : IAdMediation, IFrameStage
         if (_overlay.TakeBannerClick() && _overlay.BannerUnit is { } banner)
         {
             Raise(BannerClicked, banner);
+
+            // On a phone the click leaves for the ad's page and comes back.
+            After(0d, ReturnFromNativeScreen);
         }
 
         if (_overlay.FullScreen is { } ad)
@@ -432,8 +436,16 @@ public sealed class DesktopAdMediation : IAdMediation, IFrameStage
         {
             _overlay.Close();
             Raise(ad.Format == AdFormat.RewardedVideo ? RewardedVideoClosed : InterstitialDismissed, ad.AdUnitId);
+            if (ad.Format == AdFormat.RewardedVideo)
+            {
+                // A rewarded video is a native screen the game marks with a recover point once it is shown; the
+                // return from it comes a frame after the close, when that mark has surely been set.
+                After(0d, ReturnFromNativeScreen);
+            }
         }
     }
+
+    private void ReturnFromNativeScreen() => NativeScreenHandOver.RaisePauseAndResume(_runtime);
 
     private void TrackImpression(AdFormat format, string adUnitId)
     {

@@ -19,4 +19,15 @@ public static partial class CloudServices
             Runtime.Current.SetService(value);
         }
     }
+
+    /// <summary>The cloud file storage of the running engine: the desktop one unless a host or a test put another in its place.</summary>
+    public static ICloudStorage Storage
+    {
+        get => Runtime.Current.GetOrAddService<ICloudStorage>(static _ => new DesktopCloudStorage());
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            Runtime.Current.SetService(value);
+        }
+    }
 }

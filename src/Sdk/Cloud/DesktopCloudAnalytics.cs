@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Meshwork.Engine.Logging;
+using Meshwork.Sdk.Records;
 
 namespace Meshwork.Sdk.Cloud;
 
@@ -29,24 +30,26 @@ public sealed class DesktopCloudAnalytics : ICloudAnalytics, IDisposable
     private readonly object _gate = new();
     private readonly EngineLog _log;
     private readonly Func<DateTime> _now;
+    private readonly JsonLinesFile _file;
     private volatile bool _collectionEnabled = true;
     private volatile bool _disposed;
     private bool _warnedWrite;
 
-    /// <param name="filePath">The record file; appended to, never truncated.</param>
+    /// <param name="filePath">The record file; appended to, never truncated (it rotates instead).</param>
     /// <param name="log">Where refused events and write failures are reported.</param>
     /// <param name="now">The wall clock stamped on each record.</param>
-    public DesktopCloudAnalytics(string filePath, EngineLog log, Func<DateTime> now)
+    /// <param name="maxFileBytes">The size at which the record file rotates, keeping one previous file.</param>
+    public DesktopCloudAnalytics(string filePath, EngineLog log, Func<DateTime> now, long maxFileBytes = JsonLinesFile.DefaultMaxBytes)
     {
         ArgumentNullException.ThrowIfNull(filePath);
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(now);
-        FilePath = filePath;
+        _file = new JsonLinesFile(filePath, maxFileBytes);
         _log = log;
         _now = now;
     }
 
-    public string FilePath { get; }
+    public string FilePath => _file.Path;
 
     public bool CollectionEnabled => _collectionEnabled;
 
@@ -162,11 +165,7 @@ public sealed class DesktopCloudAnalytics : ICloudAnalytics, IDisposable
             }
 
             buffer.WriteByte((byte)'\n');
-            lock (_gate)
-            {
-                using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
-                file.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
-            }
+            _file.Append(buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

@@ -1,13 +1,15 @@
 using System.Text;
 using System.Text.Json;
 using Meshwork.Engine.Logging;
+using Meshwork.Sdk.Records;
 
 namespace Meshwork.Sdk.Cloud;
 
 /// <summary>
 /// The desktop crash reporter: appends every record as one JSON line to a file in the data folder, e.g.
 /// <c>{"t":"log","text":"…"}</c>, <c>{"t":"exception","type":"…","message":"…","stack":"…"}</c>,
-/// <c>{"t":"user","id":"…"}</c> and <c>{"t":"key","key":"…","value":"…"}</c>.
+/// <c>{"t":"user","id":"…"}</c> and <c>{"t":"key","key":"…","value":"…"}</c>. The file rotates at a
+/// size limit, keeping one previous file.
 /// </summary>
 public sealed class DesktopCrashReporter : ICrashReporter
 {
@@ -18,17 +20,18 @@ public sealed class DesktopCrashReporter : ICrashReporter
 
     private readonly object _gate = new();
     private readonly EngineLog _log;
+    private readonly JsonLinesFile _file;
     private bool _warned;
 
-    public DesktopCrashReporter(string filePath, EngineLog log)
+    public DesktopCrashReporter(string filePath, EngineLog log, long maxFileBytes = JsonLinesFile.DefaultMaxBytes)
     {
         ArgumentNullException.ThrowIfNull(filePath);
         ArgumentNullException.ThrowIfNull(log);
-        FilePath = filePath;
+        _file = new JsonLinesFile(filePath, maxFileBytes);
         _log = log;
     }
 
-    public string FilePath { get; }
+    public string FilePath => _file.Path;
 
     public void Log(string line) => Append(new Record("log", "text", line));
 
@@ -43,11 +46,7 @@ public sealed class DesktopCrashReporter : ICrashReporter
     {
         try
         {
-            var line = record.ToJson();
-            lock (_gate)
-            {
-                File.AppendAllText(FilePath, line, _utf8);
-            }
+            _file.Append(_utf8.GetBytes(record.ToJson()));
         }
         catch (Exception exception)
         {

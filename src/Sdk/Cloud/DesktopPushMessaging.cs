@@ -9,7 +9,9 @@ namespace Meshwork.Sdk.Cloud;
 /// The desktop push-messaging client. The install's token is made once and kept in a file in the data folder, so it
 /// stays the same across launches, as a real one does until the app is reinstalled. Each handler that subscribes is
 /// told the token on a worker thread <see cref="RegistrationDelaySeconds"/> of engine time later, like the real
-/// client's registration callback, which answers once its server has; no messages ever arrive.
+/// client's registration callback, which answers once its server has. A message arrives when a test calls
+/// <see cref="DeliverMessage"/> or when someone drops <see cref="MessageFileName"/> into the data folder (looked for
+/// once a second while a message handler is subscribed); it is handed to the handlers on a worker thread.
 /// </summary>
 public sealed class DesktopPushMessaging : IPushMessaging, IDisposable, IFrameStage
 {
@@ -22,10 +24,15 @@ public sealed class DesktopPushMessaging : IPushMessaging, IDisposable, IFrameSt
     /// <summary>Length of a made token; long enough that the game has to cut it into pieces to report it.</summary>
     public const int TokenLength = 152;
 
+    /// <summary>A file of this name in the token file's folder is read as one push message and removed.</summary>
+    public const string MessageFileName = "push-message.json";
+
     private const string TokenAlphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789-_";
 
     private readonly object _gate = new();
     private readonly List<Action<object?, string>> _handlers = new();
+    private readonly List<Action<object?, PushMessage>> _messageHandlers = new();
+    private double _nextMessageLook;
     private readonly EngineLog _log;
     private readonly MainThreadQueue _mainThread;
     private readonly Runtime _runtime;
@@ -68,44 +75,63 @@ public sealed class DesktopPushMessaging : IPushMessaging, IDisposable, IFrameSt
     {
         add
         {
-            if (value is null)
+            if (value is not null && TryAdd(_handlers, value))
             {
-                return;
-            }
-
-            lock (_gate)
-            {
-                if (_disposed)
-                {
-                    return;
-                }
-
-                _handlers.Add(value);
-            }
-
-            // The schedule and the clock belong to the main thread.
-            if (_runtime.IsMainThread)
-            {
-                Schedule(value);
-            }
-            else
-            {
-                _mainThread.Enqueue(() => Schedule(value));
+                OnMainThread(() => Schedule(value));
             }
         }
 
-        remove
+        remove => Remove(_handlers, value);
+    }
+
+    public event Action<object?, PushMessage>? MessageReceived
+    {
+        add
         {
-            if (value is null)
+            if (value is not null && TryAdd(_messageHandlers, value))
             {
-                return;
-            }
-
-            lock (_gate)
-            {
-                _handlers.Remove(value);
+                OnMainThread(EnsureStage);
             }
         }
+
+        remove => Remove(_messageHandlers, value);
+    }
+
+    /// <summary>Hands <paramref name="message"/> to every message handler on a worker thread; the task ends when they have.</summary>
+    public Task DeliverMessage(PushMessage message)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        Action<object?, PushMessage>[] handlers;
+        lock (_gate)
+        {
+            if (_disposed)
+            {
+                return Task.CompletedTask;
+            }
+
+            handlers = _messageHandlers.ToArray();
+        }
+
+        var delivery = Task.Run(() =>
+        {
+            foreach (var handler in handlers)
+            {
+                try
+                {
+                    handler(this, message);
+                }
+                catch (Exception exception)
+                {
+                    Report($"Push messaging: a message handler threw {exception.GetType().Name}: {exception.Message}");
+                }
+            }
+        });
+        lock (_gate)
+        {
+            _lastDelivery = delivery;
+        }
+
+        return delivery;
     }
 
     /// <summary>Drops every handler; nothing is delivered afterwards.</summary>
@@ -115,17 +141,24 @@ public sealed class DesktopPushMessaging : IPushMessaging, IDisposable, IFrameSt
         {
             _disposed = true;
             _handlers.Clear();
+            _messageHandlers.Clear();
         }
     }
 
     void IFrameStage.RunStage(Runtime runtime)
     {
+        var now = runtime.Clock.UnscaledSeconds;
+        if (now >= _nextMessageLook)
+        {
+            _nextMessageLook = now + 1.0;
+            LookForMessageFile();
+        }
+
         if (_scheduled.Count == 0)
         {
             return;
         }
 
-        var now = runtime.Clock.UnscaledSeconds;
         for (var i = _scheduled.Count - 1; i >= 0; i--)
         {
             var (handler, dueAt) = _scheduled[i];
@@ -147,13 +180,94 @@ public sealed class DesktopPushMessaging : IPushMessaging, IDisposable, IFrameSt
         }
     }
 
+    private bool TryAdd<T>(List<T> handlers, T handler)
+    {
+        lock (_gate)
+        {
+            if (_disposed)
+            {
+                return false;
+            }
+
+            handlers.Add(handler);
+            return true;
+        }
+    }
+
+    private void Remove<T>(List<T> handlers, T? handler)
+    {
+        if (handler is null)
+        {
+            return;
+        }
+
+        lock (_gate)
+        {
+            handlers.Remove(handler);
+        }
+    }
+
+    // The schedule, the stage list and the clock belong to the main thread.
+    private void OnMainThread(Action work)
+    {
+        if (_runtime.IsMainThread)
+        {
+            work();
+        }
+        else
+        {
+            _mainThread.Enqueue(work);
+        }
+    }
+
     private void Schedule(Action<object?, string> handler)
     {
         _scheduled.Add((handler, _runtime.Clock.UnscaledSeconds + RegistrationDelaySeconds));
+        EnsureStage();
+    }
+
+    private void EnsureStage()
+    {
         if (!_stageAdded)
         {
             _stageAdded = true;
             _runtime.AddStage(FramePhase.MainThread, this);
+        }
+    }
+
+    private void LookForMessageFile()
+    {
+        int handlers;
+        lock (_gate)
+        {
+            handlers = _messageHandlers.Count;
+        }
+
+        var path = Path.Combine(Path.GetDirectoryName(FilePath) ?? ".", MessageFileName);
+        if (handlers == 0 || !File.Exists(path))
+        {
+            return;
+        }
+
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+            File.Delete(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"Push messaging cannot take {path}: {exception.Message}");
+            return;
+        }
+
+        if (PushMessageFile.TryParse(text, out var message, out var why))
+        {
+            DeliverMessage(message);
+        }
+        else
+        {
+            _log.Warning($"Push messaging ignored {MessageFileName}: {why}");
         }
     }
 

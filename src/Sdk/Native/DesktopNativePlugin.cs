@@ -122,6 +122,8 @@ public sealed class DesktopNativePlugin : INativePlugin, IFrameStage
                 _openAlert = null;
             }
 
+            // A system alert is a native screen: the app comes back from it before the answer is reported.
+            RaisePauseAndResume();
             if (answer < 0)
             {
                 Report(static listener => listener.alertButtonCanceled());
@@ -223,17 +225,7 @@ public sealed class DesktopNativePlugin : INativePlugin, IFrameStage
     }
 
     /// <summary>Leaving the app for another screen and coming back, as the phone reports it.</summary>
-    private void RaisePauseAndResume()
-    {
-        if (_runtime.IsPaused)
-        {
-            // Already in the background: the hand-over changes nothing the app can see.
-            return;
-        }
-
-        _runtime.SetPaused(true);
-        _runtime.SetPaused(false);
-    }
+    private void RaisePauseAndResume() => NativeScreenHandOver.RaisePauseAndResume(_runtime);
 
     /// <summary>Runs <paramref name="afterReturn"/> once the hand-over's pause and resume have been raised, in the next input phase.</summary>
     private void QueueHandOver(Action? afterReturn) => _handOvers.Add(afterReturn ?? NoFollowUp);

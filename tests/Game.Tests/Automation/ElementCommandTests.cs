@@ -112,10 +112,12 @@ public sealed class ElementCommandTests : IDisposable
         _game.Screen.NameField.Text = "old";
 
         _game.Value("SetElementText", CommandRunner.Params(score, ("text", "abc"), ("replace", false)));
-        _game.Value("ClearElementText", CommandRunner.Params(field));
-
         Assert.Equal("12abc", _game.Value("GetElementText", CommandRunner.Params(score)));
-        Assert.Equal("", _game.Screen.NameField.Text);
+
+        _game.Value("ClearElementText", CommandRunner.Params(score));
+        Assert.Equal("", _game.Screen.Score.Text);
+        Assert.Contains("has no text component", _game.Failure("ClearElementText", CommandRunner.Params(field)));
+        Assert.Equal("old", _game.Screen.NameField.Text);
         Assert.Contains("has no text component", _game.Failure("GetElementText", CommandRunner.Params(_game.Find("HoldButton"))));
     }
 

@@ -73,6 +73,35 @@ public sealed class NativeInterfaceTests : IDisposable
         Assert.Contains("[Log] alertButtonClickedEvent: " + label, _host.LogLines);
     }
 
+    [Theory]
+    [InlineData(true, "alert")]
+    [InlineData(false, "showalert")]
+    public void AnAnsweredAlertEndsItsHandOverSoTheNextMinimiseIsARealPause(bool systemAlert, string recoverPoint)
+    {
+        var platform = NativeWalletSupport.StartPlatformModule();
+        var pauses = new SceneObject("PauseRecorder", platform.SceneObject).AddComponent<MessageRecorder>();
+        _host.Step();
+        if (systemAlert)
+        {
+            NativeInterface.SystemAlert("Gift", "m", "OK", null, null);
+        }
+        else
+        {
+            NativeInterface.ShowAlert("Gift", "m", "OK", null);
+        }
+
+        _host.Step();
+        Assert.Equal(recoverPoint, platform.recoverPoint);
+
+        _host.PressDialogButton("OK");
+        Assert.Null(platform.recoverPoint);
+        Assert.Empty(pauses.GamePauses);
+
+        _host.Pause();
+        _host.Resume();
+        Assert.Equal([true, false], pauses.GamePauses);
+    }
+
     [Fact]
     public void PluginReportsArriveOnItsOwnThreadNotTheMainThread()
     {

@@ -37,8 +37,7 @@ public sealed class StartupTests : IDisposable
     public void InitRunsItsStepsInOrderAndTheHolderRegistersItsModules()
     {
         var steps = new List<string>();
-        var hooks = PlatformHooks.Current;
-        hooks.GetControlCenterInfo = () => steps.Add("control center, holder made: " + (Context.VXPlatform is not null));
+        ControlCenter.Asked += () => steps.Add("control center, holder made: " + (Context.VXPlatform is not null));
         _host.Runtime.SetService<INativePlugin>(RecordingInitPlugin.Wrap(new DesktopNativePlugin(_host.Runtime), () => steps.Add("native plugin")));
         _host.Runtime.Prefs.SetString("CurrentVersion", "0.9.0");
         var bootScreen = new SceneObject("Loading").AddComponent<MessageRecorder>();
@@ -213,7 +212,7 @@ public sealed class StartupTests : IDisposable
         var controlCenterRequests = 0;
         var hooks = PlatformHooks.Current;
         hooks.Ads = ads;
-        hooks.GetControlCenterInfo = () => controlCenterRequests++;
+        ControlCenter.Asked += () => controlCenterRequests++;
         VxPlatform.Init();
         var holderChild = new SceneObject("module child", Module.Holder).AddComponent<MessageRecorder>();
         var context = Context.VXPlatform!;

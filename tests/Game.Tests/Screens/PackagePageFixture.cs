@@ -122,7 +122,7 @@ internal sealed class PackagePageFixture : IDisposable
     }
 
     /// <summary>A folder holding the shipped assets (linked, not copied) with its own "Levels".</summary>
-    private static TestAssets ShippedAssetsWith(string levels)
+    internal static TestAssets ShippedAssetsWith(string levels)
     {
         var assets = TestAssets.Empty();
         foreach (var entry in Directory.EnumerateFileSystemEntries(TestAssets.RepositoryAssets))

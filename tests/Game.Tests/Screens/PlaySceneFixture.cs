@@ -9,15 +9,18 @@ using Veltrix;
 namespace Meshwork.Game.Tests.Screens;
 
 /// <summary>
-/// The game as the desktop starts it (boot, platform start-up, the "Play" scene and its director) on the shipped
-/// data, with an ad layer the test drives, and a player's hands for the board: gears pulled out of the tray and
-/// carried with real pointer moves to where the level wants them.
+/// The game on the shipped data (platform start-up, the "Play" scene and its director), with an ad layer the test
+/// drives, and a player's hands for the board: gears pulled out of the tray and carried with real pointer moves to
+/// where the level wants them. It starts straight in the play scene unless <c>fullBoot</c> asks for the desktop's
+/// start: the splash, the consent flow and the save migration first.
 /// </summary>
 internal sealed class PlaySceneFixture : IDisposable
 {
     /// <param name="dataDirectory">A data folder the preferences are kept in, as a file; null keeps them in memory.</param>
+    /// <param name="fullBoot">Start in the boot scene as the desktop does, instead of straight in the play scene.</param>
+    /// <param name="version">The game version the run reports.</param>
     /// <param name="startTime">The local date and time the game starts at; the host's default when null.</param>
-    public PlaySceneFixture(Action<Runtime>? prepare = null, bool waitForPlay = true, string country = "KR", string? dataDirectory = null, DateTime? startTime = null)
+    public PlaySceneFixture(Action<Runtime>? prepare = null, bool waitForPlay = true, string country = "KR", string? dataDirectory = null, bool fullBoot = false, string version = "1.0.0", DateTime? startTime = null)
     {
         Host = new HeadlessHost(
             new HeadlessOptions
@@ -27,6 +30,7 @@ internal sealed class PlaySceneFixture : IDisposable
                 DataDirectory = dataDirectory,
                 AssetsDirectory = TestAssets.RepositoryAssets,
                 Settings = new Dictionary<string, string> { ["country"] = country },
+                Version = version,
             },
             setup: runtime =>
             {
@@ -38,7 +42,14 @@ internal sealed class PlaySceneFixture : IDisposable
                 // Today's daily reward is taken, so a title page (when the scene has one) goes straight to the level.
                 GameData.HasReceivedDailyReward = true;
                 prepare?.Invoke(runtime);
-                GameEntry.Setup(runtime);
+                if (fullBoot)
+                {
+                    GameEntry.Setup(runtime);
+                }
+                else
+                {
+                    GameEntry.SetupStraightToPlay(runtime);
+                }
             });
         if (waitForPlay)
         {

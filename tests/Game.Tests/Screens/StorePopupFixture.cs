@@ -5,7 +5,6 @@ using Meshwork.Engine.Ui;
 using Meshwork.Layouts.ClearPopup;
 using Meshwork.Layouts.Popups;
 using Meshwork.Layouts.StorePopup;
-using Meshwork.Layouts.WeekendPopup;
 using Meshwork.Screens;
 using Veltrix;
 using Zelva;
@@ -14,14 +13,15 @@ namespace Meshwork.Game.Tests.Screens;
 
 /// <summary>
 /// A play scene cut down to what the reward popups need: a camera to open them over, the popup manager with the
-/// store, level-clear and weekend popups built from their layouts, the shipped shop catalogue with its wallet, the
+/// store and level-clear popups built from their layouts, the shipped shop catalogue with its wallet, the
 /// game-analytics recorder, and an ad layer the test drives.
 /// </summary>
 internal sealed class RewardPopupRig : IDisposable
 {
     private readonly bool _ownsDataDirectory;
 
-    public RewardPopupRig(string? dataDirectory = null, DateTime? startTime = null)
+    /// <param name="morePopups">Builds further popups under the popup manager's object before the manager wakes.</param>
+    public RewardPopupRig(string? dataDirectory = null, DateTime? startTime = null, Action<SceneObject>? morePopups = null)
     {
         _ownsDataDirectory = dataDirectory is null;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "meshwork-popups-" + Guid.NewGuid().ToString("N"));
@@ -47,7 +47,7 @@ internal sealed class RewardPopupRig : IDisposable
         var popups = new SceneObject("PopupManager");
         Clear = ClearPopupLayout.Build(popups);
         Store = StorePopupLayout.Build(popups);
-        Weekend = WeekendPopupLayout.Build(popups);
+        morePopups?.Invoke(popups);
         popups.AddComponent<ZVPopupManager>();
     }
 
@@ -64,8 +64,6 @@ internal sealed class RewardPopupRig : IDisposable
     public ClearPopup Clear { get; }
 
     public StorePopup Store { get; }
-
-    public WeekendPopup Weekend { get; }
 
     /// <summary>Every close result so far, in order.</summary>
     public List<object?> Results { get; } = new();

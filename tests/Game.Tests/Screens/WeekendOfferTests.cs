@@ -2,6 +2,7 @@ using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Scene;
 using Meshwork.Engine.Timing;
 using Meshwork.Engine.Ui;
+using Meshwork.Layouts.WeekendPopup;
 using Meshwork.Puzzle;
 using Meshwork.Screens;
 using Veltrix;
@@ -17,6 +18,9 @@ public sealed class WeekendOfferTests : IDisposable
 
     private HeadlessHost? _host;
     private RewardPopupRig? _rig;
+    private WeekendPopup? _popup;
+
+    private WeekendPopup Popup => _popup!;
 
     public void Dispose()
     {
@@ -78,7 +82,7 @@ public sealed class WeekendOfferTests : IDisposable
     {
         OpenWeekend();
 
-        _rig!.Tap(_rig.Weekend, "Panel/TakeButton");
+        _rig!.Tap(Popup, "Panel/TakeButton");
 
         Assert.Equal(WeekendPopup.Coins, _rig.Coins);
         Assert.Equal(1, Wallet.GetItemCount("adfree"));
@@ -95,7 +99,7 @@ public sealed class WeekendOfferTests : IDisposable
     public void PressingAgainAndAgainWhileItClosesPaysThePackOnce()
     {
         OpenWeekend();
-        var button = _rig!.Child(_rig.Weekend, "Panel/TakeButton");
+        var button = _rig!.Child(Popup, "Panel/TakeButton");
         var centre = _rig.Host.ScreenCenterOf(button);
 
         // Two presses that land in the same frame, then one more in every frame of the closing animation.
@@ -104,7 +108,7 @@ public sealed class WeekendOfferTests : IDisposable
         _rig.Host.Down(centre);
         _rig.Host.Up(centre);
         _rig.Host.Step();
-        Assert.True(_rig.Weekend.IsPlayingAnimation);
+        Assert.True(Popup.IsPlayingAnimation);
         for (var taps = 0; _rig.Results.Count == 0; taps++)
         {
             Assert.True(taps < 60, "the popup never finished closing");
@@ -121,12 +125,13 @@ public sealed class WeekendOfferTests : IDisposable
     [Fact]
     public void TheBackKeyWaitsForTheEntranceThenClosesWithoutPaying()
     {
-        ZVPopupManager.Show(WeekendPopup.PopupName, (_rig = new RewardPopupRig(startTime: _saturday)).Camera, null, _rig.Results.Add);
+        _rig = NewRig(_saturday);
+        ZVPopupManager.Show(WeekendPopup.PopupName, _rig.Camera, null, _rig.Results.Add);
         _rig.Host.Step();
-        Assert.True(_rig.Weekend.IsPlayingAnimation);
+        Assert.True(Popup.IsPlayingAnimation);
         _rig.Host.Back();
-        Assert.True(_rig.Weekend.SceneObject.ActiveSelf);
-        _rig.Host.StepUntil(() => !_rig.Weekend.IsPlayingAnimation, 120, "the popup has grown in");
+        Assert.True(Popup.SceneObject.ActiveSelf);
+        _rig.Host.StepUntil(() => !Popup.IsPlayingAnimation, 120, "the popup has grown in");
 
         _rig.Host.Back();
         _rig.StepUntilClosed();
@@ -138,7 +143,7 @@ public sealed class WeekendOfferTests : IDisposable
     [Fact]
     public void TheStoresWeekendCardGoesTheMomentMondayBegins()
     {
-        _rig = new RewardPopupRig(startTime: new DateTime(2026, 3, 8, 23, 59, 59, 900, DateTimeKind.Local));
+        _rig = NewRig(new DateTime(2026, 3, 8, 23, 59, 59, 900, DateTimeKind.Local));
         ZVPopupManager.Show(StorePopup.PopupName, _rig.Camera, null, _rig.Results.Add);
         _rig.Host.Step();
         Assert.True(_rig.Store.Weekend!.ActiveSelf);
@@ -169,10 +174,14 @@ public sealed class WeekendOfferTests : IDisposable
 
     private void OpenWeekend()
     {
-        _rig = new RewardPopupRig(startTime: _saturday);
+        _rig = NewRig(_saturday);
         ZVPopupManager.Show(WeekendPopup.PopupName, _rig.Camera, null, _rig.Results.Add);
-        _rig.Host.StepUntil(() => !_rig.Weekend.IsPlayingAnimation, 120, "the weekend popup has grown in");
+        _rig.Host.StepUntil(() => !Popup.IsPlayingAnimation, 120, "the weekend popup has grown in");
     }
+
+    /// <summary>The reward popups' rig with the weekend popup among them.</summary>
+    private RewardPopupRig NewRig(DateTime start) =>
+        new(startTime: start, morePopups: popups => _popup = WeekendPopupLayout.Build(popups));
 
     private (WeekendTimer Timer, WeekendListener Listener) StartTimer(DateTime start)
     {

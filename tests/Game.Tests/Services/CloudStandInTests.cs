@@ -164,6 +164,44 @@ public sealed class CloudStandInTests : IDisposable
         Assert.Equal(first, second);
     }
 
+    [Theory]
+    [InlineData("{\"data\":{\"idx\":\"p1\",\"title\":\"Hi\",\"desc\":\"Back\"}}", "p1|Hi|Back||")]
+    [InlineData("{\"notification\":{\"title\":\"Hello\",\"body\":\"Play\"}}", "|||Hello|Play")]
+    [InlineData("{not json", null)]
+    public void APushMessageFileDroppedInTheDataFolderArrivesOnAWorker(string file, string? expected)
+    {
+        var messaging = new DesktopPushMessaging(DataFile(DesktopPushMessaging.FileName), _host.Runtime);
+        string? received = null;
+        var mainThread = Environment.CurrentManagedThreadId;
+        var onWorker = false;
+        messaging.MessageReceived += (_, message) =>
+        {
+            onWorker = Environment.CurrentManagedThreadId != mainThread;
+            var data = message.Data;
+            received = string.Join("|", data?.GetValueOrDefault("idx"), data?.GetValueOrDefault("title"), data?.GetValueOrDefault("desc"), message.Notification?.Title, message.Notification?.Body);
+        };
+        _host.Step();
+        File.WriteAllText(DataFile(DesktopPushMessaging.MessageFileName), file);
+
+        _host.StepSeconds(1.1f);
+        JoinDeliveries(messaging);
+
+        Assert.False(File.Exists(DataFile(DesktopPushMessaging.MessageFileName)));
+        if (expected is null)
+        {
+            Assert.Null(received);
+            Assert.Contains(_host.LogLines, line => line.Contains("ignored push-message.json", StringComparison.Ordinal));
+        }
+        else
+        {
+            Assert.True(onWorker, "the message arrived on the main thread");
+            Assert.Equal(expected, received);
+        }
+    }
+
+    private static void JoinDeliveries(DesktopPushMessaging messaging) =>
+        Assert.True(messaging.LastDelivery.Wait(WorkerTimeout), "the push client's worker did not finish");
+
     private string DeliverToken(DesktopPushMessaging messaging)
     {
         string? token = null;

@@ -1,4 +1,4 @@
-using System.Net;
+using System.Net.Sockets;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using QRV.Responses;
@@ -22,7 +22,15 @@ public sealed partial class Server
     private static readonly TimeSpan s_joinTimeout = TimeSpan.FromSeconds(5);
 
     private readonly ManualResetEventSlim _requestIdle = new(true);
+    private readonly ManualResetEventSlim _requestBusy = new(false);
     private volatile bool _stopRequested;
+    private volatile HttpExchange? _exchange;
+
+    // True from the connection's arrival until its request has been read: the only phase a stop may cut short.
+    private volatile bool _receiving;
+
+    /// <summary>Set while a connection is being served; lets a test driver act while a request is in progress.</summary>
+    internal WaitHandle Serving => _requestBusy.WaitHandle;
 
     /// <summary>The error envelope every failed or unknown request is answered with.</summary>
     public static string DefaultErrorEnvelope => s_defaultErrorEnvelope;
@@ -64,40 +72,45 @@ public sealed partial class Server
         return job;
     }
 
-    /// <summary>Answers one request: "/alive" at once, "/action" once its job completed, anything else with the error envelope. Never throws.</summary>
-    public void AcceptContext(HttpListenerContext context)
+    /// <summary>
+    /// Answers one request: "/alive" at once, "/action" once its job completed, anything else under the two prefixes
+    /// with the error envelope. Requests from web pages or for another host are refused unread, and a request that
+    /// does not arrive in time is dropped. Never throws.
+    /// </summary>
+    internal void AcceptContext(HttpExchange exchange)
     {
-        var answer = s_defaultErrorEnvelope;
+        string answer;
         try
         {
-            var rawUrl = context.Request.RawUrl ?? string.Empty;
-            if (rawUrl.StartsWith("/alive", StringComparison.Ordinal))
-            {
-                answer = AliveAnswer;
-            }
-            else if (rawUrl.StartsWith("/action", StringComparison.Ordinal))
-            {
-                answer = Answer(ReadBody(context.Request));
-            }
+            answer = ReceiveAndAnswer(exchange);
         }
-        catch (Exception failure)
+        catch (HttpExchangeException failure)
         {
-            _log.Warning("Server: request refused: " + LogText.Cut(failure.Message));
+            _log.Warning("Server: request refused: " + failure.Message);
+            exchange.Refuse(failure.Status, failure.Reason);
+            return;
+        }
+        catch (TimeoutException failure)
+        {
+            _log.Warning("Server: request dropped: " + failure.Message);
+            exchange.Refuse(408, "Request Timeout");
+            return;
+        }
+        catch (Exception failure) when (failure is IOException or SocketException or ObjectDisposedException)
+        {
+            if (!_stopRequested)
+            {
+                _log.Warning("Server: request dropped: " + failure.Message);
+            }
+
+            return;
         }
 
         try
         {
-            var response = context.Response;
-            response.SendChunked = true;
-
-            // Closing the connection pushes the closing chunk out at once; kept alive, it waits behind the
-            // previous piece's delayed acknowledgement (about 40 ms per request on Linux).
-            response.KeepAlive = false;
-            AnswerWriter.Write(response.OutputStream, answer);
-            response.OutputStream.Close();
-            response.Close();
+            exchange.Answer(200, "OK", output => AnswerWriter.Write(output, answer));
         }
-        catch (Exception failure) when (failure is HttpListenerException or IOException or ObjectDisposedException or InvalidOperationException)
+        catch (Exception failure) when (failure is IOException or SocketException or ObjectDisposedException or TimeoutException)
         {
             if (!_stopRequested)
             {
@@ -105,6 +118,52 @@ public sealed partial class Server
             }
         }
     }
+
+    /// <summary>Reads the request and answers the text to send; throws for a request that is refused or dropped.</summary>
+    private string ReceiveAndAnswer(HttpExchange exchange)
+    {
+        var head = exchange.ReadHead();
+        if (RequestGuard.Refusal(head, exchange.ListenerUri) is { } refusal)
+        {
+            throw new HttpExchangeException(403, "Forbidden", refusal);
+        }
+
+        var rawUrl = head.RawUrl;
+        if (!IsUnderPrefix(head.Path, "/alive/") && !IsUnderPrefix(head.Path, "/action/"))
+        {
+            throw new HttpExchangeException(404, "Not Found", "nothing is served at " + LogText.Cut(head.Path));
+        }
+
+        if (rawUrl.StartsWith("/alive", StringComparison.Ordinal))
+        {
+            return AliveAnswer;
+        }
+
+        if (!rawUrl.StartsWith("/action", StringComparison.Ordinal))
+        {
+            return s_defaultErrorEnvelope;
+        }
+
+        string body;
+        try
+        {
+            body = exchange.ReadBody(MaxBodyBytes);
+        }
+        catch (InvalidOperationException failure)
+        {
+            _log.Warning("Server: request refused: " + LogText.Cut(failure.Message));
+            return s_defaultErrorEnvelope;
+        }
+
+        _receiving = false;
+        return Answer(body);
+    }
+
+    // Prefixes match as URI prefixes do, whatever the case and with or without the closing slash; the server's own
+    // tests above then decide, case-sensitively, what is answered.
+    private static bool IsUnderPrefix(string path, string prefix) =>
+        path.StartsWith(prefix, StringComparison.OrdinalIgnoreCase)
+        || string.Equals(path, prefix[..^1], StringComparison.OrdinalIgnoreCase);
 
     private string Answer(string body)
     {
@@ -131,37 +190,8 @@ public sealed partial class Server
         return answer;
     }
 
-    private static string ReadBody(HttpListenerRequest request)
-    {
-        if (request.ContentLength64 > MaxBodyBytes)
-        {
-            throw new InvalidOperationException("Server: request body of " + request.ContentLength64 + " bytes is over the limit of " + MaxBodyBytes);
-        }
-
-        using var buffer = new MemoryStream();
-        var chunk = new byte[8192];
-        int read;
-        while ((read = request.InputStream.Read(chunk, 0, chunk.Length)) > 0)
-        {
-            if (buffer.Length + read > MaxBodyBytes)
-            {
-                throw new InvalidOperationException("Server: request body is over the limit of " + MaxBodyBytes + " bytes");
-            }
-
-            buffer.Write(chunk, 0, read);
-        }
-
-        return request.ContentEncoding.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
-    }
-
     private bool StartServer()
     {
-        if (!HttpListener.IsSupported)
-        {
-            _log.Error("Server: HttpListener is unsupported on this platform, so the test driver cannot be given any data");
-            return false;
-        }
-
         var baseUri = ListenerAddress.Validate(m_sListenerURI, out var refusal);
         if (baseUri is null)
         {
@@ -169,17 +199,14 @@ public sealed partial class Server
             return false;
         }
 
-        var listener = new HttpListener();
-        listener.Prefixes.Add(baseUri + "/alive/");
-        listener.Prefixes.Add(baseUri + "/action/");
+        LoopbackHttpListener listener;
         try
         {
-            listener.Start();
+            listener = new LoopbackHttpListener(new Uri(baseUri));
         }
-        catch (Exception failure)
+        catch (Exception failure) when (failure is SocketException or IOException)
         {
-            // A busy port, a refused address: whatever the platform says, the game goes on without the server.
-            listener.Close();
+            // A busy port, a refused address: whatever the system says, the game goes on without the server.
             _log.Error("Server: could not listen on " + baseUri + " (" + failure.Message + "); the next activation tries again");
             return false;
         }
@@ -198,8 +225,9 @@ public sealed partial class Server
 
     /// <summary>
     /// Releases everything the listener thread could be waiting on before waiting for it: jobs still queued are
-    /// failed (their requests get the error envelope), the request being answered gets a moment to finish, then
-    /// the listener closes and the thread is joined (bounded). Called with the state lock held.
+    /// failed (their requests get the error envelope), a request still arriving is dropped at once, one being
+    /// answered gets a moment to finish, then the listener closes and the thread is joined (bounded). Called with
+    /// the state lock held.
     /// </summary>
     private void StopServer()
     {
@@ -207,26 +235,19 @@ public sealed partial class Server
         var listener = m_listener;
         m_listener = null;
         m_requestJobs.Close();
+        if (_receiving)
+        {
+            _exchange?.Abort();
+        }
+
         var thread = m_listenerThread;
         var onListenerThread = thread == Thread.CurrentThread;
-        if (!onListenerThread)
+        if (!onListenerThread && !_requestIdle.Wait(s_stopGrace))
         {
-            _requestIdle.Wait(s_stopGrace);
+            _exchange?.Abort();
         }
 
-        if (listener is not null)
-        {
-            try
-            {
-                listener.Stop();
-                listener.Close();
-            }
-            catch (Exception failure) when (failure is HttpListenerException or ObjectDisposedException)
-            {
-                _log.Warning("Server: closing the listener: " + failure.Message);
-            }
-        }
-
+        listener?.Stop();
         if (thread is not null && !onListenerThread && !thread.Join(s_joinTimeout))
         {
             _log.Warning("Server: the listener thread did not end within " + s_joinTimeout.TotalSeconds + " s");
@@ -251,17 +272,13 @@ public sealed partial class Server
         }
     }
 
-    /// <summary>One pass of the listener thread: waits for a request and answers it before the next is accepted.</summary>
-    private bool WaitContext(HttpListener listener)
+    /// <summary>One pass of the listener thread: waits for a connection and answers its request before the next is accepted.</summary>
+    private bool WaitContext(LoopbackHttpListener listener)
     {
-        HttpListenerContext context;
+        Socket? socket;
         try
         {
-            context = listener.GetContext();
-        }
-        catch (Exception) when (_stopRequested)
-        {
-            return false;
+            socket = listener.Accept();
         }
         catch (Exception failure)
         {
@@ -269,13 +286,30 @@ public sealed partial class Server
             return false;
         }
 
+        if (socket is null)
+        {
+            return false;
+        }
+
         _requestIdle.Reset();
+        _requestBusy.Set();
+        using var exchange = new HttpExchange(socket, listener.BaseUri);
+        _receiving = true;
+        _exchange = exchange;
         try
         {
-            AcceptContext(context);
+            if (_stopRequested)
+            {
+                return false;
+            }
+
+            AcceptContext(exchange);
         }
         finally
         {
+            _exchange = null;
+            _receiving = false;
+            _requestBusy.Reset();
             _requestIdle.Set();
         }
 

@@ -49,7 +49,10 @@ public sealed class SetElementText : JobRequest
     }
 }
 
-/// <summary>Empties the element's text component, or its input field when it has none.</summary>
+/// <summary>
+/// Empties the element's text component. An input field is left as it is; drivers empty a field with
+/// <see cref="SetElementText"/>.
+/// </summary>
 public sealed class ClearElementText : JobRequest
 {
     public ClearElementText(JsonObject? data)
@@ -60,19 +63,8 @@ public sealed class ClearElementText : JobRequest
     public override JobResponse? Process()
     {
         var node = Element.SceneObjectOf(GetElementById(GetText("elementId")));
-        if (DriverInput.TextOf(node) is { } label)
-        {
-            label.Text = string.Empty;
-        }
-        else if (DriverInput.InputFieldOf(node) is { } field)
-        {
-            field.Text = string.Empty;
-        }
-        else
-        {
-            throw DriverInput.NoText(node);
-        }
-
+        var label = DriverInput.TextOf(node) ?? throw new InvalidOperationException("'" + node.Name + "' has no text component");
+        label.Text = string.Empty;
         return new StringResponse();
     }
 }

@@ -25,11 +25,6 @@ public static class ClearPopupLayout
     private const string Title = "Level Clear!";
     private const string NothingToPay = "No new stars this time";
     private const string NothingToPayHint = "Earn more stars for more coins";
-    private const string LoadingMessage = "Loading";
-
-    // Dark enough that the faded white caption still reads on it.
-    private static readonly Color _coverTint = new(0.5f, 0.52f, 0.58f, 1f);
-
     private static readonly Vector2 _centre = new(0.5f, 0.5f);
     private static readonly Vector2 _panelSize = new(560f, 720f);
     private static readonly Color _glowNear = new(1f, 0.84f, 0.35f, 0.42f);
@@ -66,7 +61,7 @@ public static class ClearPopupLayout
         BuildNothingToPay(panel, popup);
         BuildButtons(panel, popup);
         BuildWallet(root, popup);
-        popup.Loading = LayoutKit.LoadingCover(root, LoadingMessage).Cover;
+        popup.Loading = LayoutKit.LoadingCover(root, LayoutKit.LoadingMessage, out _);
         popup.Blocker = BuildBlocker(root);
 
         root.AddComponent<ScaleAnimation>().Root = panel.GetRectTransform();
@@ -195,20 +190,8 @@ public static class ClearPopupLayout
         caption.Alignment = TextAlign.MiddleLeft;
         var icon = LayoutKit.Image(button.SceneObject, "Icon", "icons/video");
         LayoutKit.Place(icon.SceneObject, new Vector2(0f, 0.5f), new Vector2(54f, 4f), new Vector2(54f, 54f));
-        // Over the button's face but under its caption and icon, which fade instead.
-        var cover = LayoutKit.Image(button.SceneObject, "Cover", "ui/button_grey");
-        cover.Color = _coverTint;
-        LayoutKit.Stretch(cover.SceneObject);
-        cover.SceneObject.SetSiblingIndex(0);
-        cover.SceneObject.SetActive(false);
         button.OnClick.AddListener(popup.OnClickDouble);
-
-        var storeButton = button.SceneObject.AddComponent<StoreButton>();
-        storeButton.Button = button;
-        storeButton.Icon = icon;
-        storeButton.Text = caption;
-        storeButton.Cover = cover.SceneObject;
-        return storeButton;
+        return LayoutKit.WithCover(button, caption, icon);
     }
 
     private static void BuildNothingToPay(SceneObject panel, Screens.ClearPopup popup)

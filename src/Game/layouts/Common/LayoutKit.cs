@@ -4,6 +4,8 @@ using Meshwork.Engine.Mathematics;
 using Meshwork.Engine.Rendering;
 using Meshwork.Engine.Scene;
 using Meshwork.Engine.Ui;
+using Meshwork.Engine.Ui.Layout;
+using Meshwork.Screens;
 using Zelva;
 
 namespace Meshwork.Layouts;
@@ -148,24 +150,178 @@ public static class LayoutKit
         caption.SceneObject.AddComponent<Shadow>().EffectDistance = new Vector2(0f, -shadowDepth);
         return caption;
     }
+
+    /// <summary>Height of the menu pages' top bar.</summary>
+    public const float TopBarHeight = 128f;
+
+    /// <summary>Colour of a menu page's title.</summary>
+    public static readonly Color TitleColor = Color.FromBytes(255, 244, 222);
+
     /// <summary>
-    /// The cover a popup shows while it waits for an ad: a dark veil over all of <paramref name="root"/> that takes every
-    /// press, a turning spinner and <paramref name="message"/> with moving dots. Hidden until the popup shows it.
+    /// A menu page's top bar along the top edge of <paramref name="root"/>: the back button at the left calling
+    /// <paramref name="onBack"/>, the shadowed <paramref name="title"/> in the middle, and, when asked for, a star
+    /// counter at the right (null otherwise).
     /// </summary>
-    public static (SceneObject Cover, LoadingText Text) LoadingCover(SceneObject root, string message)
+    public static (Button Back, Label Title, Label? StarCount) TopBar(SceneObject root, string title, Action onBack, bool withStars)
     {
+        var topBar = Image(root, "TopBar", "ui/top_bar");
+        var topRect = topBar.RectTransform;
+        topRect.AnchorMin = new Vector2(0f, 1f);
+        topRect.AnchorMax = Vector2.One;
+        topRect.Pivot = new Vector2(0.5f, 1f);
+        topRect.AnchoredPosition = Vector2.Zero;
+        topRect.SizeDelta = new Vector2(0f, TopBarHeight);
+
+        var back = IconButton(topBar.SceneObject, "BackButton", "ui/button_round_orange", "back", 88f);
+        Place(back.SceneObject, new Vector2(0f, 0.5f), new Vector2(66f, 6f), new Vector2(88f, 93f));
+        back.OnClick.AddListener(onBack);
+
+        var caption = Label(topBar.SceneObject, "Title", title, 44f, TitleColor);
+        Place(caption.SceneObject, new Vector2(0.5f, 0.5f), new Vector2(0f, 8f), new Vector2(300f, 60f));
+        caption.SceneObject.AddComponent<Shadow>().EffectDistance = new Vector2(0f, -3f);
+        if (!withStars)
+        {
+            return (back, caption, null);
+        }
+
+        var stars = Image(topBar.SceneObject, "Stars", "ui/frame_dark");
+        Place(stars.SceneObject, new Vector2(1f, 0.5f), new Vector2(-96f, 6f), new Vector2(150f, 60f));
+        var starIcon = Image(stars.SceneObject, "Icon", "ui/star_small_on");
+        Place(starIcon.SceneObject, new Vector2(0f, 0.5f), new Vector2(26f, 2f), new Vector2(50f, 50f));
+        var starCount = Label(stars.SceneObject, "StarCount", "0", 30f, LightText, TextAlign.MiddleCenter);
+        Place(starCount.SceneObject, new Vector2(0f, 0.5f), new Vector2(98f, 0f), new Vector2(92f, 44f));
+        return (back, caption, starCount);
+    }
+
+    /// <summary>
+    /// A full-screen page under its manager: the root named <paramref name="name"/> with its canvas and scaler, and the
+    /// <paramref name="background"/> sprite stretched over it.
+    /// </summary>
+    public static (SceneObject Root, Canvas Canvas) PageRoot(SceneObject pageManager, string name, string background)
+    {
+        var root = UiFactory.CreateUiObject(name, pageManager);
+        var canvas = root.AddComponent<Canvas>();
+        root.AddComponent<CanvasScaler>();
+        Stretch(Image(root, "Background", background).SceneObject);
+        return (root, canvas);
+    }
+
+    /// <summary>Registers the template <paramref name="name"/> built by <paramref name="build"/>, unless one is registered already.</summary>
+    public static void RegisterTemplate(Runtime runtime, string name, Action<SceneObject> build)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (!runtime.Templates.Contains(name))
+        {
+            runtime.Templates.Register(name, build);
+        }
+    }
+
+    /// <summary>The caption of the cover a popup shows while it waits for a video.</summary>
+    public const string LoadingMessage = "Loading";
+
+    /// <summary>
+    /// A dark cover over the whole of <paramref name="root"/> that takes every press, with a turning spinner and
+    /// <paramref name="message"/> followed by moving dots; hidden until the popup waits for something.
+    /// </summary>
+    public static SceneObject LoadingCover(SceneObject root, string message, out LoadingText text)
+    {
+        var centre = new Vector2(0.5f, 0.5f);
         var cover = Image(root, "Loading", "ui/white", raycastTarget: true);
         cover.Color = new Color(0f, 0f, 0f, 0.6f);
         Stretch(cover.SceneObject);
-        var centre = new Vector2(0.5f, 0.5f);
         var spinner = Image(cover.SceneObject, "Spinner", "ui/spinner");
         Place(spinner.SceneObject, centre, new Vector2(0f, 40f), new Vector2(96f, 96f));
         spinner.SceneObject.AddComponent<Rotate>().ZSpeed = -270;
         var label = Label(cover.SceneObject, "Label", message, 34f, LightText);
         Place(label.SceneObject, centre, new Vector2(0f, -50f), new Vector2(320f, 50f));
-        var text = label.SceneObject.AddComponent<LoadingText>();
+        text = label.SceneObject.AddComponent<LoadingText>();
         text.Message = message;
         cover.SceneObject.SetActive(false);
-        return (cover.SceneObject, text);
+        return cover.SceneObject;
     }
+    /// <summary>Tint of the cover over a disabled button: dark enough that the faded white caption still reads on it.</summary>
+    public static readonly Color CoverTint = new(0.5f, 0.52f, 0.58f, 1f);
+
+    /// <summary>The grey face a disabled button wears, over its own face but under its caption and icon; hidden.</summary>
+    public static SceneObject ButtonCover(SceneObject button)
+    {
+        var cover = Image(button, "Cover", "ui/button_grey");
+        cover.Color = CoverTint;
+        Stretch(cover.SceneObject);
+        cover.SceneObject.SetSiblingIndex(0);
+        cover.SceneObject.SetActive(false);
+        return cover.SceneObject;
+    }
+
+    /// <summary>Makes <paramref name="button"/> a <see cref="StoreButton"/> whose cover shows and whose caption and icon fade while it is disabled.</summary>
+    public static StoreButton WithCover(Button button, Label? caption, Image? icon)
+    {
+        var storeButton = button.SceneObject.AddComponent<StoreButton>();
+        storeButton.Button = button;
+        storeButton.Text = caption;
+        storeButton.Icon = icon;
+        storeButton.Cover = ButtonCover(button.SceneObject);
+        return storeButton;
+    }
+    /// <summary>
+    /// A vertically scrolling column inside <paramref name="parent"/>, inset by <paramref name="offsetMin"/> and
+    /// <paramref name="offsetMax"/>: a clear track that takes presses between the rows, a masked viewport, and the
+    /// content named <paramref name="contentName"/> whose rows stretch to its width and whose height follows them.
+    /// Answers the content.
+    /// </summary>
+    public static RectTransform ScrollColumn(SceneObject parent, Vector2 offsetMin, Vector2 offsetMax, string contentName, float spacing, RectOffset padding)
+    {
+        var view = UiFactory.CreateUiObject("List", parent);
+        var viewRect = view.GetRectTransform();
+        viewRect.AnchorMin = Vector2.Zero;
+        viewRect.AnchorMax = Vector2.One;
+        viewRect.OffsetMin = offsetMin;
+        viewRect.OffsetMax = offsetMax;
+
+        // A clear backing so presses between the rows still drag the list.
+        var track = Image(view, "Track", "ui/white", raycastTarget: true);
+        track.Color = Color.Clear;
+        Stretch(track.SceneObject);
+
+        var viewport = UiFactory.CreateUiObject("Viewport", view);
+        Stretch(viewport);
+        viewport.AddComponent<RectMask>();
+
+        var content = UiFactory.CreateUiObject(contentName, viewport);
+        var contentRect = content.GetRectTransform();
+        contentRect.AnchorMin = new Vector2(0f, 1f);
+        contentRect.AnchorMax = Vector2.One;
+        contentRect.Pivot = new Vector2(0.5f, 1f);
+        contentRect.AnchoredPosition = Vector2.Zero;
+        contentRect.SizeDelta = Vector2.Zero;
+        var column = content.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = spacing;
+        column.Padding = padding;
+        column.ChildControlWidth = true;
+        column.ChildControlHeight = true;
+        column.ChildForceExpandWidth = true;
+        column.ChildForceExpandHeight = false;
+        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        scroll.Vertical = true;
+        scroll.MovementType = ScrollMovementType.Elastic;
+        scroll.Viewport = viewport.GetRectTransform();
+        scroll.Content = contentRect;
+        return contentRect;
+    }
+
+    /// <summary>A popup's panel under <paramref name="root"/>: centred at <paramref name="position"/>, with the wooden background that takes presses.</summary>
+    public static SceneObject PopupPanel(SceneObject root, Vector2 position, Vector2 size)
+    {
+        var panel = UiFactory.CreateUiObject("Panel", root);
+        Place(panel, new Vector2(0.5f, 0.5f), position, size);
+        Stretch(Image(panel, "Background", "ui/panel", raycastTarget: true).SceneObject);
+        return panel;
+    }
+
+    /// <summary>Registers <paramref name="build"/> as the template of the pooled item <paramref name="poolName"/>, unless one is registered already.</summary>
+    public static void RegisterPoolTemplate(Runtime runtime, string poolName, Action<SceneObject> build) =>
+        RegisterTemplate(runtime, ZVPool.TemplateNameFor(poolName), build);
 }

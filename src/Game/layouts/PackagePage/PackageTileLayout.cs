@@ -29,14 +29,7 @@ public static class PackageTileLayout
     public static string TemplateName => ZVPool.TemplateNameFor(Package.PoolName);
 
     /// <summary>Registers the tile's template, unless one is registered already.</summary>
-    public static void Register(Runtime runtime)
-    {
-        ArgumentNullException.ThrowIfNull(runtime);
-        if (!runtime.Templates.Contains(TemplateName))
-        {
-            runtime.Templates.Register(TemplateName, Build);
-        }
-    }
+    public static void Register(Runtime runtime) => LayoutKit.RegisterPoolTemplate(runtime, Package.PoolName, Build);
 
     /// <summary>Fills <paramref name="root"/> with the tile's tree; the template registry calls it.</summary>
     public static void Build(SceneObject root)

@@ -51,6 +51,8 @@ public sealed class PlayPageLayout
 
     private static readonly Color _badgeText = Color.White;
 
+    private BoardCover[]? _boardCovers;
+
     private PlayPageLayout(PlayPage page, BoardLayout board, Canvas hud)
     {
         Page = page;
@@ -83,6 +85,17 @@ public sealed class PlayPageLayout
 
     /// <summary>Where the progress lamps stand: the lamps hang on this rectangle's top edge.</summary>
     public RectTransform LampRow { get; private set; } = null!;
+
+    /// <summary>The strip the lamps hang in; it reaches below the bar.</summary>
+    public RectTransform LampStrip { get; private set; } = null!;
+
+    /// <summary>
+    /// Every piece of the play screen drawn over the board's gears, with the name a report gives it: the page's bar
+    /// and the lamps hanging from it, then the board's own pieces (<see cref="BoardLayout.Covers"/>). The skip button,
+    /// the confetti and the loading cover show only once a level is solved or while an advert loads.
+    /// </summary>
+    public IReadOnlyList<BoardCover> BoardCovers =>
+        _boardCovers ??= [new BoardCover("toolbar", Bar), new BoardCover("progress lamps", LampStrip), .. Board.Covers];
 
     /// <summary>Builds the page, hidden state left to the page manager, under <paramref name="parent"/> (the page manager's object).</summary>
     public static PlayPageLayout Build(SceneObject parent)
@@ -154,6 +167,7 @@ public sealed class PlayPageLayout
         LampRow = Rect(barObject, "LampRow", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -84f), new Vector2(LampRowWidth, 36f));
         var lamps = LampsLayout.Build(LampRow.SceneObject);
         var strip = lamps.SceneObject.GetRectTransform();
+        LampStrip = strip;
 
         // Scaled about its top edge, where the lamps hang; widened to keep the row's spacing after the scale.
         strip.AnchorMin = new Vector2(0.5f, 1f);

@@ -32,9 +32,6 @@ public static class StorePopupLayout
     private const string BuyCaption = "Buy";
     private const string WeekendCountdownPrefix = "Ends in ";
 
-    // Dark enough that the faded white caption still reads on it.
-    private static readonly Color _coverTint = new(0.5f, 0.52f, 0.58f, 1f);
-
     private static readonly Vector2 _centre = new(0.5f, 0.5f);
     private static readonly Vector2 _panelSize = new(600f, 1000f);
     private static readonly Color _descriptionColor = new(0.45f, 0.33f, 0.24f, 1f);
@@ -82,9 +79,7 @@ public static class StorePopupLayout
         LayoutKit.Place(close.SceneObject, Vector2.One, new Vector2(-34f, -30f), new Vector2(84f, 90f));
         close.SceneObject.AddComponent<Button>().OnClick.AddListener(popup.OnClickClose);
 
-        var (loading, loadingText) = LayoutKit.LoadingCover(root, Screens.StorePopup.LoadingMessage);
-        popup.Loading = loading;
-        popup.LoadingTextLabel = loadingText;
+        BuildLoading(root, popup);
         popup.Blocker = BuildBlocker(root);
 
         root.AddComponent<ScaleAnimation>().Root = panel.GetRectTransform();
@@ -116,44 +111,8 @@ public static class StorePopupLayout
 
     private static void BuildList(SceneObject panel, Screens.StorePopup popup)
     {
-        var view = UiFactory.CreateUiObject("List", panel);
-        var viewRect = view.GetRectTransform();
-        viewRect.AnchorMin = Vector2.Zero;
-        viewRect.AnchorMax = Vector2.One;
-        viewRect.OffsetMin = new Vector2(30f, 36f);
-        viewRect.OffsetMax = new Vector2(-30f, -164f);
-
-        // A clear backing so presses between the cards still drag the list.
-        var track = LayoutKit.Image(view, "Track", "ui/white", raycastTarget: true);
-        track.Color = Color.Clear;
-        LayoutKit.Stretch(track.SceneObject);
-
-        var viewport = UiFactory.CreateUiObject("Viewport", view);
-        LayoutKit.Stretch(viewport);
-        viewport.AddComponent<RectMask>();
-
-        var content = UiFactory.CreateUiObject("Contents", viewport);
-        var contentRect = content.GetRectTransform();
-        contentRect.AnchorMin = new Vector2(0f, 1f);
-        contentRect.AnchorMax = Vector2.One;
-        contentRect.Pivot = new Vector2(0.5f, 1f);
-        contentRect.AnchoredPosition = Vector2.Zero;
-        contentRect.SizeDelta = Vector2.Zero;
-        var column = content.AddComponent<VerticalLayoutGroup>();
-        column.Spacing = 14f;
-        column.Padding = new RectOffset(0, 0, 6, 6);
-        column.ChildControlWidth = true;
-        column.ChildControlHeight = true;
-        column.ChildForceExpandWidth = true;
-        column.ChildForceExpandHeight = false;
-        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        scroll.Vertical = true;
-        scroll.MovementType = ScrollMovementType.Elastic;
-        scroll.Viewport = viewport.GetRectTransform();
-        scroll.Content = contentRect;
+        var contentRect = LayoutKit.ScrollColumn(panel, new Vector2(30f, 36f), new Vector2(-30f, -164f), "Contents", 14f, new RectOffset(0, 0, 6, 6));
+        var content = contentRect.SceneObject;
         popup.Contents = contentRect;
 
         var starts = new RectTransform?[StoreEntries.FlightStartCount];
@@ -214,17 +173,7 @@ public static class StorePopupLayout
 
         if (isVideo || id == StoreEntries.AdFree)
         {
-            // Over the button's face but under its caption, which fades instead.
-            var cover = LayoutKit.Image(button.SceneObject, "Cover", "ui/button_grey");
-            cover.Color = _coverTint;
-            LayoutKit.Stretch(cover.SceneObject);
-            cover.SceneObject.SetSiblingIndex(0);
-            cover.SceneObject.SetActive(false);
-            var storeButton = button.SceneObject.AddComponent<StoreButton>();
-            storeButton.Button = button;
-            storeButton.Text = caption;
-            storeButton.Icon = picture;
-            storeButton.Cover = cover.SceneObject;
+            var storeButton = LayoutKit.WithCover(button, caption, picture);
             if (isVideo)
             {
                 popup.RewardButton = storeButton;
@@ -247,6 +196,12 @@ public static class StorePopupLayout
         var timer = label.SceneObject.AddComponent<WeekendTimer>();
         timer.Prefix = WeekendCountdownPrefix;
         timer.Listener = popup.SceneObject;
+    }
+
+    private static void BuildLoading(SceneObject root, Screens.StorePopup popup)
+    {
+        popup.Loading = LayoutKit.LoadingCover(root, Screens.StorePopup.LoadingMessage, out var loadingText);
+        popup.LoadingTextLabel = loadingText;
     }
 
     private static SceneObject BuildBlocker(SceneObject root)

@@ -19,12 +19,10 @@ public static class TurnOffADPopupLayout
     public const string Title = "No Ads";
     public const string Explanation = "Watch 3 videos and play for one hour without ads between levels.";
     public const string WatchCaption = "Watch";
-    public const string LoadingMessage = "Loading";
 
     public static readonly Vector2 PanelSize = new(560f, 680f);
 
     private static readonly Vector2 _centre = new(0.5f, 0.5f);
-    private static readonly Color _coverTint = new(0.5f, 0.52f, 0.58f, 1f);
 
     /// <summary>Adds the popup under the popup manager's object; answers the popup.</summary>
     public static Screens.TurnOffADPopup Build(SceneObject manager)
@@ -54,7 +52,7 @@ public static class TurnOffADPopupLayout
             LayoutKit.Place(close.SceneObject, Vector2.One, new Vector2(-6f, -6f), new Vector2(76f, 81f));
             close.SceneObject.AddComponent<Button>().OnClick.AddListener(popup.OnClickClose);
 
-            popup.Loading = LayoutKit.LoadingCover(node, LoadingMessage).Cover;
+            popup.Loading = LayoutKit.LoadingCover(node, LayoutKit.LoadingMessage, out _);
             node.AddComponent<ScaleAnimation>().Root = panel;
             return popup;
         }
@@ -68,14 +66,6 @@ public static class TurnOffADPopupLayout
         LayoutKit.Place(button.SceneObject, new Vector2(0.5f, 0f), new Vector2(0f, 82f), size);
         button.OnClick.AddListener(popup.OnClickTurnOffAD);
 
-        // Over the button's face but under its caption, which fades instead.
-        var cover = LayoutKit.Image(button.SceneObject, "Cover", "ui/button_grey");
-        cover.Type = ImageType.Sliced;
-        cover.Color = _coverTint;
-        LayoutKit.Stretch(cover.SceneObject);
-        cover.SceneObject.SetSiblingIndex(0);
-        cover.SceneObject.SetActive(false);
-
         var badge = LayoutKit.Image(button.SceneObject, "Badge", "ui/badge");
         badge.Type = ImageType.Sliced;
         LayoutKit.Place(badge.SceneObject, Vector2.One, new Vector2(-8f, -8f), new Vector2(56f, 56f));
@@ -83,10 +73,6 @@ public static class TurnOffADPopupLayout
         LayoutKit.Stretch(remain.SceneObject);
         popup.RemainCount = remain;
 
-        var storeButton = button.SceneObject.AddComponent<StoreButton>();
-        storeButton.Button = button;
-        storeButton.Text = caption;
-        storeButton.Cover = cover.SceneObject;
-        popup.TurnOffButton = storeButton;
+        popup.TurnOffButton = LayoutKit.WithCover(button, caption, null);
     }
 }

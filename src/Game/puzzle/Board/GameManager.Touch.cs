@@ -17,7 +17,8 @@ public partial class GameManager
 
     /// <summary>
     /// The carried gear, or none. Setting it puts the previous one down in looks (collider on, resting order and
-    /// shadow); the new one loses its collider, so the board's queries look past it, and gets the lifted look.
+    /// shadow); the new one loses its collider, so the board's queries look past it, and gets the lifted look. A gear
+    /// caught while it still settles from a drop is lifted from where it is, and that drop never lands.
     /// </summary>
     public Gear? SelectedGear
     {
@@ -38,6 +39,7 @@ public partial class GameManager
                 return;
             }
 
+            value.CancelDrop();
             value.CC.Enabled = false;
             value.SortingOrder = CarriedSortingOrder;
             value.PickUp();
@@ -59,35 +61,35 @@ public partial class GameManager
     /// (a point of the camera's world); the pointer itself when nothing is carried. Drivers that place gears with real
     /// pointer moves (tests, the level checker) aim with it.
     /// </summary>
-    public Vector2 CarryPointerFor(Vector2 boardPoint)
-    {
-        var screen = BoardToScreen(boardPoint);
-        if (_selectedGear is null)
-        {
-            return screen;
-        }
+    public Vector2 CarryPointerFor(Vector2 boardPoint) => _selectedGear is { } carried
+        ? CarryPointerFor(boardPoint, carried.TeethCount, carried.OutsideRadius)
+        : BoardToScreen(boardPoint);
 
+    /// <summary>
+    /// The screen point the pointer must be at for a carried gear of <paramref name="teeth"/> and
+    /// <paramref name="outsideRadius"/> (world units) to float exactly over <paramref name="boardPoint"/>.
+    /// </summary>
+    public Vector2 CarryPointerFor(Vector2 boardPoint, int teeth, float outsideRadius)
+    {
         // The lift depends a little on the pointer's height; a few rounds settle it far below a pixel.
+        var screen = BoardToScreen(boardPoint);
         for (var i = 0; i < 8; i++)
         {
-            screen = BoardToScreen(boardPoint - OffsetAt(screen.Y));
+            screen = BoardToScreen(boardPoint - LiftAt(screen.Y, teeth, outsideRadius));
         }
 
         return screen;
     }
 
-    private Vector2 OffsetAt(float pointerY)
-    {
-        var carried = _selectedGear;
-        if (carried is null)
-        {
-            return Vector2.Zero;
-        }
+    private Vector2 OffsetAt(float pointerY) => _selectedGear is { } carried
+        ? LiftAt(pointerY, carried.TeethCount, carried.OutsideRadius)
+        : Vector2.Zero;
 
+    private Vector2 LiftAt(float pointerY, int teeth, float outsideRadius)
+    {
         var sizes = GameSetting.GearInfos;
-        var largest = sizes.Count > 0 ? sizes[^1].TeethCount : carried.TeethCount;
-        var teeth = carried.TeethCount;
-        var lift = (largest > 0 ? (largest - teeth) / (float)largest : 0f) + carried.OutsideRadius;
+        var largest = sizes.Count > 0 ? sizes[^1].TeethCount : teeth;
+        var lift = (largest > 0 ? (largest - teeth) / (float)largest : 0f) + outsideRadius;
         var freeHeight = Runtime.Current.ScreenSize.Y - EdgeHeightInPixels() - (BannerHeight * CanvasScale());
         var nearBottom = freeHeight > 0f ? MathF.Min(pointerY / (freeHeight * 0.25f), 1f) : 1f;
         return new Vector2(0f, lift * nearBottom);

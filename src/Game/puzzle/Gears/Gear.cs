@@ -279,9 +279,15 @@ public partial class Gear
         var face = _frontSR?.Sprite;
         if (face is not null)
         {
-            // The face sprite reaches exactly to the tips of the teeth.
-            CC.Radius = face.Width / face.PixelsPerUnit * 0.5f;
+            CC.Radius = RadiusOf(face);
         }
+    }
+
+    /// <summary>The collider radius of a gear drawn with <paramref name="face"/>, before the board's scale: the face reaches exactly to the tips of the teeth.</summary>
+    public static float RadiusOf(Sprite face)
+    {
+        ArgumentNullException.ThrowIfNull(face);
+        return face.Width / face.PixelsPerUnit * 0.5f;
     }
 
     /// <summary>Steps a flexible gear to the theme's next size, from the last back to the first; answers the new size's position.</summary>

@@ -54,29 +54,35 @@ public sealed class StoreButton : Behaviour
     public bool IsEnable
     {
         get => _button is { } button && button.Interactable;
-        set
+        set => Show(value, _button, _cover, _text, _text2, _icon);
+    }
+
+    /// <summary>
+    /// The enabled or disabled look of any button of the game's popups: interactable or not, the cover hidden or
+    /// shown, and its captions and icon white or faded.
+    /// </summary>
+    public static void Show(bool enabled, Button? button, SceneObject? cover, Graphic? text, Graphic? text2, Graphic? icon)
+    {
+        if (button is not null)
         {
-            if (_button is { } button)
-            {
-                button.Interactable = value;
-            }
+            button.Interactable = enabled;
+        }
 
-            _cover?.SetActive(!value);
-            var color = value ? Color.White : _faded;
-            if (_text is { } text)
-            {
-                text.Color = color;
-            }
+        cover?.SetActive(!enabled);
+        var color = enabled ? Color.White : _faded;
+        if (text is not null)
+        {
+            text.Color = color;
+        }
 
-            if (_text2 is { } text2)
-            {
-                text2.Color = color;
-            }
+        if (text2 is not null)
+        {
+            text2.Color = color;
+        }
 
-            if (_icon is { } icon)
-            {
-                icon.Color = color;
-            }
+        if (icon is not null)
+        {
+            icon.Color = color;
         }
     }
 }

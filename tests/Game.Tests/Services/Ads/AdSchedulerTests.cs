@@ -229,21 +229,26 @@ public sealed class AdSchedulerTests
     {
         using var game = AdTestGame.WithTexts(AdTestGame.Config(), "[{\"Name\":\"resume\",\"When\":\"IN\",\"Interval\":1}]");
         var ads = game.RequireAds;
-        new SceneObject("Platform").AddComponent<PlatformContext>();
+        var platform = new SceneObject("Platform");
+        platform.AddComponent<PlatformContext>();
+        var pauses = new SceneObject("PauseRecorder", platform).AddComponent<Meshwork.Game.Tests.Platform.MessageRecorder>();
         ads.Run(AdManagerMode.All);
         game.StepUntilInterstitialReady();
         game.StepUntilVideoReady();
 
-        // A video: the resume it causes has a recover point, so the flag survives until the next real resume.
+        // A video is a native screen: the pause and resume of its return carry the recover point, so they are no
+        // pause event and the flag survives until the next real resume.
         ads.ShowVideo("gift", null, 0);
         game.Host.StepUntil(() => game.Mediation.FullScreenAd is null && ads.IsPossibleToShowVideo(), 900, "the video to play and reload");
+        game.Host.Step();
         Assert.True(ads.VideoAdShown);
-        Assert.Equal("rewardvideoads", Context.VXPlatform!.recoverPoint);
+        Assert.Null(Context.VXPlatform!.recoverPoint);
+        Assert.Empty(pauses.GamePauses);
+
+        // The player's next real minimise is a real pause; its resume skips the interstitial once.
         game.Host.Pause();
         game.Host.Resume();
-        Assert.True(ads.VideoAdShown);
-        game.Host.Pause();
-        game.Host.Resume();
+        Assert.Equal([true, false], pauses.GamePauses);
         Assert.False(ads.VideoAdShown);
         Assert.Null(game.Mediation.FullScreenAd);
 

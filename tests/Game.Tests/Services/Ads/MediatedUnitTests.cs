@@ -200,6 +200,26 @@ public sealed class MediatedUnitTests
     }
 
     [Fact]
+    public void ABannerClickReturnsFromTheAdPageSoTheNextMinimiseIsARealPause()
+    {
+        using var game = AdTestGame.Start(settings => settings.BannerFill = true);
+        var platform = new Meshwork.Engine.Scene.SceneObject("Platform");
+        platform.AddComponent<PlatformContext>();
+        var pauses = new Meshwork.Engine.Scene.SceneObject("PauseRecorder", platform).AddComponent<Meshwork.Game.Tests.Platform.MessageRecorder>();
+        game.RequireAds.Run(AdManagerMode.All);
+        game.Host.StepUntil(() => game.Mediation.ShownBanner is not null, 300, "the banner");
+
+        game.Host.Tap(game.Mediation.BannerRect.Center);
+        game.Host.Step(2);
+        Assert.Null(Context.VXPlatform!.recoverPoint);
+        Assert.Empty(pauses.GamePauses);
+
+        game.Host.Pause();
+        game.Host.Resume();
+        Assert.Equal([true, false], pauses.GamePauses);
+    }
+
+    [Fact]
     public void TheFactoriesMakeTheMediatedUnitsWhateverTheNetworkSays()
     {
         using var game = AdTestGame.Start(create: false);

@@ -1,4 +1,6 @@
+using System.Text.Json;
 using Meshwork.Engine.Scene;
+using Meshwork.Game.Tests.Fixtures;
 using Meshwork.Sdk.Ads;
 using Veltrix;
 using Veltrix.GDPR.Promotion;
@@ -7,12 +9,30 @@ namespace Meshwork.Game.Tests.Services.Ads;
 
 public sealed class MediationStartupTests
 {
-    [Theory]
-    [InlineData("veltrix", "Qm7Rt2Vx9Lk4Np8Zw3Hs6Jd1Fg5Cb0Ye_Ua-Xo7Ti2Re9Wq4Sn8Mv3Kl6Pz1Dh5Gj0Bc_Fy-Ex7Nu2Aw9Io4Lm")]
-    [InlineData("mirelock", "Zx4Cv8Bn2Mq6Wr0Et5Yu9Ip3As7Df1Gh-Jk_Lz4Xc8Vb2Nm6Qw0Er5Ty9Ui3Op7Sa1Sd-Fg_Hj4Kl8Zq2Xw6Ce")]
-    [InlineData("meshwork", "")]
-    public void TheMediationStartsWithTheFirstUsableUnitAndTheKeyOfThePublisher(string pubID, string expectedKey)
+    [Fact]
+    public void NoTestSourceHoldsAShippedSdkKey()
     {
+        var keys = ShippedKeys().EnumerateObject().Select(key => key.Value.GetString()!).Where(key => key.Length > 0).ToList();
+        var tests = Path.Combine(TestAssets.RepositoryAssets, "..", "tests");
+
+        var holders = Directory.EnumerateFiles(tests, "*.cs", SearchOption.AllDirectories)
+            .Where(path => !path.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            .Where(path => keys.Any(File.ReadAllText(path).Contains))
+            .Select(Path.GetFileName);
+
+        Assert.NotEmpty(keys);
+        Assert.Empty(holders);
+    }
+
+    [Theory]
+    [InlineData("veltrix", true)]
+    [InlineData("mirelock", true)]
+    [InlineData("meshwork", false)]
+    public void TheMediationStartsWithTheFirstUsableUnitAndTheKeyOfThePublisher(string pubID, bool hasKey)
+    {
+        // The keys are credentials: they live in the shipped settings asset only, never in the test code.
+        var expectedKey = hasKey ? ShippedKeys().GetProperty(pubID).GetString()! : "";
+        Assert.Equal(hasKey, expectedKey.Length > 0);
         using var game = AdTestGame.WithTexts(AdTestGame.Config(banner: "None"), "[]", create: false);
         new SceneObject("Platform").AddComponent<PlatformContext>().pubID = pubID;
         game.CreateAdManager();
@@ -101,4 +121,8 @@ public sealed class MediationStartupTests
         Assert.Equal(2, game.Reports.Lines.Count(line => line.StartsWith("af impression ad_status=ilrd", StringComparison.Ordinal)));
         Assert.Single(game.Mediation.Calls, call => call.StartsWith("InitializeSdk", StringComparison.Ordinal));
     }
+
+    /// <summary>The "sdkKeys" object of the settings asset the game ships.</summary>
+    private static JsonElement ShippedKeys() =>
+        JsonDocument.Parse(File.ReadAllText(Path.Combine(TestAssets.RepositoryAssets, AdSdkKeys.AssetName + ".json"))).RootElement.GetProperty("sdkKeys");
 }

@@ -1,0 +1,59 @@
+namespace Meshwork.Sdk.Records;
+
+/// <summary>
+/// An append-only record file of one JSON object per line that rotates before it passes <see cref="MaxBytes"/>:
+/// the full file becomes <see cref="PreviousPath"/> (replacing the one before it) and a new file starts, so a
+/// long-running game or one left on overnight keeps at most two files of records. A line is never split across
+/// the two. Safe from any thread; failures (a full disk, a folder in the way) are thrown to the caller.
+/// </summary>
+public sealed class JsonLinesFile
+{
+    /// <summary>Large enough for days of play, small enough to open in an editor.</summary>
+    public const long DefaultMaxBytes = 4 * 1024 * 1024;
+
+    private readonly object _gate = new();
+
+    public JsonLinesFile(string path, long maxBytes = DefaultMaxBytes)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, 1L);
+        Path = path;
+        MaxBytes = maxBytes;
+    }
+
+    public string Path { get; }
+
+    /// <summary>Where the records before the last rotation are kept.</summary>
+    public string PreviousPath => Path + ".1";
+
+    public long MaxBytes { get; }
+
+    /// <summary>Appends <paramref name="line"/>, which must end with its line feed, rotating first when it would not fit.</summary>
+    public void Append(ReadOnlySpan<byte> line)
+    {
+        lock (_gate)
+        {
+            if (System.IO.Path.GetDirectoryName(Path) is { Length: > 0 } folder)
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            var file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            try
+            {
+                if (file.Length > 0 && file.Length + line.Length > MaxBytes)
+                {
+                    file.Dispose();
+                    File.Move(Path, PreviousPath, overwrite: true);
+                    file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read);
+                }
+
+                file.Write(line);
+            }
+            finally
+            {
+                file.Dispose();
+            }
+        }
+    }
+}
