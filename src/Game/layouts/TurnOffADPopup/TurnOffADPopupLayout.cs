@@ -48,9 +48,7 @@ public static class TurnOffADPopupLayout
 
             BuildWatchButton(panel, popup);
 
-            var close = LayoutKit.Image(panel.SceneObject, "CloseButton", "ui/button_close", raycastTarget: true);
-            LayoutKit.Place(close.SceneObject, Vector2.One, new Vector2(-6f, -6f), new Vector2(76f, 81f));
-            close.SceneObject.AddComponent<Button>().OnClick.AddListener(popup.OnClickClose);
+            PopupFrame.CloseButton(panel, popup.OnClickClose);
 
             popup.Loading = LayoutKit.LoadingCover(node, LayoutKit.LoadingMessage, out _);
             node.AddComponent<ScaleAnimation>().Root = panel;

@@ -56,9 +56,7 @@ public static class WeekendPopupLayout
             LayoutKit.Place(take.Button.SceneObject, new Vector2(0.5f, 0f), new Vector2(0f, 82f), new Vector2(300f, 100f));
             take.Button.OnClick.AddListener(popup.OnClickBuy);
 
-            var close = LayoutKit.Image(panel.SceneObject, "CloseButton", "ui/button_close", raycastTarget: true);
-            LayoutKit.Place(close.SceneObject, Vector2.One, new Vector2(-6f, -6f), new Vector2(76f, 81f));
-            close.SceneObject.AddComponent<Button>().OnClick.AddListener(popup.OnClickClose);
+            PopupFrame.CloseButton(panel, popup.OnClickClose);
 
             node.AddComponent<ScaleAnimation>().Root = panel;
             return popup;
