@@ -38,11 +38,11 @@ public sealed class ScreenServices
         set => _boardAids = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    /// <summary>The local-notification scheduler; null while the game has none (nothing is scheduled then).</summary>
-    public ILocalNotifications? Notifications { get; set; }
+    /// <summary>The local-notification scheduler; null schedules nothing.</summary>
+    public ILocalNotifications? Notifications { get; set; } = new SchedulerNotifications();
 
-    /// <summary>The native alarms the scheduler's notifications become; null while the game has none.</summary>
-    public IAlarms? Alarms { get; set; }
+    /// <summary>The native alarms the scheduler's notifications become; null plans none.</summary>
+    public IAlarms? Alarms { get; set; } = new DeviceAlarms();
 
     /// <summary>The support module's help screen; null while the game has none.</summary>
     public ISupportDesk? Support { get; set; }

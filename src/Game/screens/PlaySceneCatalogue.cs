@@ -60,6 +60,12 @@ internal static class PlaySceneCatalogue
         PackagePopupLayout.Build(popupManager);
         NotEnoughPopupLayout.Build(popupManager);
         NeedMoreHelpPopupLayout.Build(popupManager);
+        SettingPopupLayout.Build(popupManager);
+        PausePopupLayout.Build(popupManager);
+        QuitPopupLayout.Build(popupManager);
+        HavingFunPopupLayout.Build(popupManager);
+        RatePopupLayout.Build(popupManager);
+        FeedbackPopupLayout.Build(popupManager);
         Layouts.ThemePopup.ThemePopupLayout.Build(popupManager);
         Layouts.DailyPopup.DailyPopupLayout.Build(popupManager);
         Layouts.DailyRewardPopup.DailyRewardPopupLayout.Build(popupManager);

@@ -27,13 +27,11 @@ public sealed class DesktopCloudAnalytics : ICloudAnalytics, IDisposable
 
     private static readonly UTF8Encoding _utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
-    private readonly object _gate = new();
     private readonly EngineLog _log;
     private readonly Func<DateTime> _now;
-    private readonly JsonLinesFile _file;
+    private readonly JsonRecordWriter _file;
     private volatile bool _collectionEnabled = true;
     private volatile bool _disposed;
-    private bool _warnedWrite;
 
     /// <param name="filePath">The record file; appended to, never truncated (it rotates instead).</param>
     /// <param name="log">Where refused events and write failures are reported.</param>
@@ -44,7 +42,7 @@ public sealed class DesktopCloudAnalytics : ICloudAnalytics, IDisposable
         ArgumentNullException.ThrowIfNull(filePath);
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(now);
-        _file = new JsonLinesFile(filePath, maxFileBytes);
+        _file = new JsonRecordWriter(new JsonLinesFile(filePath, maxFileBytes), log, "Analytics");
         _log = log;
         _now = now;
     }
@@ -149,41 +147,9 @@ public sealed class DesktopCloudAnalytics : ICloudAnalytics, IDisposable
 
     private void Append(Action<Utf8JsonWriter> writeBody)
     {
-        if (_disposed)
+        if (!_disposed)
         {
-            return;
-        }
-
-        try
-        {
-            using var buffer = new MemoryStream();
-            using (var writer = new Utf8JsonWriter(buffer))
-            {
-                writer.WriteStartObject();
-                writeBody(writer);
-                writer.WriteEndObject();
-            }
-
-            buffer.WriteByte((byte)'\n');
-            _file.Append(buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            // Analytics that cannot write must not take the game down; say so once and carry on.
-            var first = false;
-            lock (_gate)
-            {
-                if (!_warnedWrite)
-                {
-                    _warnedWrite = true;
-                    first = true;
-                }
-            }
-
-            if (first)
-            {
-                _log.Warning($"Analytics cannot write {FilePath}: {exception.Message}; its records are dropped.");
-            }
+            _file.Append(writeBody);
         }
     }
 }

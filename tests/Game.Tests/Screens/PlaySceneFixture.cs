@@ -119,7 +119,10 @@ internal sealed class PlaySceneFixture : IDisposable
     }
 
     /// <summary>Pulls a gear of <paramref name="teeth"/> out of the tray, carries it over the board point and lets go.</summary>
-    public void DragFromTray(int teeth, Vector2 boardPoint)
+    public void DragFromTray(int teeth, Vector2 boardPoint) => DragFromTray(teeth, _ => boardPoint);
+
+    /// <summary>Like the point form, with the board point chosen once the carried gear is in hand (its radii known).</summary>
+    public void DragFromTray(int teeth, Func<Gear, Vector2> boardPointFor)
     {
         var item = Tray.Gears.First(gear => gear.TeethCount == teeth);
         var from = Host.ScreenCenterOf(item.SceneObject);
@@ -129,7 +132,7 @@ internal sealed class PlaySceneFixture : IDisposable
         Host.Step();
         Assert.Equal(GameManager.STATE.PICK_UP, Board.State);
 
-        var end = Board.Board!.TransformPoint(boardPoint);
+        var end = Board.Board!.TransformPoint(boardPointFor(Board.SelectedGear!));
         var start = Board.SelectedGear!.Position;
         const int frames = 20;
         for (var i = 1; i <= frames; i++)
