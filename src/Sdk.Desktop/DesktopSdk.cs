@@ -1,7 +1,9 @@
 using Meshwork.Engine.Hosting;
 using Meshwork.Sdk.Ads;
+using Meshwork.Sdk.Attribution;
 using Meshwork.Sdk.Cloud;
 using Meshwork.Sdk.Desktop.Ads;
+using Meshwork.Sdk.Desktop.Attribution;
 using Meshwork.Sdk.Desktop.Cloud;
 using Meshwork.Sdk.Desktop.Match;
 using Meshwork.Sdk.Desktop.Native;
@@ -28,6 +30,7 @@ public static class DesktopSdk
         ArgumentNullException.ThrowIfNull(runtime);
         runtime.RegisterService<INativePlugin>(static r => new DesktopNativePlugin(r));
         runtime.RegisterService<IAdMediation>(static r => new DesktopAdMediation(r));
+        runtime.RegisterService<IAttributionSdk>(static r => new DesktopAttributionSdk(r));
         runtime.RegisterService<ICrashReporter>(static r => new DesktopCrashReporter(DataFile(r, DesktopCrashReporter.FileName), r.Log));
         runtime.RegisterService<ICloudAnalytics>(static r => new DesktopCloudAnalytics(DataFile(r, DesktopCloudAnalytics.FileName), r.Log, () => r.Clock.Now));
         runtime.RegisterService<IPushMessaging>(static r => new DesktopPushMessaging(DataFile(r, DesktopPushMessaging.FileName), r));

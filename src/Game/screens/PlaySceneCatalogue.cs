@@ -67,5 +67,7 @@ internal static class PlaySceneCatalogue
         Layouts.ThemePopupLayout.Build(popupManager);
         Layouts.DailyPopupLayout.Build(popupManager);
         Layouts.DailyRewardPopupLayout.Build(popupManager);
+        Layouts.WeekendPopupLayout.Build(popupManager);
+        Layouts.TurnOffADPopupLayout.Build(popupManager);
     }
 }

@@ -268,8 +268,8 @@ public sealed class StartupTests : IDisposable
         var uninstallTokens = new List<string>();
         var hooks = PlatformHooks.Current;
         hooks.LogEvent = (name, values) => events.Add((name, values));
-        hooks.SetUninstallToken = uninstallTokens.Add;
         VxPlatform.Init();
+        hooks.SetUninstallToken = uninstallTokens.Add;
 
         var messagingThread = new Thread(() => VxPlatform.OnFIRTokenReceived(this, token));
         messagingThread.Start();

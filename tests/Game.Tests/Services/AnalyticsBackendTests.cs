@@ -37,9 +37,10 @@ public sealed class AnalyticsBackendTests : IDisposable
     public void OnceTheCheckIsDoneTheUserIdAndPropertiesAreSetOnce()
     {
         _game.Host.Step(3);
+        Assert.NotEmpty(Meshwork.Sdk.Attribution.AttributionServices.Sdk.AttributionId);
 
         Assert.Equal(
-            new[] { "id=" + Profile.ADID, "iv=" + Profile.InstallVersion, "v=1.0.0", "af_id=" },
+            new[] { "id=" + Profile.ADID, "iv=" + Profile.InstallVersion, "v=1.0.0", "af_id=" + Meshwork.Sdk.Attribution.AttributionServices.Sdk.AttributionId },
             Analytics.UserRecords);
         Assert.All(Analytics.Threads, id => Assert.Equal(_game.Host.Runtime.MainThreadId, id));
     }

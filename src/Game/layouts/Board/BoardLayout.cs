@@ -6,6 +6,7 @@ using Meshwork.Engine.Scene;
 using Meshwork.Engine.Ui;
 using Meshwork.Layouts;
 using Meshwork.Puzzle;
+using Meshwork.Screens;
 using Zelva;
 
 namespace Meshwork.Layouts;
@@ -195,6 +196,7 @@ public sealed class BoardLayout
         var adOffTime = LayoutKit.Label(trayObject, "AdOffTime", "60:00", 26f, LayoutKit.LightText);
         OnTrayTop(adOffTime.SceneObject, Vector2.Zero, new Vector2(adOffLeft, 14f), new Vector2(120f, 64f));
         adOffTime.SceneObject.AddComponent<Shadow>().EffectDistance = new Vector2(1.5f, -1.5f);
+        adOffTime.SceneObject.AddComponent<TurnOffADTimer>();
         adOffTime.SceneObject.SetActive(false);
 
         var tooltip = Tooltip(trayObject, adOffLeft);

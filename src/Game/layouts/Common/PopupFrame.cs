@@ -72,4 +72,14 @@ public static class PopupFrame
         LayoutKit.Place(label.SceneObject, new Vector2(0f, 0.5f), new Vector2(iconSize + 58f, 0f), new Vector2(100f, iconSize + 8f));
         return label;
     }
+
+    /// <summary>The round close button on the panel's top-right corner, calling <paramref name="onClick"/>.</summary>
+    public static Button CloseButton(RectTransform panel, Action onClick)
+    {
+        var close = LayoutKit.Image(panel.SceneObject, "CloseButton", "ui/button_close", raycastTarget: true);
+        LayoutKit.Place(close.SceneObject, Vector2.One, new Vector2(-6f, -6f), new Vector2(76f, 81f));
+        var button = close.SceneObject.AddComponent<Button>();
+        button.OnClick.AddListener(onClick);
+        return button;
+    }
 }
