@@ -3,6 +3,7 @@ using Meshwork.Engine.Assets;
 using Meshwork.Engine.Raylib;
 using Meshwork.Engine.Storage;
 using Meshwork.Screens;
+using Meshwork.Sdk.Desktop;
 using QRV;
 using Veltrix;
 
@@ -45,6 +46,7 @@ var host = new WindowHost(new WindowOptions
 });
 return host.Run(runtime =>
 {
+    DesktopSdk.Register(runtime);
     GameEntry.Setup(runtime);
     StartAutomation();
 });
@@ -53,9 +55,6 @@ return host.Run(runtime =>
 static void StartAutomation()
 {
     AutomationStartup.Install();
-    if (!AutomationStartup.ApplyCommandLineUserLevel())
-    {
-        // The profile's first use applies the stored level.
-        _ = Profile.UserLv;
-    }
+    Profile.Start();
+    AutomationStartup.ApplyCommandLineUserLevel();
 }

@@ -38,7 +38,7 @@ public sealed class WindowHost
         _options = options;
     }
 
-    /// <summary>Raised after each drawn frame with the runtime, for host overlays (ads, dialogs) that draw last.</summary>
+    /// <summary>Raised after each drawn frame, before it is shown, with the runtime: for measuring tools and overlays that draw last.</summary>
     public static event Action<Runtime>? AfterFrame;
 
     /// <summary>
@@ -347,12 +347,4 @@ public sealed class WindowHost
             runtime.Log.Error($"WindowHost: could not write the screenshot to {full}");
         }
     }
-}
-
-/// <summary>Lets window-only code (host overlays) draw text with the game's font.</summary>
-public sealed class FontAtlasAccess
-{
-    internal FontAtlasAccess(FontAtlas atlas) => Atlas = atlas;
-
-    internal FontAtlas Atlas { get; }
 }

@@ -1,11 +1,13 @@
+
 // LevelCheck: plays every shipped level on the game's own board, on a headless host, and proves it can be solved.
 //
 //     dotnet run --project tools/LevelCheck                   # check assets/Levels.json of this checkout
 //     dotnet run --project tools/LevelCheck -- --assets DIR   # check the assets folder DIR
 //
 // One line per failing level, then "240 levels checked, 0 failed in N s". Exit code 1 when any level fails.
-using Meshwork.Puzzle;
 using Meshwork.Engine.Assets;
+using Meshwork.Puzzle;
+using Meshwork.Sdk.Desktop;
 
 string assets;
 try
@@ -20,7 +22,7 @@ catch (Exception exception) when (exception is ArgumentException or InvalidOpera
     return 2;
 }
 
-using var checker = new LevelChecker(assets);
+using var checker = new LevelChecker(assets, DesktopSdk.Register);
 var run = checker.CheckAll();
 foreach (var failed in run.Failed)
 {

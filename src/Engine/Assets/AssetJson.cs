@@ -39,23 +39,3 @@ public static class AssetJson
         return options;
     }
 }
-
-/// <summary>The members an asset may have, for <see cref="AssetJson.WarmUp"/>.</summary>
-internal sealed class WarmUpShape
-{
-    public enum Kind
-    {
-        First,
-        Second,
-    }
-
-    public int number;
-
-    public string? text;
-
-    public Kind kind;
-
-    public bool Flag { get; set; }
-
-    public List<WarmUpShape>? items;
-}

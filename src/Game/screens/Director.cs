@@ -3,8 +3,8 @@ using Meshwork.Engine.Scene;
 using Meshwork.Engine.Timing;
 using Meshwork.Engine.Tweening;
 using Meshwork.Puzzle;
-using Veltrix;
 using Veltrix.Diagnostics;
+using Veltrix;
 using Zelva;
 
 namespace Meshwork.Screens;
@@ -231,7 +231,9 @@ public sealed class Director : Behaviour
 /// <summary>What the director keeps for the rest of a run.</summary>
 internal sealed class DirectorState
 {
-    public static DirectorState Current => Runtime.Current.GetOrAddService(static _ => new DirectorState());
+    private static readonly RuntimeLocal<DirectorState> _currentSlot = new(static _ => new DirectorState());
+
+    public static DirectorState Current => _currentSlot.Value;
 
     /// <summary>The automatic entry into a level was used up.</summary>
     public bool DidAutoEnter { get; set; }

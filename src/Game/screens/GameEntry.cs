@@ -1,9 +1,7 @@
 using System.Collections;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Scene;
-using Meshwork.Layouts.Board;
-using Meshwork.Layouts.Boot;
-using Meshwork.Layouts.Consent;
+using Meshwork.Layouts;
 using Veltrix;
 
 namespace Meshwork.Screens;
@@ -56,6 +54,6 @@ public sealed class GameEntryBoot : Behaviour
         yield return null;
         Platform.Init();
         yield return null;
-        Runtime.Current.Scenes.LoadScene(PlayScene.Name);
+        GameServices.Runtime.Scenes.LoadScene(PlayScene.Name);
     }
 }

@@ -79,7 +79,7 @@ public sealed class Loading : Behaviour
             yield return null;
         }
 
-        _operation = Runtime.Current.Scenes.LoadSceneAsync(PlayScene.Name);
+        _operation = GameServices.Runtime.Scenes.LoadSceneAsync(PlayScene.Name);
         if (_operation is not null)
         {
             _operation.AllowSceneActivation = false;
@@ -115,7 +115,7 @@ public sealed class Loading : Behaviour
         }
         else
         {
-            Runtime.Current.Scenes.LoadScene(PlayScene.Name);
+            GameServices.Runtime.Scenes.LoadScene(PlayScene.Name);
         }
     }
 }

@@ -77,7 +77,7 @@ public static class SaveDataMigration
             }
         }
 
-        var prefs = Runtime.Current.Prefs;
+        var prefs = GameServices.Runtime.Prefs;
         if (prefs.GetInt(DailyRewardCountKey, 0) > DailyDaysForMetalTheme)
         {
             Wallet.Gain("metal_theme", 1, WalletTag);
@@ -93,7 +93,7 @@ public static class SaveDataMigration
     /// </summary>
     private static void ClearedLevelsToStars()
     {
-        var prefs = Runtime.Current.Prefs;
+        var prefs = GameServices.Runtime.Prefs;
         var packages = LevelManager.Packages;
         var lastPackage = prefs.GetInt(LastPlayablePackageKey, 0);
         for (var i = 0; i <= lastPackage; i++)

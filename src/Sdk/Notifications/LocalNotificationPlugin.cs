@@ -6,10 +6,9 @@ namespace Meshwork.Sdk.Notifications;
 public static class LocalNotificationPlugin
 {
     /// <summary>
-    /// The plugin of the running engine: the desktop stand-in recording to the data folder unless a host or a test
-    /// set another with <c>runtime.SetService&lt;ILocalNotificationPlugin&gt;(...)</c> first. Main thread only.
+    /// The plugin of the running engine, as its composition root registered it, unless a host or a test set another
+    /// with <c>runtime.SetService&lt;ILocalNotificationPlugin&gt;(...)</c>. Main thread only.
     /// </summary>
     public static ILocalNotificationPlugin Current =>
-        Runtime.Current.GetOrAddService<ILocalNotificationPlugin>(static runtime =>
-            new DesktopLocalNotificationPlugin(Path.Combine(runtime.DataDirectory, DesktopLocalNotificationPlugin.FileName), runtime.Log, () => runtime.Clock.Now));
+        Runtime.Current.RequireService<ILocalNotificationPlugin>();
 }

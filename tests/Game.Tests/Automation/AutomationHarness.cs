@@ -1,8 +1,9 @@
-using System.Net;
 using System.Net.Sockets;
-using System.Text;
+using System.Net;
 using System.Text.Json.Nodes;
+using System.Text;
 using Meshwork.Engine.Hosting;
+using Meshwork.Game.Tests.Fixtures;
 using QRV;
 
 namespace Meshwork.Game.Tests.Automation;
@@ -21,7 +22,7 @@ internal sealed class AutomationHarness : IDisposable
     {
         Port = FreeLoopbackPort();
         BaseUri = "http://127.0.0.1:" + Port;
-        Host = new HeadlessHost(
+        Host = GameTestHost.Start(
             new HeadlessOptions
             {
                 InMemoryPreferences = true,

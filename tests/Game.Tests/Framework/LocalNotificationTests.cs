@@ -26,7 +26,7 @@ public sealed class LocalNotificationTests : IDisposable
 
     public LocalNotificationTests()
     {
-        _host = new HeadlessHost(new HeadlessOptions { InMemoryPreferences = true, AssetsDirectory = _assets.Root });
+        _host = GameTestHost.Start(new HeadlessOptions { InMemoryPreferences = true, AssetsDirectory = _assets.Root });
         ZVLNManager.OnRegister.AddListener((key, title, text, date) => _planned.Add((key, title, text, date)));
         ZVLNManager.OnUnregister.AddListener(() => _cancels++);
     }
@@ -111,7 +111,7 @@ public sealed class LocalNotificationTests : IDisposable
     {
         _host.Dispose();
         using var bare = TestAssets.Empty();
-        using var host = new HeadlessHost(new HeadlessOptions { InMemoryPreferences = true, AssetsDirectory = bare.Root });
+        using var host = GameTestHost.Start(new HeadlessOptions { InMemoryPreferences = true, AssetsDirectory = bare.Root });
         var planned = 0;
         ZVLNManager.OnRegister.AddListener((_, _, _, _) => planned++);
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Scene;
 using Meshwork.Engine.Ui;
+using Meshwork.Game.Tests.Fixtures;
 using Zelva.Utilities;
 
 namespace Meshwork.Game.Tests.Framework;
@@ -200,7 +201,7 @@ public sealed class UtilitiesTests
     [Fact]
     public void TransformHelpersChangeOnlyTheComponentsTheyName()
     {
-        using var host = new HeadlessHost(new HeadlessOptions { InMemoryPreferences = true });
+        using var host = GameTestHost.Start(new HeadlessOptions { InMemoryPreferences = true });
         var parent = new SceneObject("Parent");
         var child = new SceneObject("Child", new SceneObject("Middle", parent));
         var tr = child.Transform;
@@ -222,7 +223,7 @@ public sealed class UtilitiesTests
     [Fact]
     public void AComponentSingletonKeepsTheFirstInstanceAndMakesATemporaryOneWhenNoneExists()
     {
-        using var host = new HeadlessHost(new HeadlessOptions { InMemoryPreferences = true });
+        using var host = GameTestHost.Start(new HeadlessOptions { InMemoryPreferences = true });
 
         var made = Registry.Instance;
         Assert.NotNull(made);
@@ -242,7 +243,7 @@ public sealed class UtilitiesTests
     [Fact]
     public void TheOrientationObserverLivesAcrossScenesOnItsOwnObjectAndReadsThePortraitScreen()
     {
-        using var host = new HeadlessHost(new HeadlessOptions { InMemoryPreferences = true });
+        using var host = GameTestHost.Start(new HeadlessOptions { InMemoryPreferences = true });
 
         var observer = OrientationObserver.Instance!;
         Assert.Same(observer, OrientationObserver.Instance);

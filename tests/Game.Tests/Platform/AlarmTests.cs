@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Meshwork.Engine.Hosting;
 using Meshwork.Game.Tests.Fixtures;
+using Meshwork.Sdk.Desktop.Notifications;
 using Meshwork.Sdk.Notifications;
 using Veltrix;
 
@@ -164,5 +165,5 @@ public sealed class AlarmTests : IDisposable
     }
 
     private static HeadlessHost NewHost(Action<Runtime>? prepare = null, string? dataDirectory = null) =>
-        new(new HeadlessOptions { InMemoryPreferences = dataDirectory is null, DataDirectory = dataDirectory, AssetsDirectory = TestAssets.RepositoryAssets }, prepare);
+        GameTestHost.Start(new HeadlessOptions { InMemoryPreferences = dataDirectory is null, DataDirectory = dataDirectory, AssetsDirectory = TestAssets.RepositoryAssets }, prepare);
 }

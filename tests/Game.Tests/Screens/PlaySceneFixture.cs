@@ -19,11 +19,13 @@ internal sealed class PlaySceneFixture : IDisposable
     /// <param name="dataDirectory">A data folder the preferences are kept in, as a file; null keeps them in memory.</param>
     /// <param name="fullBoot">Start in the boot scene as the desktop does, instead of straight in the play scene.</param>
     /// <param name="version">The game version the run reports.</param>
-    public PlaySceneFixture(Action<Runtime>? prepare = null, bool waitForPlay = true, string country = "KR", string? dataDirectory = null, bool fullBoot = false, string version = "1.0.0")
+    /// <param name="startTime">The local date and time the game starts at; the host's default when null.</param>
+    public PlaySceneFixture(Action<Runtime>? prepare = null, bool waitForPlay = true, string country = "KR", string? dataDirectory = null, bool fullBoot = false, string version = "1.0.0", DateTime? startTime = null)
     {
-        Host = new HeadlessHost(
+        Host = GameTestHost.Start(
             new HeadlessOptions
             {
+                StartTime = startTime ?? new HeadlessOptions().StartTime,
                 InMemoryPreferences = dataDirectory is null,
                 DataDirectory = dataDirectory,
                 AssetsDirectory = TestAssets.RepositoryAssets,
@@ -179,7 +181,7 @@ internal sealed class PlaySceneFixture : IDisposable
     /// <summary>The lines of the analytics record file.</summary>
     public string[] AnalyticsLines()
     {
-        var path = Path.Combine(Host.DataDirectory, Meshwork.Sdk.Cloud.DesktopCloudAnalytics.FileName);
+        var path = Path.Combine(Host.DataDirectory, Meshwork.Sdk.Desktop.Cloud.DesktopCloudAnalytics.FileName);
         return File.Exists(path) ? File.ReadAllLines(path) : Array.Empty<string>();
     }
 

@@ -2,6 +2,8 @@ using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Ui;
 using Meshwork.Puzzle;
 using Meshwork.Screens;
+using Meshwork.Sdk.Desktop.Native;
+using Meshwork.Sdk.Desktop.Support;
 using Meshwork.Sdk.Native;
 using Meshwork.Sdk.Support;
 using Zelva;

@@ -4,11 +4,13 @@ using Meshwork.Engine.Ui;
 using Meshwork.Game.Tests.Platform;
 using Meshwork.Puzzle;
 using Meshwork.Screens;
+using Meshwork.Sdk.Desktop.Notifications;
+using Meshwork.Sdk.Desktop.Support;
 using Meshwork.Sdk.Notifications;
 using Meshwork.Sdk.Support;
 using Veltrix;
-using Zelva;
 using VxPlatform = Veltrix.Platform;
+using Zelva;
 
 namespace Meshwork.Game.Tests.Screens;
 

@@ -5,10 +5,11 @@ using Meshwork.Game.Tests.Fixtures;
 using Meshwork.Game.Tests.Screens;
 using Meshwork.Puzzle;
 using Meshwork.Screens;
+using Meshwork.Sdk.Desktop.Native;
 using Meshwork.Sdk.Native;
 using Veltrix;
-using Zelva;
 using VxPlatform = Veltrix.Platform;
+using Zelva;
 
 namespace Meshwork.Game.Tests.Services;
 
@@ -172,7 +173,7 @@ public sealed class ConsentFlowTests
     [Fact]
     public void TwoConsentObjectsInTheSceneShowOneScreenAndFinishTheFlowOnce()
     {
-        using var host = new HeadlessHost(new HeadlessOptions
+        using var host = GameTestHost.Start(new HeadlessOptions
         {
             InMemoryPreferences = true,
             AssetsDirectory = TestAssets.RepositoryAssets,
@@ -197,7 +198,7 @@ public sealed class ConsentFlowTests
     [Fact]
     public void AgreedTermsEndTheFlowInsideBeginWithoutAScreen()
     {
-        using var host = new HeadlessHost(new HeadlessOptions { InMemoryPreferences = true, AssetsDirectory = TestAssets.RepositoryAssets });
+        using var host = GameTestHost.Start(new HeadlessOptions { InMemoryPreferences = true, AssetsDirectory = TestAssets.RepositoryAssets });
         GameEntry.RegisterTemplates(host.Runtime);
         host.Runtime.Prefs.SetString("TOS_Agreed", "yes");
         var finished = 0;

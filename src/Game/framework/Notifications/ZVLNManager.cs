@@ -29,9 +29,10 @@ public sealed class ZVLNManager
     private readonly ZVLNUnregistEvent _onUnregister = new();
     private Random _random = new();
 
+    private static readonly RuntimeLocal<ZVLNManager> _instanceSlot = new(static runtime => Prepare(runtime.Assets.LoadSettings<ZVLNManager>(SettingsAssetName)));
+
     /// <summary>The scheduler of the running game, read from "LocalNotification" on first use (no templates when it is absent).</summary>
-    public static ZVLNManager Instance =>
-        Runtime.Current.GetOrAddService(static runtime => Prepare(runtime.Assets.LoadSettings<ZVLNManager>(SettingsAssetName)));
+    public static ZVLNManager Instance => _instanceSlot.Value;
 
     /// <summary>
     /// The player's switch. A fresh install reads as on and stores that at once; any stored value but 1 reads as off.
@@ -41,7 +42,7 @@ public sealed class ZVLNManager
     {
         get
         {
-            var prefs = Runtime.Current.Prefs;
+            var prefs = GameServices.Runtime.Prefs;
             if (prefs.HasKey(EnabledKey))
             {
                 return prefs.GetInt(EnabledKey) == 1;
@@ -54,7 +55,7 @@ public sealed class ZVLNManager
 
         set
         {
-            var prefs = Runtime.Current.Prefs;
+            var prefs = GameServices.Runtime.Prefs;
             prefs.SetInt(EnabledKey, value ? 1 : 0);
             prefs.Save();
         }

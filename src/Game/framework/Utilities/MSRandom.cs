@@ -37,7 +37,7 @@ public sealed class MSRandom
     /// <summary>The next draw as a 64-bit number.</summary>
     public long RandomTable() => Draw();
 
-    private static DateTime Clock() => Runtime.Current.Clock.Now;
+    private static DateTime Clock() => GameServices.Runtime.Clock.Now;
 
     private int Draw()
     {

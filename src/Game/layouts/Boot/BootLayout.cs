@@ -7,7 +7,7 @@ using Meshwork.Engine.Ui;
 using Meshwork.Screens;
 using Zelva;
 
-namespace Meshwork.Layouts.Boot;
+namespace Meshwork.Layouts;
 
 /// <summary>
 /// The boot scene's splash: the boot background, the logo, a 24-tooth gear driving an 8- and a 12-tooth gear, a
@@ -40,7 +40,7 @@ public static class BootLayout
     /// <summary>Builds the splash into the active scene and answers its boot screen.</summary>
     public static Loading Build()
     {
-        using (Runtime.Current.Lifecycle.Defer())
+        using (GameServices.Runtime.Lifecycle.Defer())
         {
             var root = UiFactory.CreateUiObject(RootName);
             root.AddComponent<Canvas>();

@@ -1,7 +1,7 @@
 using Meshwork.Engine.Scene;
 using Veltrix;
 
-namespace Meshwork.Layouts.Consent;
+namespace Meshwork.Layouts;
 
 /// <summary>The European consent screen: the required terms toggle, the optional targeted-ads toggle, three links and the start button.</summary>
 public static class ConsentEULayout

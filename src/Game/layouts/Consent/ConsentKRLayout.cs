@@ -1,7 +1,7 @@
 using Meshwork.Engine.Scene;
 using Veltrix;
 
-namespace Meshwork.Layouts.Consent;
+namespace Meshwork.Layouts;
 
 /// <summary>The Korean consent screen: the terms and personal-information text, two required toggles and the start button.</summary>
 public static class ConsentKRLayout

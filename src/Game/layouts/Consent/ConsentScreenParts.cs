@@ -5,7 +5,7 @@ using Meshwork.Engine.Scene;
 using Meshwork.Engine.Ui;
 using Veltrix;
 
-namespace Meshwork.Layouts.Consent;
+namespace Meshwork.Layouts;
 
 /// <summary>
 /// The pieces every consent screen is made of, so the four keep one look: a dimmed full screen with a light panel,

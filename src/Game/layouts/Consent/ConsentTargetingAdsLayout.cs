@@ -1,7 +1,7 @@
 using Meshwork.Engine.Scene;
 using Veltrix;
 
-namespace Meshwork.Layouts.Consent;
+namespace Meshwork.Layouts;
 
 /// <summary>The targeted-ads screen: its text, the one toggle (stored at each change), two links and the save button.</summary>
 public static class ConsentTargetingAdsLayout

@@ -3,7 +3,7 @@ using Meshwork.Engine.Scene;
 using Meshwork.Engine.Ui;
 using Veltrix;
 
-namespace Meshwork.Layouts.Consent;
+namespace Meshwork.Layouts;
 
 /// <summary>
 /// The consent object and its screens as object templates, under the names the consent flow loads. The layouts are

@@ -1,7 +1,7 @@
 using Meshwork.Engine.Scene;
 using Veltrix;
 
-namespace Meshwork.Layouts.Consent;
+namespace Meshwork.Layouts;
 
 /// <summary>The worldwide consent screen: a short text, the required terms toggle, three links and the start button.</summary>
 public static class ConsentWorldLayout

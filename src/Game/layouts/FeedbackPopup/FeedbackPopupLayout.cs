@@ -1,7 +1,7 @@
 using Meshwork.Engine.Scene;
 using Meshwork.Screens;
 
-namespace Meshwork.Layouts.Popups;
+namespace Meshwork.Layouts;
 
 /// <summary>"FeedbackPopup": an unhappy player is asked to tell us what to do better.</summary>
 public static class FeedbackPopupLayout

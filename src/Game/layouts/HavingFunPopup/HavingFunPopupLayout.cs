@@ -1,7 +1,7 @@
 using Meshwork.Engine.Scene;
 using Meshwork.Screens;
 
-namespace Meshwork.Layouts.Popups;
+namespace Meshwork.Layouts;
 
 /// <summary>"HavingFunPopup": does the player enjoy the game?</summary>
 public static class HavingFunPopupLayout

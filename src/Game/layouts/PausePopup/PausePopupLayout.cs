@@ -2,7 +2,7 @@ using Meshwork.Engine.Scene;
 using Meshwork.Screens;
 using Zelva;
 
-namespace Meshwork.Layouts.Popups;
+namespace Meshwork.Layouts;
 
 /// <summary>
 /// "PausePopup": the four switches, support and leaving the level side by side, and a wide button to play on. It

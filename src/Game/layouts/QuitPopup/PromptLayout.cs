@@ -4,7 +4,7 @@ using Meshwork.Engine.Ui;
 using Meshwork.Screens;
 using Zelva;
 
-namespace Meshwork.Layouts.Popups;
+namespace Meshwork.Layouts;
 
 /// <summary>
 /// The short questions the game asks (quit, having fun, rate, feedback): a picture in a tile, the question, and two

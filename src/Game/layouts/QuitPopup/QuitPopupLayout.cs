@@ -1,7 +1,7 @@
 using Meshwork.Engine.Scene;
 using Meshwork.Screens;
 
-namespace Meshwork.Layouts.Popups;
+namespace Meshwork.Layouts;
 
 /// <summary>"QuitPopup": quit the game, or play on.</summary>
 public static class QuitPopupLayout

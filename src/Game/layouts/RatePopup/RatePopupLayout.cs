@@ -1,7 +1,7 @@
 using Meshwork.Engine.Scene;
 using Meshwork.Screens;
 
-namespace Meshwork.Layouts.Popups;
+namespace Meshwork.Layouts;
 
 /// <summary>"RatePopup": a happy player is asked for a review in the store.</summary>
 public static class RatePopupLayout

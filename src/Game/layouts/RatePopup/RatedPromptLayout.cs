@@ -1,7 +1,7 @@
 using Meshwork.Engine.Scene;
 using Meshwork.Screens;
 
-namespace Meshwork.Layouts.Popups;
+namespace Meshwork.Layouts;
 
 /// <summary>The rate and feedback prompts: a picture, the invitation, "No, thanks" and "Sure".</summary>
 public static class RatedPromptLayout

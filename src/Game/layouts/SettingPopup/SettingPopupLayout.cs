@@ -2,7 +2,7 @@ using Meshwork.Engine.Scene;
 using Meshwork.Screens;
 using Zelva;
 
-namespace Meshwork.Layouts.Popups;
+namespace Meshwork.Layouts;
 
 /// <summary>
 /// "SettingPopup": the four switches, then support and themes side by side and, for players in the European Union,

@@ -2,7 +2,7 @@ using System.Numerics;
 using Meshwork.Engine.Ui;
 using Meshwork.Screens;
 
-namespace Meshwork.Layouts.Popups;
+namespace Meshwork.Layouts;
 
 /// <summary>The four switch rows and the corner close button that the settings and pause dialogs share.</summary>
 public static class SwitchDialogLayout

@@ -30,7 +30,7 @@ public sealed class ConsentKR : RegionalConsentScreen
             return;
         }
 
-        var prefs = Runtime.Current.Prefs;
+        var prefs = GameServices.Runtime.Prefs;
         prefs.SetInt(nameof(Platform.CONSENT_DEPRECATED.VX_TermsAgree), 1);
         prefs.Save();
         RaiseStartPlaying();

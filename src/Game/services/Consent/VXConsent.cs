@@ -56,7 +56,7 @@ public sealed class VXConsent : Behaviour
 
             if (state.Setting is null)
             {
-                state.Setting = Runtime.Current.Assets.LoadSettings<VXConsentSetting>(Application.CompanyName).Copy();
+                state.Setting = GameServices.Runtime.Assets.LoadSettings<VXConsentSetting>(Application.CompanyName).Copy();
                 Debugger.Assert(state.Setting.DidFillEverything(), "VXConsent : Fill everything!");
             }
 
@@ -182,7 +182,7 @@ public sealed class VXConsent : Behaviour
     /// <summary>The screen from the first of <paramref name="templateNames"/> that exists, made under this object and filled from the settings; hidden.</summary>
     private T? MakeScreen<T>(params string[] templateNames) where T : ConsentScreen
     {
-        var templates = Runtime.Current.Templates;
+        var templates = GameServices.Runtime.Templates;
         foreach (var name in templateNames)
         {
             if (!templates.Contains(name))
