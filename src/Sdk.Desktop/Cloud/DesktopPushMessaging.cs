@@ -37,6 +37,7 @@ public sealed class DesktopPushMessaging : IPushMessaging, IDisposable, IFrameSt
     private readonly EngineLog _log;
     private readonly MainThreadQueue _mainThread;
     private readonly Runtime _runtime;
+    private readonly string _messageFilePath;
     private readonly List<(Action<object?, string> Handler, double DueAt)> _scheduled = new();
     private bool _stageAdded;
     private string? _token;
@@ -50,6 +51,9 @@ public sealed class DesktopPushMessaging : IPushMessaging, IDisposable, IFrameSt
         ArgumentNullException.ThrowIfNull(filePath);
         ArgumentNullException.ThrowIfNull(runtime);
         FilePath = filePath;
+
+        // Looked for every second from a frame stage: built once, so the look costs the frame no garbage.
+        _messageFilePath = Path.Combine(Path.GetDirectoryName(filePath) ?? ".", MessageFileName);
         _runtime = runtime;
         _log = runtime.Log;
         _mainThread = runtime.MainThread;
@@ -245,7 +249,7 @@ public sealed class DesktopPushMessaging : IPushMessaging, IDisposable, IFrameSt
             handlers = _messageHandlers.Count;
         }
 
-        var path = Path.Combine(Path.GetDirectoryName(FilePath) ?? ".", MessageFileName);
+        var path = _messageFilePath;
         if (handlers == 0 || !File.Exists(path))
         {
             return;
