@@ -1,10 +1,12 @@
 using System.Diagnostics;
 using System.Globalization;
+using Meshwork.Engine.Assets;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Raylib;
 using Meshwork.Engine.Rendering;
 using Meshwork.Puzzle;
 using Meshwork.Screens;
+using Meshwork.Sdk.Desktop;
 using Zelva;
 
 namespace Meshwork.Bench.Window;
@@ -218,6 +220,8 @@ internal static class WindowBenchmark
         public int Execute()
         {
             var data = Path.Combine(Path.GetTempPath(), "meshwork-window-bench-" + Guid.NewGuid().ToString("N"));
+            // As the desktop program does: the asset reader gets ready while the window opens.
+            _ = Task.Run(AssetJson.WarmUp);
             var host = new WindowHost(new WindowOptions
             {
                 DataDirectory = data,
@@ -233,6 +237,7 @@ internal static class WindowBenchmark
                     _runtime = runtime;
                     AssetsRoot = runtime.Assets.Root;
                     // A returning player's launch: the first-run consent screens are behind them.
+                    DesktopSdk.Register(runtime);
                     GameEntry.SetupStraightToPlay(runtime);
                     _clock.Start();
                 });
