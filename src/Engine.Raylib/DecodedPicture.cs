@@ -35,7 +35,7 @@ internal sealed class DecodedPicture
 
     public static DecodedPicture Failed { get; } = new(0, 0, null, default);
 
-    public static unsafe DecodedPicture Load(string path)
+    public static DecodedPicture Load(string path)
     {
         if (!File.Exists(path))
         {
@@ -43,23 +43,36 @@ internal sealed class DecodedPicture
         }
 
         var image = RL.LoadImage(path);
-        if (image.Data == null || image.Width <= 0 || image.Height <= 0)
-        {
-            RL.UnloadImage(image);
-            return Failed;
-        }
-
         try
         {
-            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            var width = image.Width;
-            var height = image.Height;
-            var source = new ReadOnlySpan<uint>(image.Data, width * height);
-            return new DecodedPicture(width, height, Framed(source, width, height), FindOpaqueBands(source, width, height));
+            return FromImage(image);
         }
         finally
         {
             RL.UnloadImage(image);
+        }
+    }
+
+    /// <summary>A copy of <paramref name="image"/>'s pixels in any format, framed; the image stays the caller's.</summary>
+    public static unsafe DecodedPicture FromImage(Image image)
+    {
+        if (image.Data == null || image.Width <= 0 || image.Height <= 0)
+        {
+            return Failed;
+        }
+
+        var copy = RL.ImageCopy(image);
+        try
+        {
+            RL.ImageFormat(ref copy, PixelFormat.UncompressedR8G8B8A8);
+            var width = copy.Width;
+            var height = copy.Height;
+            var source = new ReadOnlySpan<uint>(copy.Data, width * height);
+            return new DecodedPicture(width, height, Framed(source, width, height), FindOpaqueBands(source, width, height));
+        }
+        finally
+        {
+            RL.UnloadImage(copy);
         }
     }
 

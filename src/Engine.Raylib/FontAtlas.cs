@@ -16,6 +16,7 @@ internal sealed class FontAtlas : ITextMeasurer, IDisposable
     private const int BakeSize = 48;
     private readonly string? _path;
     private readonly EngineLog _log;
+    private readonly SpriteAtlas _atlas;
     private readonly HashSet<int> _codepoints = new();
 
     // Raylib finds a glyph by a linear search of the atlas on every call; each glyph's metrics are looked up once per bake.
@@ -23,11 +24,17 @@ internal sealed class FontAtlas : ITextMeasurer, IDisposable
     private Font _font;
     private bool _loaded;
     private bool _rebuildNeeded;
+    private int _bakes;
 
-    public FontAtlas(string? path, EngineLog log)
+    // Where the glyphs are drawn from: a copy on a sprite page, so text joins the sprites' batches.
+    private Texture2D _glyphTexture;
+    private Vector2 _glyphOrigin;
+
+    public FontAtlas(string? path, EngineLog log, SpriteAtlas atlas)
     {
         _path = path;
         _log = log;
+        _atlas = atlas;
         for (var c = 32; c < 127; c++)
         {
             _codepoints.Add(c);
@@ -80,8 +87,10 @@ internal sealed class FontAtlas : ITextMeasurer, IDisposable
         var glyph = GlyphOf(codepoint);
         var scale = Scale(fontSize);
         var source = glyph.Source;
+        source.X += _glyphOrigin.X;
+        source.Y += _glyphOrigin.Y;
         var dest = new Rectangle(pen.X + (glyph.Offset.X * scale), pen.Y + (glyph.Offset.Y * scale), source.Width * scale, source.Height * scale);
-        RL.DrawTexturePro(_font.Texture, source, dest, Vector2.Zero, 0f, tint);
+        RL.DrawTexturePro(_glyphTexture, source, dest, Vector2.Zero, 0f, tint);
     }
 
     private Glyph GlyphOf(int codepoint)
@@ -144,6 +153,7 @@ internal sealed class FontAtlas : ITextMeasurer, IDisposable
             {
                 _log.Warning($"FontAtlas: font file '{_path}' missing; using the built-in font (no Hangul)");
                 _font = RL.GetFontDefault();
+                _glyphTexture = _font.Texture;
                 _glyphs.Clear();
             }
 
@@ -159,6 +169,7 @@ internal sealed class FontAtlas : ITextMeasurer, IDisposable
             if (!_loaded)
             {
                 _font = RL.GetFontDefault();
+                _glyphTexture = _font.Texture;
             }
 
             return;
@@ -169,6 +180,22 @@ internal sealed class FontAtlas : ITextMeasurer, IDisposable
         _font = font;
         _loaded = true;
         _glyphs.Clear();
+        ShareGlyphs();
+    }
+
+    private void ShareGlyphs()
+    {
+        _glyphTexture = _font.Texture;
+        _glyphOrigin = Vector2.Zero;
+        var image = RL.LoadImageFromTexture(_font.Texture);
+        var picture = DecodedPicture.FromImage(image);
+        RL.UnloadImage(image);
+        var region = _atlas.Add("font:" + _bakes++, picture);
+        if (region.IsLoaded)
+        {
+            _glyphTexture = region.Texture;
+            _glyphOrigin = new Vector2(region.Area.X, region.Area.Y);
+        }
     }
 
     private readonly record struct Glyph(float Advance, Vector2 Offset, Rectangle Source);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Meshwork.Engine.Logging;
 using Meshwork.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -11,7 +10,7 @@ namespace Meshwork.Engine.Raylib;
 /// size (y-up commands are flipped to Raylib's y-down here). Drawing at the window's own resolution spares the
 /// rasteriser the pixels of a larger off-screen picture and the copy that would scale it down.
 /// </summary>
-internal sealed class RaylibRenderer : IRenderer, ISpriteOpacity, IDisposable
+internal sealed class RaylibRenderer : IRenderer, ISpriteOpacity
 {
     private const int RadialSegments = 48;
 
@@ -25,12 +24,12 @@ internal sealed class RaylibRenderer : IRenderer, ISpriteOpacity, IDisposable
     private readonly Vector2[] _fanUv = new Vector2[RadialSegments + 2];
     private readonly TextLayout _layout = new();
 
-    public RaylibRenderer(int width, int height, FontAtlas font, EngineLog log)
+    public RaylibRenderer(int width, int height, FontAtlas font, SpriteAtlas atlas)
     {
         _width = width;
         _height = height;
         _font = font;
-        _atlas = new SpriteAtlas(log);
+        _atlas = atlas;
     }
 
     public Raylib_cs.Color Background { get; set; } = new(24, 28, 38, 255);
@@ -114,8 +113,6 @@ internal sealed class RaylibRenderer : IRenderer, ISpriteOpacity, IDisposable
         bands = region.Bands;
         return loaded;
     }
-
-    public void Dispose() => _atlas.Dispose();
 
     /// <summary>Draws only the rows of an upright quad that the visibility pass found showing, each with its share of the picture.</summary>
     private void DrawPieces(ref DrawCommand c, int index)

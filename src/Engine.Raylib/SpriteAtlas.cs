@@ -15,8 +15,10 @@ namespace Meshwork.Engine.Raylib;
 /// </summary>
 internal sealed class SpriteAtlas : IDisposable
 {
-    private const int PageSize = 2048;
-    private const int LargestShared = 600;
+    private const int PageSize = 4096;
+
+    // Backgrounds as large as the screen get a texture of their own: they draw first, under everything, once a frame.
+    private const int LargestShared = 1024;
     private const int WhitePatch = 4;
 
     private readonly Dictionary<string, AtlasRegion> _regions = new(StringComparer.Ordinal);
@@ -80,6 +82,13 @@ internal sealed class SpriteAtlas : IDisposable
 
         region = _decoding.Remove(path, out var task) ? Place(path, task.GetAwaiter().GetResult()) : Place(path, DecodedPicture.Load(path));
         return region.IsLoaded;
+    }
+
+    /// <summary>Places a picture made in memory (the font's glyphs) under <paramref name="key"/>, like a sprite's.</summary>
+    public AtlasRegion Add(string key, DecodedPicture picture)
+    {
+        _regions.Remove(key);
+        return Place(key, picture);
     }
 
     public void Dispose()

@@ -80,8 +80,9 @@ public sealed class WindowHost
 
         var assetsRoot = _options.AssetsDirectory ?? AssetStore.FindDefaultRoot();
         var bootLog = new Logging.EngineLog();
-        var font = new FontAtlas(Path.Combine(assetsRoot, "fonts", _options.FontFile), bootLog);
-        var renderer = new RaylibRenderer((int)logical.X, (int)logical.Y, font, bootLog);
+        var atlas = new SpriteAtlas(bootLog);
+        var font = new FontAtlas(Path.Combine(assetsRoot, "fonts", _options.FontFile), bootLog, atlas);
+        var renderer = new RaylibRenderer((int)logical.X, (int)logical.Y, font, atlas);
         var runtime = new Runtime(new RuntimeOptions
         {
             DataDirectory = _options.DataDirectory,
@@ -113,8 +114,8 @@ public sealed class WindowHost
             // GPU resources must go before the window (and its GL context) does.
             runtime.Dispose();
             audio.Dispose();
-            renderer.Dispose();
             font.Dispose();
+            atlas.Dispose();
         }
 
         RL.CloseWindow();
