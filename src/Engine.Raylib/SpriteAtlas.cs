@@ -8,7 +8,8 @@ namespace Meshwork.Engine.Raylib;
 /// <summary>
 /// Sprite pictures by file path, packed as they arrive into a few large texture pages, so that a screen's sprites
 /// share a texture and Raylib draws them in a handful of batches instead of switching textures at every command.
-/// Flat shapes draw from a white patch of the first page, so they join the batch too. Pictures are decoded on worker
+/// Flat shapes draw from a white patch of the first page and text from a copy of the font's glyphs
+/// (<see cref="Add"/>), so they join the batch too. Pictures are decoded on worker
 /// threads as soon as the game asks for a sprite (<see cref="Prefetch"/>) and copied to their page before the next
 /// frame is drawn; a picture drawn before its decoding ends is waited for. Pictures too large to share a page get
 /// a texture of their own. A file that fails is logged once and draws as missing.
