@@ -6,6 +6,7 @@ using Meshwork.Screens;
 using Meshwork.Sdk.Desktop;
 using QRV;
 using Veltrix;
+using Veltrix.Diagnostics;
 
 var options = CommandLine.Parse(args);
 if (options.ShowHelp)
@@ -48,6 +49,7 @@ return host.Run(runtime =>
 {
     DesktopSdk.Register(runtime);
     GameEntry.Setup(runtime);
+    Debugger.Start();
     StartAutomation();
 });
 

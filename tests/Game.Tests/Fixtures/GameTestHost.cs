@@ -1,5 +1,6 @@
 using Meshwork.Engine.Hosting;
 using Meshwork.Sdk.Desktop;
+using Veltrix.Diagnostics;
 
 namespace Meshwork.Game.Tests.Fixtures;
 
@@ -15,5 +16,6 @@ internal static class GameTestHost
         {
             DesktopSdk.Register(runtime);
             setup?.Invoke(runtime);
+            Debugger.Start();
         });
 }
