@@ -48,6 +48,7 @@ var host = new WindowHost(new WindowOptions
 return host.Run(runtime =>
 {
     DesktopSdk.Register(runtime);
+    GameEntry.RegisterServices(runtime);
     GameEntry.Setup(runtime);
     Debugger.Start();
     StartAutomation();

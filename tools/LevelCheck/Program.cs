@@ -7,6 +7,7 @@
 // One line per failing level, then "240 levels checked, 0 failed in N s". Exit code 1 when any level fails.
 using Meshwork.Engine.Assets;
 using Meshwork.Puzzle;
+using Meshwork.Screens;
 using Meshwork.Sdk.Desktop;
 
 string assets;
@@ -22,7 +23,11 @@ catch (Exception exception) when (exception is ArgumentException or InvalidOpera
     return 2;
 }
 
-using var checker = new LevelChecker(assets, DesktopSdk.Register);
+using var checker = new LevelChecker(assets, static runtime =>
+{
+    DesktopSdk.Register(runtime);
+    GameEntry.RegisterServices(runtime);
+});
 var run = checker.CheckAll();
 foreach (var failed in run.Failed)
 {

@@ -14,6 +14,18 @@ public static class GameEntry
 {
     public const string BootSceneName = "Boot";
 
+    /// <summary>
+    /// Registers the game's own services with <paramref name="runtime"/>: the screens' module set and the platform's
+    /// module hooks. Every composition root that runs game code calls it, after the SDK stand-ins and before the game
+    /// starts.
+    /// </summary>
+    public static void RegisterServices(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        runtime.RegisterService(static _ => new ScreenServices());
+        runtime.RegisterService(static _ => new PlatformHooks());
+    }
+
     /// <summary>Sets the game up in <paramref name="runtime"/> and loads the boot scene; the host calls it once.</summary>
     public static void Setup(Runtime runtime) => Setup(runtime, static _ => BootLayout.Build());
 

@@ -1,4 +1,5 @@
 using Meshwork.Engine.Hosting;
+using Meshwork.Screens;
 using Meshwork.Sdk.Desktop;
 using Veltrix.Diagnostics;
 
@@ -15,6 +16,7 @@ internal static class GameTestHost
         new(options, runtime =>
         {
             DesktopSdk.Register(runtime);
+            GameEntry.RegisterServices(runtime);
             setup?.Invoke(runtime);
             Debugger.Start();
         });
