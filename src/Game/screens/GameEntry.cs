@@ -1,4 +1,3 @@
-using System.Collections;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Scene;
 using Meshwork.Layouts;
