@@ -197,6 +197,12 @@ public sealed class Director : Behaviour
 
     private static void OpenFirstPage()
     {
+        if (EditorSwitch.IsOn)
+        {
+            // The level editor has the screen to itself; the game's pages stay closed behind it.
+            return;
+        }
+
         if (PlaySceneScreens.HasPage(MainPageName))
         {
             if (!(GameData.HasReceivedDailyReward && GoToNextLevel(false)))
