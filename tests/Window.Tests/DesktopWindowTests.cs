@@ -32,6 +32,23 @@ public sealed class DesktopWindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void TheEditorOptionOpensTheLevelEditorOnItsFileInsteadOfTheTitle()
+    {
+        Skip.IfNot(WindowHost.HasDisplay(), "no display (run under xvfb-run)");
+        var screenshot = Path.Combine(_folder, "editor.png");
+        var levels = Path.Combine(_folder, "levels", "mine.json");
+
+        var (exitCode, output) = RunDesktop("--frames", "40", "--screenshot", screenshot, "--data-dir", Path.Combine(_folder, "data"), "--editor", levels);
+
+        Assert.True(exitCode == 0, output);
+        Assert.Contains("LevelEditor Editing level 1 of package", output, StringComparison.Ordinal);
+        Assert.True(DistinctColours(screenshot) > 16, "the screenshot is (nearly) flat");
+
+        // Nothing is written before the level maker saves.
+        Assert.False(File.Exists(levels));
+    }
+
+    [SkippableFact]
     public void AFreshStartPrintsNothingAUserCannotActOn()
     {
         Skip.IfNot(WindowHost.HasDisplay(), "no display (run under xvfb-run)");

@@ -1,0 +1,15 @@
+using Meshwork.Engine.Hosting;
+
+namespace Zelva;
+
+/// <summary>What the persistence helpers keep for one run: the file layer, the data-set folder and the record holders.</summary>
+internal sealed class PersistenceState
+{
+    public static PersistenceState Current => Runtime.Current.GetOrAddService(static _ => new PersistenceState());
+
+    public IJsonFileSystem? FileSystem { get; set; }
+
+    public string SubPath { get; set; } = string.Empty;
+
+    public List<object> Holders { get; } = new();
+}
