@@ -1,8 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Meshwork.Engine.Hosting;
-using Meshwork.Layouts.Board;
+using Meshwork.Layouts;
 using Meshwork.Puzzle;
+using Meshwork.Sdk.Desktop;
 
 namespace Meshwork.Bench;
 
@@ -24,7 +25,11 @@ public class BoardBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(new HeadlessOptions { InMemoryPreferences = true }, setup: BoardLayout.RegisterTemplates);
+        _host = new HeadlessHost(new HeadlessOptions { InMemoryPreferences = true }, setup: runtime =>
+        {
+            DesktopSdk.Register(runtime);
+            BoardLayout.RegisterTemplates(runtime);
+        });
         var layout = BoardLayout.Build();
         _board = layout.Manager;
         var (columns, rows) = Gears == 40 ? (8, 5) : (20, 20);

@@ -1,8 +1,10 @@
 using Meshwork.Desktop;
+using Meshwork.Engine.Assets;
 using Meshwork.Engine.Raylib;
 using Meshwork.Engine.Storage;
 using Meshwork.Puzzle;
 using Meshwork.Screens;
+using Meshwork.Sdk.Desktop;
 using QRV;
 using Veltrix;
 
@@ -36,6 +38,9 @@ if (options.UserLevel is not null)
     settings[AutomationStartup.UserLevelSetting] = options.UserLevel;
 }
 
+// Opening the window keeps the main thread waiting; the asset reader gets ready beside it meanwhile.
+_ = Task.Run(AssetJson.WarmUp);
+
 var host = new WindowHost(new WindowOptions
 {
     DataDirectory = options.DataDirectory ?? PreferenceStore.DefaultDataDirectory(),
@@ -47,6 +52,7 @@ var host = new WindowHost(new WindowOptions
 });
 return host.Run(runtime =>
 {
+    DesktopSdk.Register(runtime);
     GameEntry.Setup(runtime);
     StartAutomation();
 });
@@ -55,9 +61,6 @@ return host.Run(runtime =>
 static void StartAutomation()
 {
     AutomationStartup.Install();
-    if (!AutomationStartup.ApplyCommandLineUserLevel())
-    {
-        // The profile's first use applies the stored level.
-        _ = Profile.UserLv;
-    }
+    Profile.Start();
+    AutomationStartup.ApplyCommandLineUserLevel();
 }

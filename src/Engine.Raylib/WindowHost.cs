@@ -38,9 +38,6 @@ public sealed class WindowHost
         _options = options;
     }
 
-    /// <summary>Raised after each drawn frame with the runtime, for host overlays (ads, dialogs) that draw last.</summary>
-    public static event Action<Runtime>? AfterFrame;
-
     /// <summary>
     /// True when a window can be opened. Raylib aborts the process when it cannot reach a display, so this is checked
     /// before any call into it.
@@ -180,7 +177,6 @@ public sealed class WindowHost
 
             var lastFrame = _options.MaxFrames is { } max && frames >= max;
             Present(renderer);
-            AfterFrame?.Invoke(runtime);
             if (lastFrame && _options.ScreenshotPath is { } path)
             {
                 WriteScreenshot(path, runtime);
@@ -371,12 +367,4 @@ public sealed class WindowHost
             runtime.Log.Error($"WindowHost: could not write the screenshot to {full}");
         }
     }
-}
-
-/// <summary>Lets window-only code (host overlays) draw text with the game's font.</summary>
-public sealed class FontAtlasAccess
-{
-    internal FontAtlasAccess(FontAtlas atlas) => Atlas = atlas;
-
-    internal FontAtlas Atlas { get; }
 }

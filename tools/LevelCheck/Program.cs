@@ -1,3 +1,4 @@
+
 // LevelCheck: plays every shipped level on the game's own board, on a headless host, and proves it can be solved.
 //
 //     dotnet run --project tools/LevelCheck                      # check assets/Levels.json of this checkout
@@ -5,8 +6,9 @@
 //     dotnet run --project tools/LevelCheck -- --levels FILE     # check the levels file FILE (the level editor's) on these assets
 //
 // One line per failing level, then "240 levels checked, 0 failed in N s". Exit code 1 when any level fails.
-using Meshwork.Puzzle;
 using Meshwork.Engine.Assets;
+using Meshwork.Puzzle;
+using Meshwork.Sdk.Desktop;
 
 string assets;
 string? levelsFile = null;
@@ -26,7 +28,7 @@ catch (Exception exception) when (exception is ArgumentException or InvalidOpera
     return 2;
 }
 
-using var checker = new LevelChecker(assets);
+using var checker = new LevelChecker(assets, DesktopSdk.Register);
 IEnumerable<LevelData> levels = checker.ShippedLevels;
 if (levelsFile is not null)
 {

@@ -16,6 +16,9 @@ public static class Application
 
     public static string Version => Runtime.Current.Options.Version;
 
+    /// <summary>The maker's name as the build reports it.</summary>
+    public static string CompanyName => Runtime.Current.Options.CompanyName;
+
     public static bool IsPaused => Runtime.Current.IsPaused;
 
     /// <summary>Asks the host to close after the current frame.</summary>

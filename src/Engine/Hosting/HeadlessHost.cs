@@ -5,30 +5,9 @@ using Meshwork.Engine.Scene;
 
 namespace Meshwork.Engine.Hosting;
 
-/// <summary>Options of a headless run; everything has a test-friendly default.</summary>
-public sealed class HeadlessOptions
-{
-    /// <summary>The data folder; null makes a temporary one that is deleted on dispose.</summary>
-    public string? DataDirectory { get; init; }
-
-    public string? AssetsDirectory { get; init; }
-
-    public bool InMemoryPreferences { get; init; }
-
-    /// <summary>The local wall-clock time at the first frame; it then advances with unscaled time.</summary>
-    public DateTime StartTime { get; init; } = new(2026, 3, 2, 9, 0, 0, DateTimeKind.Local);
-
-    /// <summary>Echo engine log lines to the console (off by default to keep test output readable).</summary>
-    public bool EchoLog { get; init; }
-
-    public IReadOnlyDictionary<string, string>? Settings { get; init; }
-
-    /// <summary>The game version the run reports (an app update is a new host with a higher version).</summary>
-    public string Version { get; init; } = "1.0.0";
-}
-
 /// <summary>
-/// Runs the engine without a window for tests and tools: frames advance only when stepped (1/60 s each), input is
+/// Runs the engine without a window for tests and tools: frames advance only when stepped (1/60 s each unless the
+/// options say otherwise), input is
 /// queued by the test, drawing is recorded, and the wall clock is under the test's control. Never sleeps.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
@@ -36,6 +15,7 @@ public sealed class HeadlessHost : IDisposable
     public const float FrameSeconds = 1f / 60f;
 
     private readonly bool _ownsDataDirectory;
+    private readonly float _frameSeconds;
     private readonly List<string> _logLines = new();
     private DateTime _wallClock;
     private bool _disposed;
@@ -46,6 +26,7 @@ public sealed class HeadlessHost : IDisposable
         _ownsDataDirectory = options.DataDirectory is null;
         var dataDirectory = options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "meshwork-test-" + Guid.NewGuid().ToString("N"));
         _wallClock = options.StartTime;
+        _frameSeconds = options.FrameSeconds > 0f ? options.FrameSeconds : FrameSeconds;
         Renderer = new RecordingRenderer();
         Runtime = new Runtime(new RuntimeOptions
         {
@@ -95,18 +76,21 @@ public sealed class HeadlessHost : IDisposable
         set => _wallClock = value;
     }
 
-    /// <summary>Runs <paramref name="frames"/> frames of 1/60 s.</summary>
+    /// <summary>The length of one stepped frame.</summary>
+    public float FrameLength => _frameSeconds;
+
+    /// <summary>Runs <paramref name="frames"/> frames of <see cref="FrameLength"/>.</summary>
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
         {
-            _wallClock = _wallClock.AddSeconds(FrameSeconds);
-            Runtime.RunFrame(FrameSeconds, Runtime.Clock.UnscaledSeconds + FrameSeconds);
+            _wallClock = _wallClock.AddSeconds(_frameSeconds);
+            Runtime.RunFrame(_frameSeconds, Runtime.Clock.UnscaledSeconds + _frameSeconds);
         }
     }
 
     /// <summary>Runs enough frames to cover <paramref name="seconds"/> of unscaled time.</summary>
-    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling((seconds / FrameSeconds) - 0.0001f));
+    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling((seconds / _frameSeconds) - 0.0001f));
 
     /// <summary>
     /// Steps until <paramref name="condition"/> holds (checked before each frame) and answers the frames stepped;

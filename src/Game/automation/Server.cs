@@ -3,6 +3,8 @@ using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Logging;
 using Meshwork.Engine.Scene;
 using QRV.Responses;
+using QRV.Services;
+using Zelva;
 
 namespace QRV;
 
@@ -35,6 +37,9 @@ public sealed partial class Server : Behaviour
     private EServerStateTransition m_stateTransition = EServerStateTransition.NONE;
     private Thread? m_listenerThread;
     private EngineLog _log = Log.Current;
+    private readonly AdTestObjects _testAds = new();
+    private int _mainThreadId = Environment.CurrentManagedThreadId;
+    private readonly StaticHookTable _staticHooks = StaticHookTable.CreateDefault();
 
     public Server()
     {
@@ -70,6 +75,12 @@ public sealed partial class Server : Behaviour
             }
         }
     }
+
+    /// <summary>The ad objects drivers made through this server; destroyed when it stops.</summary>
+    public AdTestObjects TestAds => _testAds;
+
+    /// <summary>The static methods CallStatic may reach.</summary>
+    public StaticHookTable StaticHooks => _staticHooks;
 
     /// <summary>The action names in the order they were registered.</summary>
     public IReadOnlyList<string> RequestCommands => requestCommands;
@@ -175,6 +186,17 @@ public sealed partial class Server : Behaviour
                 try
                 {
                     StopServer();
+
+                    // A test banner outlives its request; left alone it would cover the game after the tests. A
+                    // listener that ended on its own stops from its thread, and ad objects belong to the main one.
+                    if (Environment.CurrentManagedThreadId == _mainThreadId)
+                    {
+                        _testAds.DestroyAll();
+                    }
+                    else
+                    {
+                        TaskManager.ExecuteOnMainThread(_testAds.DestroyAll);
+                    }
                 }
                 finally
                 {
@@ -205,7 +227,8 @@ public sealed partial class Server : Behaviour
 
     protected override void Awake()
     {
-        _log = Runtime.Current.Log;
+        _log = GameServices.Runtime.Log;
+        _mainThreadId = Environment.CurrentManagedThreadId;
         var slot = ServerSlot.Current;
         slot.Server = this;
         var setting = Application.GetSetting(ListenerUriSetting);

@@ -4,8 +4,7 @@ namespace Veltrix;
 
 /// <summary>
 /// The "ModuleContext" template: the module holder's components and their build settings. Every module component on
-/// it registers itself in <see cref="Context"/> when the holder is created. The ad, attribution and support modules
-/// join it here as they are built.
+/// it registers itself in <see cref="Context"/> when the holder is created.
 /// </summary>
 public static class ModuleContextTemplate
 {
@@ -30,7 +29,13 @@ public static class ModuleContextTemplate
         holder.AddComponent<ORVEKHelper>();
         holder.AddComponent<FirebaseAnalyticsHelper>();
 
+        // The attribution module: it starts its SDK only with the consent the player's region asks for.
+        holder.AddComponent<AppsFlyerManager>();
+
         // The ad layer: it takes over the resume interstitial and the ad-consent hook when it is created.
         holder.AddComponent<AdManager>();
+
+        // The support desk: the feedback dialogs and the push token reach it.
+        holder.AddComponent<HelpShiftManager>();
     }
 }

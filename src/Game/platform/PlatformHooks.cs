@@ -4,7 +4,7 @@ using Zelva;
 namespace Veltrix;
 
 /// <summary>
-/// Where the platform reaches modules that are not part of this library's core: the event log, the control center,
+/// Where the platform reaches modules that are not part of this library's core: the event log,
 /// the cloud clients, the attribution and support modules, the ad layer and the automation server. Each slot is
 /// empty until that module plugs itself in, and an empty slot means "module not there": the call is skipped, as
 /// the platform does for any module that is not registered. One set per engine runtime, used on the main thread.
@@ -19,9 +19,6 @@ internal sealed class PlatformHooks
 
     /// <summary>Reports an analytics event with its values through the event log.</summary>
     public Action<string, object[]>? LogEvent { get; set; }
-
-    /// <summary>Asks the control center for the user level and messages.</summary>
-    public Action? GetControlCenterInfo { get; set; }
 
     /// <summary>Switches the cloud analytics collection on or off.</summary>
     public Action<bool>? SetAnalyticsCollectionEnabled { get; set; }
@@ -46,14 +43,4 @@ internal sealed class PlatformHooks
 
     /// <summary>Adds the automation server's component to the object made for it.</summary>
     public Action<SceneObject>? AddAutomationServer { get; set; }
-}
-
-/// <summary>What a resume without a recover point asks of the ad layer.</summary>
-internal interface IResumeAds
-{
-    /// <summary>A rewarded video was shown since the last real resume.</summary>
-    bool VideoAdShown { get; set; }
-
-    /// <summary>Asks for an interstitial in <paramref name="zone"/>; <paramref name="isEnter"/> when entering the zone.</summary>
-    void ShowInterstitial(string zone, bool isEnter, Action<bool>? callback);
 }

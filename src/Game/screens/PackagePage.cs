@@ -18,8 +18,8 @@ namespace Meshwork.Screens;
 public sealed class PackagePage : ZVPageHandler
 {
     public const string PageName = "PackagePage";
-    public const string LevelPageName = "LevelPage";
-    public const string RoomPageName = "CarpenterRoomPage";
+    public const string LevelPageName = LevelPage.PageName;
+    public const string RoomPageName = CarpenterRoomPage.PageName;
 
     /// <summary>What the entering caller asks of the page.</summary>
     public enum PARAM
@@ -44,9 +44,14 @@ public sealed class PackagePage : ZVPageHandler
     private readonly List<Package> _packages = new();
     private readonly Action<PackageData> _onClickPackage;
     private PARAM _param;
-    private float _bannerHeight = -1f;
 
-    public PackagePage() => _onClickPackage = OnClickPackage;
+    private readonly PageBanner _banner;
+
+    public PackagePage()
+    {
+        _onClickPackage = OnClickPackage;
+        _banner = new PageBanner(this);
+    }
 
     /// <summary>The scrolling list of tiles.</summary>
     public RectTransform? PackageScroll { get; internal set; }
@@ -70,26 +75,7 @@ public sealed class PackagePage : ZVPageHandler
     /// The banner's height in this page's canvas units: 0 in tester mode or with the ad-free item (no banner shows),
     /// otherwise the ad layer's banner height in device pixels converted once and kept.
     /// </summary>
-    public float BannerHeight
-    {
-        get
-        {
-            if (IsBannerFree)
-            {
-                return 0f;
-            }
-
-            if (_bannerHeight < 0f)
-            {
-                _bannerHeight = MeasureBannerHeight();
-            }
-
-            return _bannerHeight;
-        }
-    }
-
-    /// <summary>No banner shows in tester mode or once the ad-free item is owned.</summary>
-    internal static bool IsBannerFree => Profile.IsEnableCheat || Wallet.GetItemCount("adfree") > 0;
+    public float BannerHeight => _banner.Height;
 
     /// <summary>
     /// Entering: the list is rebuilt, and with <see cref="PARAM.SHOW_POPUP"/> the current package's unlock is explained
@@ -263,25 +249,5 @@ public sealed class PackagePage : ZVPageHandler
         {
             StarCount.Text = total.ToString(CultureInfo.InvariantCulture);
         }
-    }
-
-    private float MeasureBannerHeight()
-    {
-        var canvas = PageCanvas;
-        var scaler = CS;
-        var screenHeight = Screen.Height;
-        if (canvas is null || scaler is null || screenHeight <= 0)
-        {
-            return 0f;
-        }
-
-        var pixels = canvas.PixelRect;
-        if (pixels.Width <= 0f)
-        {
-            return 0f;
-        }
-
-        var bannerPixels = ScreenServices.Current.Ads.GetBannerHeightInPixel();
-        return pixels.Height * (scaler.ReferenceResolution.X / pixels.Width) / screenHeight * bannerPixels;
     }
 }

@@ -221,43 +221,11 @@ public sealed partial class PlayPage
         ZVSound.ChangeVolume(MusicName, 1f, true);
     }
 
-    /// <summary>Back to the package's level list; without that page, on to the next level.</summary>
-    private void LeaveToLevelPage()
-    {
-        if (PlaySceneScreens.HasPage(PlayPagePopups.LevelPage))
-        {
-            ZVPageManager.Change(PlayPagePopups.LevelPage, Package);
-            return;
-        }
+    /// <summary>Back to the package's level list.</summary>
+    private void LeaveToLevelPage() => ZVPageManager.Change(PlayPagePopups.LevelPage, Package);
 
-        if (PlaySceneScreens.HasPage(Director.MainPageName))
-        {
-            ZVPageManager.Change(Director.MainPageName, null);
-            return;
-        }
-
-        LoadNextLevel();
-    }
-
-    /// <summary>
-    /// A package is finished: the workshop room shows its tool. Without that room the game goes on to the level it
-    /// would pick next (or the package page that explains a locked package); with nothing left to play the finished
-    /// level starts over.
-    /// </summary>
-    private void LeaveClearedPackage()
-    {
-        if (PlaySceneScreens.HasPage(PlayPagePopups.WorkshopPage))
-        {
-            ZVPageManager.Change(PlayPagePopups.WorkshopPage, null);
-            return;
-        }
-
-        if (!Director.GoToNextLevel(true) && level is not null)
-        {
-            Gm?.LoadLevel(level, false);
-            SetLevelText();
-        }
-    }
+    /// <summary>A package is finished: the workshop room shows its tool.</summary>
+    private static void LeaveClearedPackage() => ZVPageManager.Change(PlayPagePopups.WorkshopPage, null);
 
     /// <summary>Board state names for the log, without formatting an enumeration each time.</summary>
     private static class StateNames

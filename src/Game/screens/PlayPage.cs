@@ -469,11 +469,12 @@ public sealed partial class PlayPage : ZVPageHandler
         Log.Error("PlayPage.SendBack there is no page to go back to and no level to play");
     }
 
-    private float ComputeBannerHeight()
+    /// <summary>
+    /// A banner of <paramref name="bannerPixels"/> device pixels in the units of <paramref name="canvas"/>, scaled by
+    /// <paramref name="scaler"/>: the room a page leaves for it.
+    /// </summary>
+    public static float BannerHeightFor(Canvas? canvas, CanvasScaler? scaler, int bannerPixels)
     {
-        var canvas = PageCanvas;
-        var scaler = CS;
-        var bannerPixels = ScreenServices.Current.Ads.GetBannerHeightInPixel();
         if (canvas is null || scaler is null || Screen.Height <= 0)
         {
             return bannerPixels;
@@ -487,4 +488,6 @@ public sealed partial class PlayPage : ZVPageHandler
 
         return pixels.Height * (scaler.ReferenceResolution.X / pixels.Width) / Screen.Height * bannerPixels;
     }
+
+    private float ComputeBannerHeight() => BannerHeightFor(PageCanvas, CS, ScreenServices.Current.Ads.GetBannerHeightInPixel());
 }

@@ -22,8 +22,8 @@ internal static class PlayPagePopups
     public const string Clear = "ClearPopup";
     public const string Package = "PackagePopup";
 
-    public const string LevelPage = "LevelPage";
-    public const string WorkshopPage = "CarpenterRoomPage";
+    public const string LevelPage = Meshwork.Screens.LevelPage.PageName;
+    public const string WorkshopPage = CarpenterRoomPage.PageName;
 
     /// <summary>PausePopup: leave the level.</summary>
     public const int PauseLeave = 1;

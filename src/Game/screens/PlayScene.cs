@@ -1,7 +1,6 @@
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Scene;
-using Meshwork.Layouts.Editor;
-using Meshwork.Layouts.Play;
+using Meshwork.Layouts;
 using Meshwork.Puzzle;
 using Zelva;
 
@@ -49,7 +48,7 @@ public sealed class PlayScene
     /// </summary>
     public static PlayScene Build()
     {
-        using (Runtime.Current.Lifecycle.Defer())
+        using (GameServices.Runtime.Lifecycle.Defer())
         {
             var pageObject = new SceneObject(PageManagerName);
             var playPage = PlayPageLayout.Build(pageObject);

@@ -1,8 +1,9 @@
-using System.Net;
 using System.Net.Sockets;
-using System.Text;
+using System.Net;
 using System.Text.Json.Nodes;
+using System.Text;
 using Meshwork.Engine.Hosting;
+using Meshwork.Game.Tests.Fixtures;
 using QRV;
 
 namespace Meshwork.Game.Tests.Automation;
@@ -17,15 +18,17 @@ internal sealed class AutomationHarness : IDisposable
 {
     private static readonly TimeSpan WaitLimit = TimeSpan.FromSeconds(20);
 
-    public AutomationHarness(bool startServer = true)
+    public AutomationHarness(bool startServer = true, Action<Runtime>? setup = null)
     {
         Port = FreeLoopbackPort();
         BaseUri = "http://127.0.0.1:" + Port;
-        Host = new HeadlessHost(new HeadlessOptions
-        {
-            InMemoryPreferences = true,
-            Settings = new Dictionary<string, string> { [Server.ListenerUriSetting] = BaseUri },
-        });
+        Host = GameTestHost.Start(
+            new HeadlessOptions
+            {
+                InMemoryPreferences = true,
+                Settings = new Dictionary<string, string> { [Server.ListenerUriSetting] = BaseUri },
+            },
+            setup);
         Screen = new DemoScreen();
         Http = new HttpClient { BaseAddress = new Uri(BaseUri), Timeout = WaitLimit };
         if (startServer)

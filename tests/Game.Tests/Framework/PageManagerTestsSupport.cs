@@ -37,7 +37,14 @@ internal sealed class RecordingPage : ZVPageHandler
         }
     }
 
-    public override void OnWillEnter(object? param) => Recorder?.Add($"{Name}.OnWillEnter({param})");
+    /// <summary>What the last entry was handed.</summary>
+    public object? LastParam { get; private set; }
+
+    public override void OnWillEnter(object? param)
+    {
+        LastParam = param;
+        Recorder?.Add($"{Name}.OnWillEnter({param})");
+    }
 
     public override void OnDidEnter(object? param)
     {

@@ -5,10 +5,12 @@ using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Logging;
 using Meshwork.Engine.Rendering;
 using Meshwork.Engine.Scene;
+using Meshwork.Game.Tests.Fixtures;
 using Meshwork.Sdk.Cloud;
+using Meshwork.Sdk.Desktop.Cloud;
 using Meshwork.Sdk.Native;
-using Veltrix;
 using Veltrix.Diagnostics;
+using Veltrix;
 using VxPlatform = Veltrix.Platform;
 
 namespace Meshwork.Game.Tests.Platform;
@@ -37,7 +39,7 @@ public sealed class DiagnosticsTests : IDisposable
 
     private List<string?> ForwardedLines() => Records("log").Select(record => record.GetProperty("text").GetString()).ToList();
 
-    private static HeadlessHost NewHost(string country) => new(new HeadlessOptions
+    private static HeadlessHost NewHost(string country) => GameTestHost.Start(new HeadlessOptions
     {
         InMemoryPreferences = true,
         Settings = new Dictionary<string, string> { ["country"] = country },

@@ -1,5 +1,7 @@
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Scene;
+using Meshwork.Game.Tests.Fixtures;
+using Meshwork.Sdk.Desktop.Native;
 using Meshwork.Sdk.Native;
 using Veltrix;
 
@@ -28,7 +30,7 @@ internal static class NativeWalletSupport
     public static readonly TimeSpan ReportTimeout = TimeSpan.FromSeconds(10);
 
     public static HeadlessHost NewHost(RecordingUrlOpener opener, IReadOnlyDictionary<string, string>? settings = null, string? dataDirectory = null) =>
-        new(
+        GameTestHost.Start(
             new HeadlessOptions { InMemoryPreferences = dataDirectory is null, DataDirectory = dataDirectory, Settings = settings },
             setup: runtime => runtime.SetService<INativePlugin>(new DesktopNativePlugin(runtime, opener)));
 

@@ -1,5 +1,6 @@
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Scene;
+using Meshwork.Game.Tests.Fixtures;
 using Veltrix;
 
 namespace Meshwork.Game.Tests.Platform;
@@ -11,7 +12,7 @@ internal static class PlatformTestSupport
     public const string NonEuCountry = "KR";
 
     public static HeadlessHost NewHost(string country = NonEuCountry, string? dataDirectory = null, bool registerModules = true) =>
-        new(
+        GameTestHost.Start(
             new HeadlessOptions
             {
                 InMemoryPreferences = dataDirectory is null,

@@ -1,14 +1,15 @@
 using System.Numerics;
+using DispatchProxy = System.Reflection.DispatchProxy;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Scene;
-using DispatchProxy = System.Reflection.DispatchProxy;
-using MethodInfo = System.Reflection.MethodInfo;
 using Meshwork.Sdk.Cloud;
+using Meshwork.Sdk.Desktop.Native;
 using Meshwork.Sdk.Native;
+using MethodInfo = System.Reflection.MethodInfo;
 using Veltrix;
+using VxPlatform = Veltrix.Platform;
 using Zelva;
 using static Meshwork.Game.Tests.Platform.PlatformTestSupport;
-using VxPlatform = Veltrix.Platform;
 
 namespace Meshwork.Game.Tests.Platform;
 
@@ -37,8 +38,7 @@ public sealed class StartupTests : IDisposable
     public void InitRunsItsStepsInOrderAndTheHolderRegistersItsModules()
     {
         var steps = new List<string>();
-        var hooks = PlatformHooks.Current;
-        hooks.GetControlCenterInfo = () => steps.Add("control center, holder made: " + (Context.VXPlatform is not null));
+        ControlCenter.Asked += () => steps.Add("control center, holder made: " + (Context.VXPlatform is not null));
         _host.Runtime.SetService<INativePlugin>(RecordingInitPlugin.Wrap(new DesktopNativePlugin(_host.Runtime), () => steps.Add("native plugin")));
         _host.Runtime.Prefs.SetString("CurrentVersion", "0.9.0");
         var bootScreen = new SceneObject("Loading").AddComponent<MessageRecorder>();
@@ -213,7 +213,7 @@ public sealed class StartupTests : IDisposable
         var controlCenterRequests = 0;
         var hooks = PlatformHooks.Current;
         hooks.Ads = ads;
-        hooks.GetControlCenterInfo = () => controlCenterRequests++;
+        ControlCenter.Asked += () => controlCenterRequests++;
         VxPlatform.Init();
         var holderChild = new SceneObject("module child", Module.Holder).AddComponent<MessageRecorder>();
         var context = Context.VXPlatform!;
@@ -268,8 +268,8 @@ public sealed class StartupTests : IDisposable
         var uninstallTokens = new List<string>();
         var hooks = PlatformHooks.Current;
         hooks.LogEvent = (name, values) => events.Add((name, values));
-        hooks.SetUninstallToken = uninstallTokens.Add;
         VxPlatform.Init();
+        hooks.SetUninstallToken = uninstallTokens.Add;
 
         var messagingThread = new Thread(() => VxPlatform.OnFIRTokenReceived(this, token));
         messagingThread.Start();

@@ -5,9 +5,7 @@ using Meshwork.Engine.Scene;
 using Meshwork.Engine.Timing;
 using Meshwork.Engine.Ui;
 using Meshwork.Game.Tests.Fixtures;
-using Meshwork.Layouts.Lamps;
-using Meshwork.Layouts.Popups;
-using Meshwork.Layouts.Tray;
+using Meshwork.Layouts;
 using Meshwork.Screens;
 using Veltrix;
 using Zelva;
@@ -24,7 +22,7 @@ internal sealed class HintScreensFixture : IDisposable
     public HintScreensFixture(string? assetsDirectory = null)
     {
         Sounds = new SoundLog();
-        Host = new HeadlessHost(
+        Host = GameTestHost.Start(
             new HeadlessOptions { InMemoryPreferences = true, AssetsDirectory = assetsDirectory ?? TestAssets.RepositoryAssets },
             setup: runtime =>
             {

@@ -33,6 +33,25 @@ public sealed class PlayPageTests
     }
 
     [Fact]
+    public void TheTraysCoinCountShowsTheBalanceRightAfterAHintIsBoughtAndAfterAnyGrant()
+    {
+        using var game = new PlaySceneFixture();
+        GiveCoins(50);
+        var count = game.Tray.CoinCountText!;
+        Assert.Equal("50", count.Text);
+
+        // The real board places the hint and reloads the level before the coins are taken.
+        game.Host.Tap(Button(game, "HintButton"));
+        game.TapInPopup<HintPopup>("UseButton");
+        game.Host.StepUntil(() => ZVPopupManager.CurrentPopup is null, 120, "the hint offer to close");
+        Assert.Single(game.Board.Hints);
+        Assert.Equal("30", count.Text);
+
+        Wallet.Gain("coin", 15, "clear");
+        Assert.Equal("45", count.Text);
+    }
+
+    [Fact]
     public void WithTooFewCoinsTheHintLeadsToTheStoreAndChargesNothing()
     {
         using var game = new PlaySceneFixture();

@@ -9,22 +9,28 @@ using Veltrix;
 namespace Meshwork.Game.Tests.Screens;
 
 /// <summary>
-/// The game as the desktop starts it (boot, platform start-up, the "Play" scene and its director) on the shipped
-/// data, with an ad layer the test drives, and a player's hands for the board: gears pulled out of the tray and
-/// carried with real pointer moves to where the level wants them.
+/// The game on the shipped data (platform start-up, the "Play" scene and its director), with an ad layer the test
+/// drives, and a player's hands for the board: gears pulled out of the tray and carried with real pointer moves to
+/// where the level wants them. It starts straight in the play scene unless <c>fullBoot</c> asks for the desktop's
+/// start: the splash, the consent flow and the save migration first.
 /// </summary>
 internal sealed class PlaySceneFixture : IDisposable
 {
     /// <param name="dataDirectory">A data folder the preferences are kept in, as a file; null keeps them in memory.</param>
-    public PlaySceneFixture(Action<Runtime>? prepare = null, bool waitForPlay = true, string country = "KR", string? dataDirectory = null)
+    /// <param name="fullBoot">Start in the boot scene as the desktop does, instead of straight in the play scene.</param>
+    /// <param name="version">The game version the run reports.</param>
+    /// <param name="startTime">The local date and time the game starts at; the host's default when null.</param>
+    public PlaySceneFixture(Action<Runtime>? prepare = null, bool waitForPlay = true, string country = "KR", string? dataDirectory = null, bool fullBoot = false, string version = "1.0.0", DateTime? startTime = null)
     {
-        Host = new HeadlessHost(
+        Host = GameTestHost.Start(
             new HeadlessOptions
             {
+                StartTime = startTime ?? new HeadlessOptions().StartTime,
                 InMemoryPreferences = dataDirectory is null,
                 DataDirectory = dataDirectory,
                 AssetsDirectory = TestAssets.RepositoryAssets,
                 Settings = new Dictionary<string, string> { ["country"] = country },
+                Version = version,
             },
             setup: runtime =>
             {
@@ -36,7 +42,14 @@ internal sealed class PlaySceneFixture : IDisposable
                 // Today's daily reward is taken, so a title page (when the scene has one) goes straight to the level.
                 GameData.HasReceivedDailyReward = true;
                 prepare?.Invoke(runtime);
-                GameEntry.Setup(runtime);
+                if (fullBoot)
+                {
+                    GameEntry.Setup(runtime);
+                }
+                else
+                {
+                    GameEntry.SetupStraightToPlay(runtime);
+                }
             });
         if (waitForPlay)
         {
@@ -106,7 +119,10 @@ internal sealed class PlaySceneFixture : IDisposable
     }
 
     /// <summary>Pulls a gear of <paramref name="teeth"/> out of the tray, carries it over the board point and lets go.</summary>
-    public void DragFromTray(int teeth, Vector2 boardPoint)
+    public void DragFromTray(int teeth, Vector2 boardPoint) => DragFromTray(teeth, _ => boardPoint);
+
+    /// <summary>Like the point form, with the board point chosen once the carried gear is in hand (its radii known).</summary>
+    public void DragFromTray(int teeth, Func<Gear, Vector2> boardPointFor)
     {
         var item = Tray.Gears.First(gear => gear.TeethCount == teeth);
         var from = Host.ScreenCenterOf(item.SceneObject);
@@ -116,7 +132,7 @@ internal sealed class PlaySceneFixture : IDisposable
         Host.Step();
         Assert.Equal(GameManager.STATE.PICK_UP, Board.State);
 
-        var end = Board.Board!.TransformPoint(boardPoint);
+        var end = Board.Board!.TransformPoint(boardPointFor(Board.SelectedGear!));
         var start = Board.SelectedGear!.Position;
         const int frames = 20;
         for (var i = 1; i <= frames; i++)
@@ -165,7 +181,7 @@ internal sealed class PlaySceneFixture : IDisposable
     /// <summary>The lines of the analytics record file.</summary>
     public string[] AnalyticsLines()
     {
-        var path = Path.Combine(Host.DataDirectory, Meshwork.Sdk.Cloud.DesktopCloudAnalytics.FileName);
+        var path = Path.Combine(Host.DataDirectory, Meshwork.Sdk.Desktop.Cloud.DesktopCloudAnalytics.FileName);
         return File.Exists(path) ? File.ReadAllLines(path) : Array.Empty<string>();
     }
 

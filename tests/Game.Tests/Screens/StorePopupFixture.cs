@@ -2,9 +2,8 @@ using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Rendering;
 using Meshwork.Engine.Scene;
 using Meshwork.Engine.Ui;
-using Meshwork.Layouts.ClearPopup;
-using Meshwork.Layouts.Popups;
-using Meshwork.Layouts.StorePopup;
+using Meshwork.Game.Tests.Fixtures;
+using Meshwork.Layouts;
 using Meshwork.Screens;
 using Veltrix;
 using Zelva;
@@ -25,7 +24,7 @@ internal sealed class RewardPopupRig : IDisposable
     {
         _ownsDataDirectory = dataDirectory is null;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "meshwork-popups-" + Guid.NewGuid().ToString("N"));
-        Host = new HeadlessHost(new HeadlessOptions
+        Host = GameTestHost.Start(new HeadlessOptions
         {
             DataDirectory = DataDirectory,
             StartTime = startTime ?? new DateTime(2026, 3, 2, 9, 0, 0, DateTimeKind.Local),

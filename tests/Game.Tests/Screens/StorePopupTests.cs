@@ -2,7 +2,8 @@ using System.Numerics;
 using Meshwork.Engine.Mathematics;
 using Meshwork.Engine.Scene;
 using Meshwork.Engine.Ui;
-using Meshwork.Layouts.StorePopup;
+using Meshwork.Game.Tests.Fixtures;
+using Meshwork.Layouts;
 using Meshwork.Puzzle;
 using Meshwork.Screens;
 using Veltrix;
@@ -277,7 +278,7 @@ public sealed class StorePopupTests : IDisposable
 /// <summary>The button with an enabled and a disabled look.</summary>
 public sealed class StoreButtonTests : IDisposable
 {
-    private readonly Engine.Hosting.HeadlessHost _host = new(new Engine.Hosting.HeadlessOptions { InMemoryPreferences = true });
+    private readonly Engine.Hosting.HeadlessHost _host = GameTestHost.Start(new Engine.Hosting.HeadlessOptions { InMemoryPreferences = true });
 
     public void Dispose() => _host.Dispose();
 

@@ -1,5 +1,6 @@
 using Meshwork.Engine.Hosting;
 using Meshwork.Sdk.Cloud;
+using Meshwork.Sdk.Desktop.Cloud;
 using PlatformTestSupport = Meshwork.Game.Tests.Platform.PlatformTestSupport;
 using VxPlatform = Veltrix.Platform;
 
@@ -88,14 +89,17 @@ internal sealed class StartedGame : IDisposable
     /// <param name="tosAgreed">Whether the terms were agreed before this launch.</param>
     /// <param name="dataDirectory">A data folder on disk to run in (a later run may reuse it); in memory when null.</param>
     /// <param name="recordAnalytics">Record the analytics calls instead of writing the desktop client's file.</param>
+    /// <param name="prepare">Runs on the new engine before the platform starts (services a test puts in place).</param>
     public static StartedGame Launch(
         string country = PlatformTestSupport.NonEuCountry,
         bool dependenciesAvailable = true,
         bool tosAgreed = false,
         string? dataDirectory = null,
-        bool recordAnalytics = true)
+        bool recordAnalytics = true,
+        Action<Runtime>? prepare = null)
     {
         var host = PlatformTestSupport.NewHost(country, dataDirectory);
+        prepare?.Invoke(host.Runtime);
         if (tosAgreed)
         {
             host.Runtime.Prefs.SetString("TOS_Agreed", "yes");

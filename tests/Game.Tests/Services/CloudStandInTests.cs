@@ -1,9 +1,11 @@
 using System.Text.Json;
 using Meshwork.Engine.Hosting;
+using Meshwork.Game.Tests.Fixtures;
 using Meshwork.Sdk.Cloud;
+using Meshwork.Sdk.Desktop.Cloud;
+using PlatformTestSupport = Meshwork.Game.Tests.Platform.PlatformTestSupport;
 using Veltrix;
 using Zelva;
-using PlatformTestSupport = Meshwork.Game.Tests.Platform.PlatformTestSupport;
 
 namespace Meshwork.Game.Tests.Services;
 
@@ -11,7 +13,7 @@ public sealed class CloudStandInTests : IDisposable
 {
     private static readonly TimeSpan WorkerTimeout = TimeSpan.FromSeconds(30);
 
-    private readonly HeadlessHost _host = new(new HeadlessOptions { InMemoryPreferences = true });
+    private readonly HeadlessHost _host = GameTestHost.Start(new HeadlessOptions { InMemoryPreferences = true });
 
     public void Dispose() => _host.Dispose();
 
@@ -131,14 +133,18 @@ public sealed class CloudStandInTests : IDisposable
                 game.Host.Pause();
             }
 
-            var records = ReadRecords(Path.Combine(folder, DesktopCloudAnalytics.FileName));
+            // The campaign arrives from the attribution SDK's own worker, racing the push token's.
+            var all = ReadRecords(Path.Combine(folder, DesktopCloudAnalytics.FileName));
+            var kinds = all.Select(r => r.GetProperty("t").GetString() + (r.TryGetProperty("name", out var name) ? ":" + name.GetString() : string.Empty)).ToList();
+            Assert.Single(kinds, kind => kind == "user_property:c");
+            var records = all.Where((_, i) => kinds[i] != "user_property:c").ToList();
             Assert.Equal(
                 new[]
                 {
                     "user_id", "user_property:iv", "user_property:v", "user_property:af_id",
                     "event:devicetoken", "event:clearinfo", "event:session",
                 },
-                records.Select(r => r.GetProperty("t").GetString() + (r.TryGetProperty("name", out var name) ? ":" + name.GetString() : string.Empty)));
+                kinds.Where(kind => kind != "user_property:c"));
             var clearInfo = records[5].GetProperty("params");
             Assert.Equal(new[] { "v1", "v2", "v3", "v4", "v5" }, clearInfo.EnumerateObject().Select(p => p.Name));
             Assert.Equal("P1L2", clearInfo.GetProperty("v3").GetString());
@@ -159,6 +165,44 @@ public sealed class CloudStandInTests : IDisposable
         Assert.Equal(DesktopPushMessaging.TokenLength, first.Length);
         Assert.Equal(first, second);
     }
+
+    [Theory]
+    [InlineData("{\"data\":{\"idx\":\"p1\",\"title\":\"Hi\",\"desc\":\"Back\"}}", "p1|Hi|Back||")]
+    [InlineData("{\"notification\":{\"title\":\"Hello\",\"body\":\"Play\"}}", "|||Hello|Play")]
+    [InlineData("{not json", null)]
+    public void APushMessageFileDroppedInTheDataFolderArrivesOnAWorker(string file, string? expected)
+    {
+        var messaging = new DesktopPushMessaging(DataFile(DesktopPushMessaging.FileName), _host.Runtime);
+        string? received = null;
+        var mainThread = Environment.CurrentManagedThreadId;
+        var onWorker = false;
+        messaging.MessageReceived += (_, message) =>
+        {
+            onWorker = Environment.CurrentManagedThreadId != mainThread;
+            var data = message.Data;
+            received = string.Join("|", data?.GetValueOrDefault("idx"), data?.GetValueOrDefault("title"), data?.GetValueOrDefault("desc"), message.Notification?.Title, message.Notification?.Body);
+        };
+        _host.Step();
+        File.WriteAllText(DataFile(DesktopPushMessaging.MessageFileName), file);
+
+        _host.StepSeconds(1.1f);
+        JoinDeliveries(messaging);
+
+        Assert.False(File.Exists(DataFile(DesktopPushMessaging.MessageFileName)));
+        if (expected is null)
+        {
+            Assert.Null(received);
+            Assert.Contains(_host.LogLines, line => line.Contains("ignored push-message.json", StringComparison.Ordinal));
+        }
+        else
+        {
+            Assert.True(onWorker, "the message arrived on the main thread");
+            Assert.Equal(expected, received);
+        }
+    }
+
+    private static void JoinDeliveries(DesktopPushMessaging messaging) =>
+        Assert.True(messaging.LastDelivery.Wait(WorkerTimeout), "the push client's worker did not finish");
 
     private string DeliverToken(DesktopPushMessaging messaging)
     {

@@ -24,6 +24,8 @@ public static class HudPainter
         catalog.Add("level/clear3", LevelTile(Palette.Hex("#FFE46B"), Palette.Hex("#F2B417"), true));
         catalog.Add("level/lamp_on", Bulb(34, true));
         catalog.Add("level/lamp_off", Bulb(34, false));
+        catalog.Add("level/page_on", PageDot(Palette.Hex("#FFC93C")));
+        catalog.Add("level/page_off", PageDot(Palette.Hex("#8C7B6A")));
 
         catalog.Add("tray/bg", TrayBack(), new SliceBorder(30, 20, 30, 30));
         catalog.Add("tray/edge", TrayEdge(), new SliceBorder(24, 0, 24, 0));
@@ -42,6 +44,29 @@ public static class HudPainter
         catalog.Add("fx/confetti_rect", Confetti(0));
         catalog.Add("fx/confetti_circle", Confetti(1));
         catalog.Add("fx/confetti_star", Confetti(2));
+    }
+
+    /// <summary>One dot of the level page's page indicator: a flat disc with an ink rim and a little gloss.</summary>
+    private static SKBitmap PageDot(SKColor colour)
+    {
+        const int size = 28;
+        using var s = new SpriteCanvas(size, size);
+        var c = s.Canvas;
+        using var disc = Shapes.Circle(size / 2f, size / 2f, 11f);
+        using (var fill = Paints.Radial(new SKPoint(11, 10), 14, [Palette.Lighten(colour, 0.35), colour, Palette.Darken(colour, 0.15)], [0, 0.6f, 1]))
+        {
+            c.DrawPath(disc, fill);
+        }
+        using (var rim = Paints.Stroke(Palette.Ink, 2.5f))
+        {
+            c.DrawPath(disc, rim);
+        }
+        using (var gloss = Paints.Fill(Palette.Alpha(Palette.White, 0.45)))
+        using (var g = Shapes.Oval(11, 9, 4, 2.5f))
+        {
+            c.DrawPath(g, gloss);
+        }
+        return s.Detach();
     }
 
     /// <summary>A light bulb in a brass socket, dark or glowing.</summary>

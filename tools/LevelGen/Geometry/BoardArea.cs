@@ -1,10 +1,12 @@
 namespace Meshwork.Tools.LevelGen.Geometry;
 
 /// <summary>
-/// Where a level may put gears, in the board's local units: the board layout's play area. The board root stands at
-/// (0, 0.4) in the camera's world, which shows the portrait 640×1136 screen as 6.4 × 11.36 units; the area keeps
-/// every gear's whole outline clear of the screen's side edges, under the play page's toolbar and above the open
-/// tray, so nothing a player has to see or tap hides behind the interface.
+/// Where a level may put gears, in the board's local units: the part of the screen the play page leaves in sight. The
+/// board root stands at (0, 0.4) in the camera's world, which shows the portrait 640×1136 screen as 6.4 × 11.36 units;
+/// the area keeps every gear's whole outline clear of the screen's side edges, under the play page's toolbar and
+/// above the open tray raised over the banner's room, and out of the pieces that ride on the tray's top edge
+/// (<see cref="Covers"/>), so nothing a player has to see or tap hides behind the interface. The level checker proves
+/// the shipped levels against the real layout.
 /// </summary>
 public static class BoardArea
 {
@@ -12,10 +14,10 @@ public static class BoardArea
 
     public const double MaxX = 3.1;
 
-    /// <summary>The top of the open tray (its 310 units and half its rim above the bottom of the screen).</summary>
-    public const double MinY = -2.8;
+    /// <summary>The top of the open tray's rim with the banner's 55 units under the tray.</summary>
+    public const double MinY = -2.25;
 
-    /// <summary>Under the 120-unit toolbar with a little room.</summary>
+    /// <summary>Under the 120-unit toolbar and the lamps hanging from it.</summary>
     public const double MaxY = 3.8;
 
     /// <summary>
@@ -24,8 +26,51 @@ public static class BoardArea
     /// </summary>
     public const double TapSafeMinY = -1.3;
 
-    /// <summary>Whether a gear of outside radius <paramref name="outside"/> at <paramref name="centre"/> lies wholly inside, <paramref name="margin"/> in from the edges.</summary>
-    public static bool Contains(Point2 centre, double outside, double margin = 0) =>
-        centre.X - outside >= MinX + margin && centre.X + outside <= MaxX - margin
-        && centre.Y - outside >= MinY + margin && centre.Y + outside <= MaxY - margin;
+    /// <summary>
+    /// The pieces on the open tray's top edge that reach above <see cref="MinY"/>, where they stand with the banner's
+    /// room under the tray (without it they stand lower, over what the tray then covers anyway), rounded outward.
+    /// </summary>
+    public static IReadOnlyList<Cover> Covers { get; } =
+    [
+        new("theme button", -3.06, -2.30, MinY, -1.55),
+        new("ad-off button", -2.16, -0.96, MinY, -1.65),
+        new("tray's handle", -0.75, 0.75, MinY, -1.83),
+        new("coin count", 1.54, 3.04, MinY, -1.85),
+        new("gift button", 2.00, 3.04, -1.79, -0.75),
+    ];
+
+    /// <summary>
+    /// Whether a gear of outside radius <paramref name="outside"/> at <paramref name="centre"/> lies wholly inside,
+    /// <paramref name="margin"/> in from the edges and away from every cover.
+    /// </summary>
+    public static bool Contains(Point2 centre, double outside, double margin = 0)
+    {
+        if (centre.X - outside < MinX + margin || centre.X + outside > MaxX - margin
+            || centre.Y - outside < MinY + margin || centre.Y + outside > MaxY - margin)
+        {
+            return false;
+        }
+
+        foreach (var cover in Covers)
+        {
+            if (cover.Reaches(centre, outside + margin))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>A rectangle of the play page's display over the board, in board units.</summary>
+    public sealed record Cover(string Name, double MinX, double MaxX, double MinY, double MaxY)
+    {
+        /// <summary>Whether a circle reaches into the rectangle further than touching its edge.</summary>
+        public bool Reaches(Point2 centre, double radius)
+        {
+            var dx = centre.X - Math.Clamp(centre.X, MinX, MaxX);
+            var dy = centre.Y - Math.Clamp(centre.Y, MinY, MaxY);
+            return (dx * dx) + (dy * dy) < radius * radius;
+        }
+    }
 }

@@ -28,7 +28,9 @@ public abstract class DataContainer<T> where T : class, new()
     /// <summary>The data-set suffix last set.</summary>
     public static string postfix => State.Postfix;
 
-    private static ContainerState State => Runtime.Current.GetOrAddService(static _ => new ContainerState());
+    private static readonly RuntimeLocal<ContainerState> _state = new(static _ => new ContainerState());
+
+    private static ContainerState State => _state.Value;
 
     private static string FullName => typeof(T).FullName ?? typeof(T).Name;
 

@@ -1,11 +1,11 @@
-using Meshwork.Engine.Hosting;
-
 namespace Zelva;
 
 /// <summary>What the persistence helpers keep for one run: the file layer, the data-set folder and the record holders.</summary>
 internal sealed class PersistenceState
 {
-    public static PersistenceState Current => Runtime.Current.GetOrAddService(static _ => new PersistenceState());
+    private static readonly RuntimeLocal<PersistenceState> _slot = new(static _ => new PersistenceState());
+
+    public static PersistenceState Current => _slot.Value;
 
     public IJsonFileSystem? FileSystem { get; set; }
 

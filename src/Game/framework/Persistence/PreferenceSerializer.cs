@@ -6,7 +6,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
-using Meshwork.Engine.Hosting;
+using Meshwork.Composition;
 
 namespace Zelva;
 
@@ -36,7 +36,9 @@ public static class PreferenceSerializer
         set => State.AllowUnmarked = true;
     }
 
-    private static SerializerState State => Runtime.Current.GetOrAddService(static _ => new SerializerState());
+    private static readonly RuntimeLocal<SerializerState> _state = new(static _ => new SerializerState());
+
+    private static SerializerState State => _state.Value;
 
     private static JsonSerializerOptions Options => State.AllowUnmarked ? _anyType : _markedOnly;
 
@@ -44,14 +46,14 @@ public static class PreferenceSerializer
     public static void Save(string prefKey, object serializableObject)
     {
         ArgumentNullException.ThrowIfNull(prefKey);
-        Runtime.Current.Prefs.SetString(prefKey, Encode(serializableObject));
+        GameServices.Runtime.Prefs.SetString(prefKey, Encode(serializableObject));
     }
 
     /// <summary>The object stored under <paramref name="prefKey"/>, or default when the key is absent; otherwise as <see cref="Decode{T}"/>.</summary>
     public static T? Load<T>(string prefKey)
     {
         ArgumentNullException.ThrowIfNull(prefKey);
-        var prefs = Runtime.Current.Prefs;
+        var prefs = GameServices.Runtime.Prefs;
         return prefs.HasKey(prefKey) ? Decode<T>(prefs.GetString(prefKey)) : default;
     }
 

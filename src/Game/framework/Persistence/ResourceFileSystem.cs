@@ -1,3 +1,4 @@
+using Meshwork.Composition;
 using Meshwork.Engine.Hosting;
 using Veltrix.Diagnostics;
 
@@ -27,7 +28,7 @@ public sealed class ResourceFileSystem : IJsonFileSystem
     public void Write(string path, string content) =>
         Debugger.LogError("ResourceFileSystem.Write is not implemented while writing " + path);
 
-    public string LoadContext(string key) => Runtime.Current.Prefs.GetString(key, string.Empty);
+    public string LoadContext(string key) => GameServices.Runtime.Prefs.GetString(key, string.Empty);
 
-    public void SaveContext(string key, string content) => Runtime.Current.Prefs.SetString(key, content);
+    public void SaveContext(string key, string content) => GameServices.Runtime.Prefs.SetString(key, content);
 }

@@ -1,6 +1,5 @@
 using System.Security.Cryptography;
 using System.Text;
-using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Storage;
 using Veltrix.Diagnostics;
 
@@ -18,8 +17,10 @@ public static class ZVCryptography
 
     private const UnixFileMode UserOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
+    private static readonly RuntimeLocal<CipherKey> _key = new(static runtime => new CipherKey(LoadOrCreateKey(runtime.DataDirectory)));
+
     /// <summary>The install's key: 8 lower-case letters.</summary>
-    public static string key => Runtime.Current.GetOrAddService(static runtime => new CipherKey(LoadOrCreateKey(runtime.DataDirectory))).Value;
+    public static string key => _key.Value.Value;
 
     /// <summary>Where the key is kept for the data folder <paramref name="dataDirectory"/>.</summary>
     public static string KeyPath(string dataDirectory) => Path.Combine(dataDirectory, KeyName);

@@ -4,12 +4,12 @@ using Meshwork.Engine.Mathematics;
 using Meshwork.Engine.Rendering;
 using Meshwork.Engine.Scene;
 using Meshwork.Engine.Ui;
-using Meshwork.Layouts.Prefabs;
-using Meshwork.Layouts.Tray;
+using Meshwork.Layouts;
 using Meshwork.Puzzle;
+using Meshwork.Screens;
 using Zelva;
 
-namespace Meshwork.Layouts.Board;
+namespace Meshwork.Layouts;
 
 /// <summary>
 /// The board of the play screen: its camera, the board root the gears hang from, the blueprint background with the
@@ -27,7 +27,8 @@ namespace Meshwork.Layouts.Board;
 /// Where levels may put gears: <see cref="PlayArea"/>, in the board's own units (the board root sits at
 /// <see cref="BoardOrigin"/>, scale 1 at the reference aspect). Above it the play page keeps
 /// <see cref="ToolbarHeight"/> for its toolbar; below it the open tray (<see cref="Inventory.ShownHeight"/> plus
-/// half its rim). While a gear is carried the tray is closed, so the whole area can be reached.
+/// half its rim) raised over the banner's room. While a gear is carried the tray is closed, so the whole area can
+/// be reached.
 /// </para>
 /// </remarks>
 public sealed class BoardLayout
@@ -47,6 +48,13 @@ public sealed class BoardLayout
 
     private const float ButtonGap = 14f;
     private const float RoundButtonSize = 76f;
+    private const float GiftSize = 104f;
+
+    /// <summary>How far under the tray's top edge the ad-off tooltip's bubble starts, clear of the rim.</summary>
+    private const float TooltipBelowRim = 24f;
+
+    /// <summary>Room above the tray's edge for the gift button, its slide-in's overshoot and its shake.</summary>
+    private const float GiftClipHeight = 320f;
 
     private BoardLayout(
         Camera2D camera,
@@ -58,7 +66,8 @@ public sealed class BoardLayout
         Button themeButton,
         Button adOffButton,
         Button coinButton,
-        RectTransform giftSlot)
+        RectTransform giftSlot,
+        IReadOnlyList<BoardCover> covers)
     {
         Camera = camera;
         Manager = manager;
@@ -70,6 +79,7 @@ public sealed class BoardLayout
         AdOffButton = adOffButton;
         CoinButton = coinButton;
         GiftSlot = giftSlot;
+        Covers = covers;
     }
 
     /// <summary>Where the board root stands in the camera's world.</summary>
@@ -77,9 +87,11 @@ public sealed class BoardLayout
 
     /// <summary>
     /// The rectangle every gear of a level lies within, teeth included, in board units: x from -3.1 to 3.1 and y from
-    /// -2.8 to 3.8 (in the camera's world, y from -2.4 to 4.2 under a 120-unit toolbar, above the open tray).
+    /// -2.25 to 3.8 (in the camera's world, y from -1.85 to 4.2 under a 120-unit toolbar, above the open tray's rim
+    /// with the banner's room under the tray). The buttons on the tray's edge reach into it; the level checker proves
+    /// every gear clear of them (<see cref="Covers"/>).
     /// </summary>
-    public static Rect PlayArea => new(-3.1f, -2.8f, 6.2f, 6.6f);
+    public static Rect PlayArea => new(-3.1f, -2.25f, 6.2f, 6.05f);
 
     public Camera2D Camera { get; }
 
@@ -110,6 +122,13 @@ public sealed class BoardLayout
     /// </summary>
     public RectTransform GiftSlot { get; }
 
+    /// <summary>
+    /// Every piece of the board's own display drawn over the gears, with the name a report gives it: the open tray with
+    /// its rims and handle, the buttons on its top edge, the coin count, the gift button's slot and the ad-off
+    /// tooltip (each counted whether it shows right now or not, since each shows at some point of a level).
+    /// </summary>
+    public IReadOnlyList<BoardCover> Covers { get; }
+
     /// <summary>Registers the object templates the board takes from the pool (gears, tray items, arrows, hint markers, the guide and dust).</summary>
     public static void RegisterTemplates(Runtime runtime)
     {
@@ -129,7 +148,7 @@ public sealed class BoardLayout
     public static BoardLayout Build(SceneObject? parent = null)
     {
         // The board's creation step reads its camera, board and tray: they must all exist when it wakes.
-        using (Runtime.Current.Lifecycle.Defer())
+        using (GameServices.Runtime.Lifecycle.Defer())
         {
             return BuildTree(parent);
         }
@@ -177,15 +196,13 @@ public sealed class BoardLayout
         var adOffTime = LayoutKit.Label(trayObject, "AdOffTime", "60:00", 26f, LayoutKit.LightText);
         OnTrayTop(adOffTime.SceneObject, Vector2.Zero, new Vector2(adOffLeft, 14f), new Vector2(120f, 64f));
         adOffTime.SceneObject.AddComponent<Shadow>().EffectDistance = new Vector2(1.5f, -1.5f);
+        adOffTime.SceneObject.AddComponent<TurnOffADTimer>();
         adOffTime.SceneObject.SetActive(false);
 
         var tooltip = Tooltip(trayObject, adOffLeft);
         var coinButton = PressableCoins(trayObject);
 
-        var giftSlotObject = trayObject.CreateUiObject("GiftSlot");
-        var giftSlot = OnTrayTop(giftSlotObject, new Vector2(1f, 0f), new Vector2(-16f, 64f), new Vector2(104f, 104f));
-        giftSlot.AnchorMin = Vector2.One;
-        giftSlot.AnchorMax = Vector2.One;
+        var giftSlot = GiftSlotOverTray(trayObject);
 
         var managerObject = new SceneObject(ManagerName, parent);
         var manager = managerObject.AddComponent<GameManager>();
@@ -211,7 +228,20 @@ public sealed class BoardLayout
         coinButton.OnClick.AddListener(manager.OnClickCoin);
         GiftButtonTemplate.Build(giftSlot, manager);
 
-        return new BoardLayout(camera, manager, board.Transform, tray, backCanvas, frontCanvas, themeButton, adOffButton, coinButton, giftSlot);
+        BoardCover[] covers =
+        [
+            new("tray", tray.Background),
+            new("tray's rim", tray.Edge),
+            new("tray's bottom rim", tray.EdgeBottom),
+            new("tray's handle", tray.Handle),
+            new("theme button", themeButton.SceneObject.GetRectTransform()),
+            new("ad-off button", adOffButton.SceneObject.GetRectTransform()),
+            new("ad-off tooltip", tooltip.RectTransform),
+            new("ad-off tooltip", tooltip.SceneObject.FindChild("Tail")!.GetRectTransform()),
+            new("coin count", coinButton.SceneObject.GetRectTransform()),
+            new("gift button", giftSlot),
+        ];
+        return new BoardLayout(camera, manager, board.Transform, tray, backCanvas, frontCanvas, themeButton, adOffButton, coinButton, giftSlot, covers);
     }
 
     private static Canvas CameraCanvas(string name, SceneObject? parent, Camera2D camera, int sortingLayer, int sortingOrder)
@@ -234,16 +264,45 @@ public sealed class BoardLayout
         return rect;
     }
 
-    /// <summary>The ad-off tooltip: a bubble above the ad-off button, hidden until the board shows it.</summary>
+    /// <summary>
+    /// The gift button's slot at the right of the tray's top edge, inside a clip that ends at that edge: the hidden
+    /// button waits far below its place, which with the tray raised over a banner would leave its top showing in the
+    /// banner's room; clipped, it rises from behind the tray instead.
+    /// </summary>
+    private static RectTransform GiftSlotOverTray(SceneObject trayObject)
+    {
+        var clipObject = trayObject.CreateUiObject("GiftClip");
+        var clip = clipObject.GetRectTransform();
+        clip.AnchorMin = new Vector2(0f, 1f);
+        clip.AnchorMax = Vector2.One;
+        clip.Pivot = new Vector2(0.5f, 0f);
+        clip.AnchoredPosition = Vector2.Zero;
+        clip.SizeDelta = new Vector2(0f, GiftClipHeight);
+        clipObject.AddComponent<RectMask>();
+
+        var slot = clipObject.CreateUiObject("GiftSlot").GetRectTransform();
+        slot.AnchorMin = new Vector2(1f, 0f);
+        slot.AnchorMax = new Vector2(1f, 0f);
+        slot.Pivot = new Vector2(1f, 0f);
+        slot.AnchoredPosition = new Vector2(-16f, 64f);
+        slot.SizeDelta = new Vector2(GiftSize, GiftSize);
+        return slot;
+    }
+
+    /// <summary>
+    /// The ad-off tooltip: a bubble hanging from the tray's rim under the ad-off button, its tail pointing up at it,
+    /// hidden until the board shows it. Over the tray's strip it hides no gear of the board.
+    /// </summary>
     private static Image Tooltip(SceneObject trayObject, float left)
     {
         var bubble = LayoutKit.Image(trayObject, "Tooltip", "ui/tooltip");
-        OnTrayTop(bubble.SceneObject, Vector2.Zero, new Vector2(left - 20f, 92f), new Vector2(300f, 76f));
+        OnTrayTop(bubble.SceneObject, new Vector2(0f, 1f), new Vector2(left - 20f, -TooltipBelowRim), new Vector2(300f, 76f));
         var words = LayoutKit.Label(bubble.SceneObject, "Text", "Watch videos: no ads for an hour!", 20f, LayoutKit.DarkText);
         LayoutKit.Stretch(words.SceneObject, 12f);
         words.Wrap = true;
         var tail = LayoutKit.Image(bubble.SceneObject, "Tail", "ui/tooltip_tail");
-        LayoutKit.Place(tail.SceneObject, new Vector2(0f, 0f), new Vector2(80f, 4f), new Vector2(40f, 28f));
+        LayoutKit.Place(tail.SceneObject, new Vector2(0f, 1f), new Vector2(80f, 14f), new Vector2(40f, 28f));
+        tail.RectTransform.LocalScale = new Vector3(1f, -1f, 1f);
         bubble.SceneObject.SetActive(false);
         return bubble;
     }
@@ -261,7 +320,7 @@ public sealed class BoardLayout
     /// <summary>Until the play page reports its toolbar, the band it will take at the top of the screen counts as toolbar.</summary>
     private static Bounds ToolbarBand(Camera2D camera)
     {
-        var screen = Runtime.Current.ScreenSize;
+        var screen = GameServices.Runtime.ScreenSize;
         var bottomLeft = camera.ScreenToWorldPoint(new Vector2(0f, screen.Y - ToolbarHeight));
         var topRight = camera.ScreenToWorldPoint(screen);
         var size = new Vector3(topRight.X - bottomLeft.X, topRight.Y - bottomLeft.Y, 0f);

@@ -45,7 +45,7 @@ public static class LayoutKit
     }
 
     /// <summary>A sprite by name from the engine's assets, or null (the engine logs a missing name once).</summary>
-    public static Sprite? Sprite(string name) => Runtime.Current.Assets.GetSprite(name);
+    public static Sprite? Sprite(string name) => GameServices.Runtime.Assets.GetSprite(name);
 
     /// <summary>An image of the named sprite; sprites with nine-slice borders are drawn sliced.</summary>
     public static Image Image(SceneObject parent, string name, string? spriteName, bool raycastTarget = false) =>
@@ -150,6 +150,72 @@ public static class LayoutKit
         caption.SceneObject.AddComponent<Shadow>().EffectDistance = new Vector2(0f, -shadowDepth);
         return caption;
     }
+
+    /// <summary>Height of the menu pages' top bar.</summary>
+    public const float TopBarHeight = 128f;
+
+    /// <summary>Colour of a menu page's title.</summary>
+    public static readonly Color TitleColor = Color.FromBytes(255, 244, 222);
+
+    /// <summary>
+    /// A menu page's top bar along the top edge of <paramref name="root"/>: the back button at the left calling
+    /// <paramref name="onBack"/>, the shadowed <paramref name="title"/> in the middle, and, when asked for, a star
+    /// counter at the right (null otherwise).
+    /// </summary>
+    public static (Button Back, Label Title, Label? StarCount) TopBar(SceneObject root, string title, Action onBack, bool withStars)
+    {
+        var topBar = Image(root, "TopBar", "ui/top_bar");
+        var topRect = topBar.RectTransform;
+        topRect.AnchorMin = new Vector2(0f, 1f);
+        topRect.AnchorMax = Vector2.One;
+        topRect.Pivot = new Vector2(0.5f, 1f);
+        topRect.AnchoredPosition = Vector2.Zero;
+        topRect.SizeDelta = new Vector2(0f, TopBarHeight);
+
+        var back = IconButton(topBar.SceneObject, "BackButton", "ui/button_round_orange", "back", 88f);
+        Place(back.SceneObject, new Vector2(0f, 0.5f), new Vector2(66f, 6f), new Vector2(88f, 93f));
+        back.OnClick.AddListener(onBack);
+
+        var caption = Label(topBar.SceneObject, "Title", title, 44f, TitleColor);
+        Place(caption.SceneObject, new Vector2(0.5f, 0.5f), new Vector2(0f, 8f), new Vector2(300f, 60f));
+        caption.SceneObject.AddComponent<Shadow>().EffectDistance = new Vector2(0f, -3f);
+        if (!withStars)
+        {
+            return (back, caption, null);
+        }
+
+        var stars = Image(topBar.SceneObject, "Stars", "ui/frame_dark");
+        Place(stars.SceneObject, new Vector2(1f, 0.5f), new Vector2(-96f, 6f), new Vector2(150f, 60f));
+        var starIcon = Image(stars.SceneObject, "Icon", "ui/star_small_on");
+        Place(starIcon.SceneObject, new Vector2(0f, 0.5f), new Vector2(26f, 2f), new Vector2(50f, 50f));
+        var starCount = Label(stars.SceneObject, "StarCount", "0", 30f, LightText, TextAlign.MiddleCenter);
+        Place(starCount.SceneObject, new Vector2(0f, 0.5f), new Vector2(98f, 0f), new Vector2(92f, 44f));
+        return (back, caption, starCount);
+    }
+
+    /// <summary>
+    /// A full-screen page under its manager: the root named <paramref name="name"/> with its canvas and scaler, and the
+    /// <paramref name="background"/> sprite stretched over it.
+    /// </summary>
+    public static (SceneObject Root, Canvas Canvas) PageRoot(SceneObject pageManager, string name, string background)
+    {
+        var root = UiFactory.CreateUiObject(name, pageManager);
+        var canvas = root.AddComponent<Canvas>();
+        root.AddComponent<CanvasScaler>();
+        Stretch(Image(root, "Background", background).SceneObject);
+        return (root, canvas);
+    }
+
+    /// <summary>Registers the template <paramref name="name"/> built by <paramref name="build"/>, unless one is registered already.</summary>
+    public static void RegisterTemplate(Runtime runtime, string name, Action<SceneObject> build)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (!runtime.Templates.Contains(name))
+        {
+            runtime.Templates.Register(name, build);
+        }
+    }
+
     /// <summary>The caption of the cover a popup shows while it waits for a video.</summary>
     public const string LoadingMessage = "Loading";
 
@@ -173,6 +239,7 @@ public static class LayoutKit
         cover.SceneObject.SetActive(false);
         return cover.SceneObject;
     }
+
     /// <summary>Tint of the cover over a disabled button: dark enough that the faded white caption still reads on it.</summary>
     public static readonly Color CoverTint = new(0.5f, 0.52f, 0.58f, 1f);
 
@@ -197,6 +264,7 @@ public static class LayoutKit
         storeButton.Cover = ButtonCover(button.SceneObject);
         return storeButton;
     }
+
     /// <summary>
     /// A vertically scrolling column inside <paramref name="parent"/>, inset by <paramref name="offsetMin"/> and
     /// <paramref name="offsetMax"/>: a clear track that takes presses between the rows, a masked viewport, and the
@@ -221,7 +289,22 @@ public static class LayoutKit
         Stretch(viewport);
         viewport.AddComponent<RectMask>();
 
-        var content = UiFactory.CreateUiObject(contentName, viewport);
+        var (contentRect, column) = ListContent(viewport, spacing, padding, contentName);
+        column.ChildControlWidth = true;
+        column.ChildControlHeight = true;
+        column.ChildForceExpandWidth = true;
+        column.ChildForceExpandHeight = false;
+        ScrollView(view, viewport.GetRectTransform(), contentRect, horizontal: false);
+        return contentRect;
+    }
+
+    /// <summary>
+    /// The content of a vertical list inside <paramref name="viewport"/>: pinned to its top, as wide as it, and as
+    /// tall as the children its column lays out, so the list scrolls exactly as far as it has rows.
+    /// </summary>
+    public static (RectTransform Content, VerticalLayoutGroup Column) ListContent(SceneObject viewport, float spacing, RectOffset padding, string name = "Contents")
+    {
+        var content = UiFactory.CreateUiObject(name, viewport);
         var contentRect = content.GetRectTransform();
         contentRect.AnchorMin = new Vector2(0f, 1f);
         contentRect.AnchorMax = Vector2.One;
@@ -231,19 +314,20 @@ public static class LayoutKit
         var column = content.AddComponent<VerticalLayoutGroup>();
         column.Spacing = spacing;
         column.Padding = padding;
-        column.ChildControlWidth = true;
-        column.ChildControlHeight = true;
-        column.ChildForceExpandWidth = true;
-        column.ChildForceExpandHeight = false;
         content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        return (contentRect, column);
+    }
 
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        scroll.Vertical = true;
+    /// <summary>An elastic scroll view on <paramref name="host"/> that moves <paramref name="content"/> along one axis only.</summary>
+    public static ScrollRect ScrollView(SceneObject host, RectTransform viewport, RectTransform content, bool horizontal)
+    {
+        var scroll = host.AddComponent<ScrollRect>();
+        scroll.Horizontal = horizontal;
+        scroll.Vertical = !horizontal;
         scroll.MovementType = ScrollMovementType.Elastic;
-        scroll.Viewport = viewport.GetRectTransform();
-        scroll.Content = contentRect;
-        return contentRect;
+        scroll.Viewport = viewport;
+        scroll.Content = content;
+        return scroll;
     }
 
     /// <summary>A popup's panel under <paramref name="root"/>: centred at <paramref name="position"/>, with the wooden background that takes presses.</summary>
@@ -256,13 +340,6 @@ public static class LayoutKit
     }
 
     /// <summary>Registers <paramref name="build"/> as the template of the pooled item <paramref name="poolName"/>, unless one is registered already.</summary>
-    public static void RegisterPoolTemplate(Runtime runtime, string poolName, Action<SceneObject> build)
-    {
-        ArgumentNullException.ThrowIfNull(runtime);
-        var name = ZVPool.TemplateNameFor(poolName);
-        if (!runtime.Templates.Contains(name))
-        {
-            runtime.Templates.Register(name, build);
-        }
-    }
+    public static void RegisterPoolTemplate(Runtime runtime, string poolName, Action<SceneObject> build) =>
+        RegisterTemplate(runtime, ZVPool.TemplateNameFor(poolName), build);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Meshwork.Composition;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Mathematics;
 using Meshwork.Engine.Physics;
@@ -6,11 +7,9 @@ using Meshwork.Engine.Rendering;
 using Meshwork.Engine.Scene;
 using Meshwork.Engine.Ui;
 using Meshwork.Engine.Ui.Layout;
-using Meshwork.Layouts.Board;
-using Meshwork.Layouts.Prefabs;
 using Meshwork.Puzzle;
 
-namespace Meshwork.Layouts.Editor;
+namespace Meshwork.Layouts;
 
 /// <summary>
 /// The level editor's object tree: its own camera over the blueprint background, the editor board (the
@@ -82,7 +81,7 @@ public sealed class EditorLayout
     public static EditorLayout Build(string levelFilePath, SceneObject? parent = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(levelFilePath);
-        var runtime = Runtime.Current;
+        var runtime = GameServices.Runtime;
         RegisterTemplates(runtime);
         using (runtime.Lifecycle.Defer())
         {

@@ -20,10 +20,8 @@ namespace Meshwork.Layouts;
 /// </remarks>
 public sealed class PackagePageLayout
 {
-    public const float TopBarHeight = 128f;
+    public const float TopBarHeight = LayoutKit.TopBarHeight;
     public const float BottomBarHeight = 250f;
-
-    private static readonly Color _titleColor = Color.FromBytes(255, 244, 222);
 
     private PackagePageLayout(PackagePage page, Button back, Button room, ScrollRect scroll)
     {
@@ -45,8 +43,8 @@ public sealed class PackagePageLayout
     public static PackagePageLayout Build(SceneObject pageManager)
     {
         ArgumentNullException.ThrowIfNull(pageManager);
-        PackageTileLayout.Register(Runtime.Current);
-        using (Runtime.Current.Lifecycle.Defer())
+        PackageTileLayout.Register(GameServices.Runtime);
+        using (GameServices.Runtime.Lifecycle.Defer())
         {
             return BuildTree(pageManager);
         }
@@ -54,10 +52,7 @@ public sealed class PackagePageLayout
 
     private static PackagePageLayout BuildTree(SceneObject pageManager)
     {
-        var root = UiFactory.CreateUiObject(PackagePage.PageName, pageManager);
-        var canvas = root.AddComponent<Canvas>();
-        root.AddComponent<CanvasScaler>();
-        LayoutKit.Stretch(LayoutKit.Image(root, "Background", "bg/menu").SceneObject);
+        var (root, canvas) = LayoutKit.PageRoot(pageManager, PackagePage.PageName, "bg/menu");
 
         var (scroll, contents) = List(root);
 
@@ -66,30 +61,9 @@ public sealed class PackagePageLayout
         page.PackageScroll = scroll.SceneObject.GetRectTransform();
         page.Contents = contents;
 
-        var top = new Vector2(0.5f, 1f);
-        var topBar = LayoutKit.Image(root, "TopBar", "ui/top_bar");
-        var topRect = topBar.RectTransform;
-        topRect.AnchorMin = new Vector2(0f, 1f);
-        topRect.AnchorMax = Vector2.One;
-        topRect.Pivot = top;
-        topRect.AnchoredPosition = Vector2.Zero;
-        topRect.SizeDelta = new Vector2(0f, TopBarHeight);
-
-        var back = LayoutKit.IconButton(topBar.SceneObject, "BackButton", "ui/button_round_orange", "back", 88f);
-        LayoutKit.Place(back.SceneObject, new Vector2(0f, 0.5f), new Vector2(66f, 6f), new Vector2(88f, 93f));
-        back.OnClick.AddListener(page.OnClickBack);
-
-        var title = LayoutKit.Label(topBar.SceneObject, "Title", "Packages", 44f, _titleColor);
-        LayoutKit.Place(title.SceneObject, new Vector2(0.5f, 0.5f), new Vector2(0f, 8f), new Vector2(300f, 60f));
-        title.SceneObject.AddComponent<Shadow>().EffectDistance = new Vector2(0f, -3f);
-
-        var stars = LayoutKit.Image(topBar.SceneObject, "Stars", "ui/frame_dark");
-        LayoutKit.Place(stars.SceneObject, new Vector2(1f, 0.5f), new Vector2(-96f, 6f), new Vector2(150f, 60f));
-        var starIcon = LayoutKit.Image(stars.SceneObject, "Icon", "ui/star_small_on");
-        LayoutKit.Place(starIcon.SceneObject, new Vector2(0f, 0.5f), new Vector2(26f, 2f), new Vector2(50f, 50f));
-        var starCount = LayoutKit.Label(stars.SceneObject, "StarCount", "0", 30f, LayoutKit.LightText, TextAlign.MiddleCenter);
-        LayoutKit.Place(starCount.SceneObject, new Vector2(0f, 0.5f), new Vector2(98f, 0f), new Vector2(92f, 44f));
-        page.StarCount = starCount;
+        var topBar = LayoutKit.TopBar(root, "Packages", page.OnClickBack, withStars: true);
+        var back = topBar.Back;
+        page.StarCount = topBar.StarCount;
 
         var bottom = LayoutKit.Image(root, "Bottom", "ui/top_bar");
         var bottomRect = LayoutKit.Place(bottom.SceneObject, new Vector2(0.5f, 0f), new Vector2(0f, -100f), new Vector2(640f, BottomBarHeight));
@@ -120,29 +94,13 @@ public sealed class PackagePageLayout
         // Presses between tiles still drag the list.
         view.AddComponent<Image>().Color = Color.Clear;
 
-        var content = view.CreateUiObject("Contents");
-        var contentRect = content.GetRectTransform();
-        contentRect.AnchorMin = new Vector2(0f, 1f);
-        contentRect.AnchorMax = Vector2.One;
-        contentRect.Pivot = new Vector2(0.5f, 1f);
-        contentRect.AnchoredPosition = Vector2.Zero;
-        contentRect.SizeDelta = Vector2.Zero;
-        var group = content.AddComponent<VerticalLayoutGroup>();
-        group.Spacing = 18f;
-        group.Padding = new RectOffset(0, 0, 24, 24);
+        var (contentRect, group) = LayoutKit.ListContent(view, 18f, new RectOffset(0, 0, 24, 24));
         group.ChildAlignment = TextAlign.UpperCenter;
         group.ChildControlWidth = false;
         group.ChildControlHeight = false;
         group.ChildForceExpandWidth = false;
         group.ChildForceExpandHeight = false;
-        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
 
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        scroll.Vertical = true;
-        scroll.MovementType = ScrollMovementType.Elastic;
-        scroll.Viewport = viewRect;
-        scroll.Content = contentRect;
-        return (scroll, contentRect);
+        return (LayoutKit.ScrollView(view, viewRect, contentRect, horizontal: false), contentRect);
     }
 }

@@ -4,12 +4,11 @@ using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Mathematics;
 using Meshwork.Engine.Scene;
 using Meshwork.Engine.Ui;
-using Meshwork.Layouts.Board;
-using Meshwork.Layouts.Lamps;
+using Meshwork.Layouts;
 using Meshwork.Screens;
 using Zelva;
 
-namespace Meshwork.Layouts.Play;
+namespace Meshwork.Layouts;
 
 /// <summary>
 /// The play page's object tree: the page object holding the board (camera, gears, tray and the board's own buttons)
@@ -51,6 +50,8 @@ public sealed class PlayPageLayout
 
     private static readonly Color _badgeText = Color.White;
 
+    private BoardCover[]? _boardCovers;
+
     private PlayPageLayout(PlayPage page, BoardLayout board, Canvas hud)
     {
         Page = page;
@@ -84,13 +85,24 @@ public sealed class PlayPageLayout
     /// <summary>Where the progress lamps stand: the lamps hang on this rectangle's top edge.</summary>
     public RectTransform LampRow { get; private set; } = null!;
 
+    /// <summary>The strip the lamps hang in; it reaches below the bar.</summary>
+    public RectTransform LampStrip { get; private set; } = null!;
+
+    /// <summary>
+    /// Every piece of the play screen drawn over the board's gears, with the name a report gives it: the page's bar
+    /// and the lamps hanging from it, then the board's own pieces (<see cref="BoardLayout.Covers"/>). The skip button,
+    /// the confetti and the loading cover show only once a level is solved or while an advert loads.
+    /// </summary>
+    public IReadOnlyList<BoardCover> BoardCovers =>
+        _boardCovers ??= [new BoardCover("toolbar", Bar), new BoardCover("progress lamps", LampStrip), .. Board.Covers];
+
     /// <summary>Builds the page, hidden state left to the page manager, under <paramref name="parent"/> (the page manager's object).</summary>
     public static PlayPageLayout Build(SceneObject parent)
     {
         ArgumentNullException.ThrowIfNull(parent);
 
         // The page and the board look their parts up when they wake: the whole tree has to be there first.
-        using (Runtime.Current.Lifecycle.Defer())
+        using (GameServices.Runtime.Lifecycle.Defer())
         {
             return BuildTree(parent);
         }
@@ -154,6 +166,7 @@ public sealed class PlayPageLayout
         LampRow = Rect(barObject, "LampRow", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -84f), new Vector2(LampRowWidth, 36f));
         var lamps = LampsLayout.Build(LampRow.SceneObject);
         var strip = lamps.SceneObject.GetRectTransform();
+        LampStrip = strip;
 
         // Scaled about its top edge, where the lamps hang; widened to keep the row's spacing after the scale.
         strip.AnchorMin = new Vector2(0.5f, 1f);

@@ -1,6 +1,6 @@
 using Meshwork.Engine.Rendering;
 
-namespace Meshwork.Layouts.Prefabs;
+namespace Meshwork.Layouts;
 
 /// <summary>The pictures of one gear, as <see cref="GearTemplate.BuildPictures"/> made them.</summary>
 internal readonly record struct GearPictures(

@@ -6,7 +6,7 @@ using Meshwork.Engine.Scene;
 using Meshwork.Puzzle;
 using Zelva;
 
-namespace Meshwork.Layouts.Prefabs;
+namespace Meshwork.Layouts;
 
 /// <summary>
 /// The object tree of a board gear, registered for the pool: a tagged root with the <see cref="Gear"/> and its
@@ -41,7 +41,7 @@ public static class GearTemplate
 
         // The indicator keeps its own order, above everything a gear draws at rest or carried.
         var direction = Picture(root, "Direction", 30);
-        direction.Sprite = Runtime.Current.Assets.GetSprite("board/direction");
+        direction.Sprite = GameServices.Runtime.Assets.GetSprite("board/direction");
         direction.SceneObject.SetActive(false);
         return new GearPictures(icon, axis, over, front, back, shadow, direction);
     }

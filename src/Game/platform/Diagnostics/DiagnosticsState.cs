@@ -48,7 +48,7 @@ internal sealed class DiagnosticsState
                 return _detached;
             }
 
-            if (!state.StartupRan && Runtime.Current.IsMainThread)
+            if (!state.StartupRan && GameServices.Runtime.IsMainThread)
             {
                 // Marked first: start-up itself logs and registers through members that come back here.
                 state.StartupRan = true;
@@ -60,7 +60,7 @@ internal sealed class DiagnosticsState
     }
 
     /// <summary>The state of the running runtime without starting anything; for hooks that may fire on any thread.</summary>
-    public static DiagnosticsState? Existing => Runtime.TryGetCurrent() is null ? null : _perRuntime.Find();
+    public static DiagnosticsState? Existing => GameServices.TryGetRuntime() is null ? null : _perRuntime.Find();
 
     public LogCallback? LogCallback => Volatile.Read(ref _logCallback);
 

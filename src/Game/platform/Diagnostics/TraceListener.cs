@@ -55,7 +55,7 @@ public static class TraceListener
     internal static bool IsExceptionHookActive => DiagnosticsState.Existing?.ExceptionHookActive ?? false;
 
     /// <summary>Real seconds since the app started, the clock of the entries and filters.</summary>
-    private static float Now => Runtime.TryGetCurrent() is { } runtime ? (float)runtime.Clock.RealtimeSinceStartup : 0f;
+    private static float Now => GameServices.TryGetRuntime() is { } runtime ? (float)runtime.Clock.RealtimeSinceStartup : 0f;
 
     /// <summary>Makes the context record from <paramref name="param"/> and, when consent allows, starts crash reporting. Runs once.</summary>
     public static void Init(IReadOnlyDictionary<string, string>? param)
@@ -200,7 +200,7 @@ public static class TraceListener
         return parts;
     }
 
-    private static DateTime UtcNow() => Runtime.TryGetCurrent() is { } runtime ? runtime.Clock.Now.ToUniversalTime() : DateTime.UtcNow;
+    private static DateTime UtcNow() => GameServices.TryGetRuntime() is { } runtime ? runtime.Clock.Now.ToUniversalTime() : DateTime.UtcNow;
 
     private static void InstallProcessHook()
     {

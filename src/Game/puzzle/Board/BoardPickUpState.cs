@@ -231,16 +231,19 @@ public sealed class BoardPickUpState : FSMState<GameManager.STATE>
         return GM.IsPositionable(position, carried, _landingGears);
     }
 
-    /// <summary>The gear settles where it stands: its chain turns to fit it, it drops with a sound, and the first-level guide goes.</summary>
+    /// <summary>
+    /// The gear settles where it stands: its chain turns to fit it, it drops with a sound, and the first-level guide
+    /// goes. It stays drawn above the board while it drops but keeps its collider: it is on the board from the release
+    /// on, so a neighbour that looks again meanwhile (a gear picked up, a flexible gear tapped) still meshes with it,
+    /// and a press on it finds it like any other gear.
+    /// </summary>
     private void Place(Gear carried)
     {
         carried.UpdateNeighbors(true);
         GM.AdjustTo(carried);
-        carried.CC.Enabled = false;
         carried.SortingOrder = GameManager.CarriedSortingOrder;
         carried.Drop(() =>
         {
-            carried.CC.Enabled = true;
             carried.SortingOrder = 0;
             ZVSound.Play(GameManager.DropSound, 1f, false);
         });

@@ -113,7 +113,23 @@ public partial class GameManager
         }
 
         GuideGear = guide;
-        guide.ResetGuide(info, tray.GetGearPosition(GuideTeeth), new Vector3(target.Position, 0f));
+        guide.ResetGuide(info, tray.GetGearPosition(GuideTeeth), new Vector3(target.Position, 0f), FingerUnder(target.Position, info));
+    }
+
+    /// <summary>
+    /// Where, from a spot in the board's space, the finger has to be for a carried gear of <paramref name="info"/>'s
+    /// size to float onto it: a carried gear rides above the finger, so the finger is lower than the spot.
+    /// </summary>
+    private Vector2 FingerUnder(Vector2 spot, GearInfo info)
+    {
+        if (Board is not { } board || info.FrontSprite is not { } face)
+        {
+            return Vector2.Zero;
+        }
+
+        var world = board.TransformPoint(spot);
+        var finger = ScreenToBoard(CarryPointerFor(world, info.TeethCount, Gear.RadiusOf(face) * board.LocalScale.X));
+        return board.InverseTransformPoint(finger) - spot;
     }
 
     private static bool IsFirstLevel(LevelData level)

@@ -12,12 +12,12 @@ public partial class GameManager
     /// <summary>Draw order of a carried or dropping gear (0 on the board).</summary>
     public const int CarriedSortingOrder = 20;
 
-    private readonly List<CircleCollider2D> _hits = new();
-    private readonly List<Gear> _overlapScratch = new();
+    private readonly GearQueries _queries = new();
 
     /// <summary>
     /// The carried gear, or none. Setting it puts the previous one down in looks (collider on, resting order and
-    /// shadow); the new one loses its collider, so the board's queries look past it, and gets the lifted look.
+    /// shadow); the new one loses its collider, so the board's queries look past it, and gets the lifted look. A gear
+    /// caught while it still settles from a drop is lifted from where it is, and that drop never lands.
     /// </summary>
     public Gear? SelectedGear
     {
@@ -38,6 +38,7 @@ public partial class GameManager
                 return;
             }
 
+            value.CancelDrop();
             value.CC.Enabled = false;
             value.SortingOrder = CarriedSortingOrder;
             value.PickUp();
@@ -59,36 +60,36 @@ public partial class GameManager
     /// (a point of the camera's world); the pointer itself when nothing is carried. Drivers that place gears with real
     /// pointer moves (tests, the level checker) aim with it.
     /// </summary>
-    public Vector2 CarryPointerFor(Vector2 boardPoint)
-    {
-        var screen = BoardToScreen(boardPoint);
-        if (_selectedGear is null)
-        {
-            return screen;
-        }
+    public Vector2 CarryPointerFor(Vector2 boardPoint) => _selectedGear is { } carried
+        ? CarryPointerFor(boardPoint, carried.TeethCount, carried.OutsideRadius)
+        : BoardToScreen(boardPoint);
 
+    /// <summary>
+    /// The screen point the pointer must be at for a carried gear of <paramref name="teeth"/> and
+    /// <paramref name="outsideRadius"/> (world units) to float exactly over <paramref name="boardPoint"/>.
+    /// </summary>
+    public Vector2 CarryPointerFor(Vector2 boardPoint, int teeth, float outsideRadius)
+    {
         // The lift depends a little on the pointer's height; a few rounds settle it far below a pixel.
+        var screen = BoardToScreen(boardPoint);
         for (var i = 0; i < 8; i++)
         {
-            screen = BoardToScreen(boardPoint - OffsetAt(screen.Y));
+            screen = BoardToScreen(boardPoint - LiftAt(screen.Y, teeth, outsideRadius));
         }
 
         return screen;
     }
 
-    private Vector2 OffsetAt(float pointerY)
-    {
-        var carried = _selectedGear;
-        if (carried is null)
-        {
-            return Vector2.Zero;
-        }
+    private Vector2 OffsetAt(float pointerY) => _selectedGear is { } carried
+        ? LiftAt(pointerY, carried.TeethCount, carried.OutsideRadius)
+        : Vector2.Zero;
 
+    private Vector2 LiftAt(float pointerY, int teeth, float outsideRadius)
+    {
         var sizes = GameSetting.GearInfos;
-        var largest = sizes.Count > 0 ? sizes[^1].TeethCount : carried.TeethCount;
-        var teeth = carried.TeethCount;
-        var lift = (largest > 0 ? (largest - teeth) / (float)largest : 0f) + carried.OutsideRadius;
-        var freeHeight = Runtime.Current.ScreenSize.Y - EdgeHeightInPixels() - (BannerHeight * CanvasScale());
+        var largest = sizes.Count > 0 ? sizes[^1].TeethCount : teeth;
+        var lift = (largest > 0 ? (largest - teeth) / (float)largest : 0f) + outsideRadius;
+        var freeHeight = GameServices.Runtime.ScreenSize.Y - EdgeHeightInPixels() - (BannerHeight * CanvasScale());
         var nearBottom = freeHeight > 0f ? MathF.Min(pointerY / (freeHeight * 0.25f), 1f) : 1f;
         return new Vector2(0f, lift * nearBottom);
     }
@@ -118,55 +119,14 @@ public partial class GameManager
     }
 
     /// <summary>Fills <paramref name="results"/> with the gears overlapping <paramref name="gear"/> placed at <paramref name="center"/>, in query order.</summary>
-    public void GetOverlappedGears(Vector2 center, Gear gear, List<Gear> results)
-    {
-        ArgumentNullException.ThrowIfNull(gear);
-        ArgumentNullException.ThrowIfNull(results);
-        results.Clear();
-        Physics2D.OverlapCircleAll(center, gear.OutsideRadius, _hits);
-        for (var i = 0; i < _hits.Count; i++)
-        {
-            var hit = _hits[i];
-            if (!hit.SceneObject.CompareTag(Gear.TagName))
-            {
-                continue;
-            }
-
-            var other = hit.GetComponent<Gear>();
-            if (other is not null && other != gear)
-            {
-                results.Add(other);
-            }
-        }
-
-        _hits.Clear();
-    }
+    public void GetOverlappedGears(Vector2 center, Gear gear, List<Gear> results) => _queries.Overlapped(center, gear, results);
 
     /// <summary>
     /// Whether <paramref name="gear"/> may stand at <paramref name="center"/>: it may overlap another gear only with its
     /// teeth, its tips reaching down to the other's tooth roots and no further. Without a list the overlaps at
     /// <paramref name="center"/> are looked up.
     /// </summary>
-    public bool IsPositionable(Vector2 center, Gear gear, List<Gear>? overlappedGears)
-    {
-        ArgumentNullException.ThrowIfNull(gear);
-        if (overlappedGears is null)
-        {
-            overlappedGears = _overlapScratch;
-            GetOverlappedGears(center, gear, overlappedGears);
-        }
-
-        for (var i = 0; i < overlappedGears.Count; i++)
-        {
-            var other = overlappedGears[i];
-            if (Vector2.Distance(other.Position, center) < other.RootRadius + gear.OutsideRadius)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
+    public bool IsPositionable(Vector2 center, Gear gear, List<Gear>? overlappedGears) => _queries.IsPositionable(center, gear, overlappedGears);
 
     /// <summary>A player's gear goes back to the tray: one more item of its size, a dust puff where it was, the sound "lift".</summary>
     public void PutGearInInventoryFromBoard(Gear gear)
@@ -217,23 +177,7 @@ public partial class GameManager
     }
 
     /// <summary>The board gear under a board point (the first in query order), or none.</summary>
-    internal Gear? GearAt(Vector2 position)
-    {
-        Physics2D.OverlapPointAll(position, _hits);
-        Gear? found = null;
-        for (var i = 0; i < _hits.Count; i++)
-        {
-            var hit = _hits[i];
-            if (hit.SceneObject.CompareTag(Gear.TagName) && hit.GetComponent<Gear>() is { } gear)
-            {
-                found = gear;
-                break;
-            }
-        }
-
-        _hits.Clear();
-        return found;
-    }
+    internal Gear? GearAt(Vector2 position) => _queries.GearAt(position);
 
     /// <summary>A screen point (pixels, y up) as a point of the board camera's world.</summary>
     public Vector2 ScreenToBoard(Vector2 screen)

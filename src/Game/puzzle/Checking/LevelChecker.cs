@@ -3,16 +3,22 @@ using System.Globalization;
 using System.Numerics;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Ui;
-using Meshwork.Layouts.Board;
+using Meshwork.Engine.Mathematics;
+using Meshwork.Engine.Scene;
+using Meshwork.Layouts;
+using Meshwork.Screens;
+using Veltrix;
+using Zelva;
 
 namespace Meshwork.Puzzle;
 
 /// <summary>
-/// Proves levels on the game's own board, run on a headless host: each level loads as a fresh level, must not be
-/// solved as it comes in, must have every answer spot on the screen and clear of the tray and the toolbar, and must be
-/// solved once its answer gears are pulled out of the tray and set on their spots with real pointer moves and its
-/// flexible gears are tapped to sizes that meet the goals. One checker keeps one host and board for all its levels;
-/// dispose it when done. It owns the process's engine runtime while it lives.
+/// Proves levels on the game's own board inside the play page's layout, run on a headless host: each level loads as a
+/// fresh level, must not be solved as it comes in, must show every gear (motors, fixed and flexible gears, goals and
+/// answer spots) whole on the screen and clear of every piece the play page draws over the board, with the banner's
+/// room and without it, and must be solved once its answer gears are pulled out of the tray and set on their spots
+/// with real pointer moves and its flexible gears are tapped to sizes that meet the goals. One checker keeps one host
+/// and board for all its levels; dispose it when done. It owns the process's engine runtime while it lives.
 /// </summary>
 public sealed class LevelChecker : IDisposable
 {
@@ -34,21 +40,41 @@ public sealed class LevelChecker : IDisposable
     private const int SettleFrames = 3;
 
     private readonly HeadlessHost _host;
+    private readonly PlayPageLayout _page;
     private readonly BoardLayout _layout;
+    private readonly float _bannerRoom;
 
-    /// <summary>Starts a headless host on <paramref name="assetsDirectory"/> (the game's assets folder) and builds the board on it.</summary>
-    public LevelChecker(string assetsDirectory)
+    /// <summary>
+    /// Starts a headless host on <paramref name="assetsDirectory"/> (the game's assets folder), with the services
+    /// <paramref name="registerServices"/> registers (the caller is the composition root), and builds the play page
+    /// with its board on it.
+    /// </summary>
+    public LevelChecker(string assetsDirectory, Action<Runtime> registerServices)
     {
         ArgumentException.ThrowIfNullOrEmpty(assetsDirectory);
+        ArgumentNullException.ThrowIfNull(registerServices);
         _host = new HeadlessHost(
             new HeadlessOptions { InMemoryPreferences = true, AssetsDirectory = assetsDirectory },
-            setup: BoardLayout.RegisterTemplates);
+            setup: runtime =>
+            {
+                registerServices(runtime);
+                BoardLayout.RegisterTemplates(runtime);
+            });
 
         // Snapping would move a gear off the spot it is aimed at.
         GameData.SnapEnabled = false;
-        _layout = BoardLayout.Build();
+        _page = PlayPageLayout.Build(new SceneObject("LevelChecker"));
+
+        // Only the page's rectangles are wanted: the page itself would start stages, offer gifts and report them.
+        _page.Page.Enabled = false;
+        _layout = _page.Board;
+        _layout.Manager.ToolBarBounds = _page.Bar.GetBounds();
+        _bannerRoom = PlayPage.BannerHeightFor(_page.Hud, _page.Hud.SceneObject.GetComponent<CanvasScaler>(), AdManager.GetBannerHeightInPixel());
         _host.Step();
     }
+
+    /// <summary>The room the play page leaves for the banner on this screen, in the page's canvas units.</summary>
+    public float BannerRoom => _bannerRoom;
 
     /// <summary>Every level of the "Levels" asset the host loaded, package by package.</summary>
     public IReadOnlyList<LevelData> ShippedLevels => LevelManager.Packages.SelectMany(package => package.Levels).ToArray();
@@ -118,14 +144,7 @@ public sealed class LevelChecker : IDisposable
         }
 
         var records = level.Gears;
-        for (var i = 0; i < records.Count; i++)
-        {
-            if (records[i].Type == Gear.TYPE.SOLUTION)
-            {
-                CheckSpot(i, records[i], problems);
-            }
-        }
-
+        CheckInSight(records, problems);
         if (problems.Count > 0)
         {
             return;
@@ -157,23 +176,89 @@ public sealed class LevelChecker : IDisposable
         sizes.AddRange(flexibles.Select(gear => gear.TeethCount));
     }
 
-    /// <summary>An answer spot must be on the screen and clear of the open tray and the toolbar, or no player can set a gear there.</summary>
-    private void CheckSpot(int index, GearData record, List<string> problems)
+    /// <summary>
+    /// Every gear of the level, answer spots with the gear that goes there and flexible gears at the size they are
+    /// drawn with in the level, must show whole: on the screen and clear of every piece of the play page over the
+    /// board, with the banner's room below the tray and without it (a player with the ad-free item). A gear that fails
+    /// without the banner is not reported again with it.
+    /// </summary>
+    private void CheckInSight(IReadOnlyList<GearData> records, List<string> problems)
     {
-        var world = Board.Board!.TransformPoint(record.Position);
-        var screen = Board.BoardToScreen(world);
-        if (!IsOnScreen(screen))
+        var failed = new bool[records.Count];
+        foreach (var (room, when) in new[] { (0f, string.Empty), (_bannerRoom, " with the banner") })
         {
-            problems.Add($"{DescribeSpot(index, record)} is off the screen (screen {Format(screen)})");
+            LeaveBannerRoom(room);
+            var screen = _host.Runtime.ScreenSize;
+            var bannerTop = UiQuery.ScreenRect(Board.Bottom!).Y;
+            for (var i = 0; i < records.Count; i++)
+            {
+                if (failed[i] || GearCircle(records[i]) is not { } circle)
+                {
+                    continue;
+                }
+
+                var (centre, radius) = circle;
+                if (centre.X - radius < 0f || centre.X + radius > screen.X || centre.Y - radius < 0f || centre.Y + radius > screen.Y)
+                {
+                    problems.Add($"{DescribeGear(i, records[i])} is off the screen{when} (screen {Format(centre)}, radius {radius.ToString("0.#", CultureInfo.InvariantCulture)})");
+                    failed[i] = true;
+                    continue;
+                }
+
+                var covering = _page.BoardCovers
+                    .Where(cover => Overlaps(centre, radius, UiQuery.ScreenRect(cover.Rect)))
+                    .Select(cover => cover.Name)
+                    .Distinct()
+                    .ToList();
+                if (centre.Y - radius < bannerTop)
+                {
+                    covering.Add("banner's room");
+                }
+
+                if (covering.Count > 0)
+                {
+                    problems.Add($"{DescribeGear(i, records[i])} lies under the {string.Join(", the ", covering)}{when}");
+                    failed[i] = true;
+                }
+            }
         }
-        else if (Board.IsInInventory(world))
+
+        LeaveBannerRoom(0f);
+    }
+
+    /// <summary>The board as the play page leaves it with <paramref name="room"/> canvas units for the banner under the tray.</summary>
+    private void LeaveBannerRoom(float room)
+    {
+        Board.BannerHeight = room;
+        Board.UpdateUI();
+        _host.Step();
+    }
+
+    /// <summary>Where a record's gear shows on the screen (pixels) and how large; none when the theme has no such size.</summary>
+    private (Vector2 Centre, float Radius)? GearCircle(GearData record)
+    {
+        if (GameSetting.GetGearInfo(record.TeethCount)?.FrontSprite is not { } face)
         {
-            problems.Add($"{DescribeSpot(index, record)} lies under the tray");
+            return null;
         }
-        else if (Board.ToolBarBounds.Contains(new Vector3(world, 0f)))
+
+        var board = Board.Board!;
+        var world = board.TransformPoint(record.Position);
+        var rim = world + new Vector2(Gear.RadiusOf(face) * board.LocalScale.X, 0f);
+        var centre = Board.BoardToScreen(world);
+        return (centre, Vector2.Distance(centre, Board.BoardToScreen(rim)));
+    }
+
+    /// <summary>Whether a circle reaches into a rectangle further than touching its edge.</summary>
+    private static bool Overlaps(Vector2 centre, float radius, Rect rect)
+    {
+        if (rect.Width <= 0f || rect.Height <= 0f)
         {
-            problems.Add($"{DescribeSpot(index, record)} lies under the toolbar");
+            return false;
         }
+
+        var nearest = new Vector2(Math.Clamp(centre.X, rect.XMin, rect.XMax), Math.Clamp(centre.Y, rect.YMin, rect.YMax));
+        return Vector2.DistanceSquared(nearest, centre) < radius * radius;
     }
 
     /// <summary>Pulls the spot's gear out of the tray, carries it onto the spot and lets go; false (with the reason) when that fails.</summary>
@@ -237,10 +322,10 @@ public sealed class LevelChecker : IDisposable
             return true;
         }
 
-        // A gear still dropping has its collider off: a flexible gear grown meanwhile would not see it as a neighbour.
-        if (!StepUntil(() => IsSolved || (carried.CC.Enabled && (IsTrayReady() || Tray.ItemCount == 0)), TrayFrames))
+        // The next gear comes out of the tray, which opens again after each drop.
+        if (!StepUntil(() => IsSolved || IsTrayReady() || Tray.ItemCount == 0, TrayFrames))
         {
-            problems.Add($"the board did not settle after {spot} was filled (gear still dropping or tray closed)");
+            problems.Add($"the tray did not open again after {spot} was filled");
             return false;
         }
 
@@ -380,6 +465,10 @@ public sealed class LevelChecker : IDisposable
 
     private static string DescribeSpot(int index, GearData record) =>
         $"answer spot {index} ({record.TeethCount} teeth at {Format(record.Position)})";
+
+    private static string DescribeGear(int index, GearData record) => record.Type == Gear.TYPE.SOLUTION
+        ? DescribeSpot(index, record)
+        : $"{record.Type} gear {index} ({record.TeethCount} teeth at {Format(record.Position)})";
 
     private static string DescribeSizes(IReadOnlyCollection<Gear> flexibles) =>
         flexibles.Count == 0 ? string.Empty : ", flexible gears tried through every size";

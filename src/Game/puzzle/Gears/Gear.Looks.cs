@@ -84,6 +84,21 @@ public partial class Gear
         }
     }
 
+    /// <summary>
+    /// Ends a drop under way without its completion: the gear rests as it is. For a gear caught again before it
+    /// settled, or taken off the board, whose landing must not come later.
+    /// </summary>
+    public void CancelDrop()
+    {
+        if (!dropSequence.IsActive())
+        {
+            return;
+        }
+
+        dropSequence.Kill();
+        Release();
+    }
+
     /// <summary>Makes the direction indicator fade out and back without end; a blink already running goes on.</summary>
     public void BlinkDirection()
     {
@@ -148,6 +163,17 @@ public partial class Gear
         CC.Enabled = true;
         Transform.LocalScale = Vector3.One;
         GearColor = Color.White;
+    }
+
+    /// <summary>
+    /// Back to the pool: a drop still under way ends here without its completion, which would otherwise land a gear
+    /// that is no longer on the board (its sound, its draw order) or, once handed out again, one that is carried.
+    /// </summary>
+    public override void ReleaseItem()
+    {
+        CancelDrop();
+        SortingOrder = 0;
+        base.ReleaseItem();
     }
 
     private Vector3 ShadowRestPosition() =>

@@ -31,6 +31,7 @@ public class GuideGear : ZVRecycleItem
     private SpriteRenderer? _back;
     private SpriteRenderer? _shadow;
     private TweenHandle seq;
+    private Vector3 _handRest;
 
     public GuideGear()
     {
@@ -54,6 +55,9 @@ public class GuideGear : ZVRecycleItem
     /// <summary>Whether the trip is looping.</summary>
     public bool IsPlaying => seq.IsPlaying();
 
+    /// <summary>The hand; its pivot is the fingertip.</summary>
+    public SpriteRenderer? Hand => _hand;
+
     public SpriteRenderer? Front => _front;
 
     public SpriteRenderer? Back => _back;
@@ -63,9 +67,11 @@ public class GuideGear : ZVRecycleItem
     /// <summary>
     /// Starts the guide: the picture of <paramref name="info"/>'s gear, from the world point <paramref name="from"/>
     /// (its place in the tray) to <paramref name="to"/> in the board's space; each loop waits hidden at the tray,
-    /// shows, travels to the spot and rests there.
+    /// shows, travels to the spot and rests there. On the way the hand slides from the gear's middle to
+    /// <paramref name="fingerAtSpot"/> (from the spot, in the board's space): a carried gear floats above the finger,
+    /// so that is where the finger has to be for the gear to land on the spot.
     /// </summary>
-    public void ResetGuide(GearInfo info, Vector3 from, Vector3 to)
+    public void ResetGuide(GearInfo info, Vector3 from, Vector3 to, Vector2 fingerAtSpot = default)
     {
         ArgumentNullException.ThrowIfNull(info);
         Find();
@@ -86,15 +92,20 @@ public class GuideGear : ZVRecycleItem
         }
 
         Transform.Position = from;
-        seq = Tween.Sequence()
+        var sequence = Tween.Sequence()
             .InsertCallback(0f, _hide)
             .AppendInterval(WaitSeconds)
             .AppendCallback(_show)
             .Append(Transform.TweenLocalPosition(to, TravelSeconds).SetEase(Ease.OutQuad))
-            .AppendInterval(RestSeconds)
-            .SetLoops(-1, LoopType.Restart)
-            .SetTarget(this)
-            .Handle;
+            .AppendInterval(RestSeconds);
+        if (_hand is not null)
+        {
+            var hand = _hand.Transform;
+            hand.LocalPosition = _handRest;
+            sequence.Insert(WaitSeconds, hand.TweenLocalPosition(new Vector3(fingerAtSpot, _handRest.Z), TravelSeconds).SetEase(Ease.OutQuad));
+        }
+
+        seq = sequence.SetLoops(-1, LoopType.Restart).SetTarget(this).Handle;
     }
 
     /// <summary>Back to the pool: hidden, and the loop ends.</summary>
@@ -113,7 +124,12 @@ public class GuideGear : ZVRecycleItem
 
     private void Find()
     {
-        _hand ??= Picture(HandChildName);
+        if (_hand is null && Picture(HandChildName) is { } hand)
+        {
+            _hand = hand;
+            _handRest = hand.Transform.LocalPosition;
+        }
+
         _front ??= Picture(FrontChildName);
         _back ??= Picture(BackChildName);
         _shadow ??= Picture(ShadowChildName);

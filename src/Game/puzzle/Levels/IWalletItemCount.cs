@@ -7,5 +7,17 @@ namespace Meshwork.Puzzle;
 /// </summary>
 public interface IWalletItemCount
 {
+    /// <summary>Raised after every change of a count, with the item's id, whoever spent or granted it.</summary>
+    event Action<string>? CountChanged
+    {
+        add
+        {
+        }
+
+        remove
+        {
+        }
+    }
+
     int GetItemCount(string id);
 }

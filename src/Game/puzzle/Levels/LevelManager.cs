@@ -4,6 +4,7 @@ using System.Text.Json.Serialization;
 using Meshwork.Engine.Assets;
 using Meshwork.Engine.Hosting;
 using Veltrix.Diagnostics;
+using Zelva;
 
 namespace Meshwork.Puzzle;
 
@@ -22,8 +23,10 @@ public sealed class LevelManager
 
     private ReadOnlyCollection<PackageData>? _packageView;
 
+    private static readonly RuntimeLocal<LevelManager> _instanceSlot = new(static runtime => Load(runtime.Assets));
+
     /// <summary>The content of the running game, loaded from the "Levels" asset on first use.</summary>
-    public static LevelManager Instance => Runtime.Current.GetOrAddService(static runtime => Load(runtime.Assets));
+    public static LevelManager Instance => _instanceSlot.Value;
 
     /// <summary>The packages in play order; empty when the content could not be loaded.</summary>
     public static IReadOnlyList<PackageData> Packages => Instance.PackageList;
@@ -140,7 +143,7 @@ public sealed class LevelManager
     {
     }
 
-    private static int OwnedCount(string itemId) => Runtime.Current.GetService<IWalletItemCount>()?.GetItemCount(itemId) ?? 0;
+    private static int OwnedCount(string itemId) => GameServices.Runtime.GetService<IWalletItemCount>()?.GetItemCount(itemId) ?? 0;
 
     private void Tidy()
     {

@@ -6,8 +6,8 @@ using Meshwork.Engine.Logging;
 using Meshwork.Engine.Scene;
 using Meshwork.Engine.Timing;
 using Meshwork.Engine.Tweening;
-using Meshwork.Engine.Ui;
 using Meshwork.Engine.Ui.Layout;
+using Meshwork.Engine.Ui;
 using Zelva;
 
 namespace Meshwork.Puzzle;
@@ -38,6 +38,9 @@ public sealed class Inventory : Behaviour, IInventoryItemListener
     /// <summary>The sound of a slide.</summary>
     public const string SlideSound = "inventory";
 
+    /// <summary>The wallet item the tray's count shows.</summary>
+    public const string CoinItem = "coin";
+
     private const float CountPulseScale = 1.5f;
     private const float CountPulseSeconds = 0.2f;
 
@@ -54,12 +57,14 @@ public sealed class Inventory : Behaviour, IInventoryItemListener
     private readonly Action _onShowSlideEnd;
     private readonly Action _onHideSlideEnd;
     private readonly Action _enableScrolling;
+    private readonly Action<string> _onCountChanged;
     private IList<InventoryData>? _items;
     private IInventoryListener? _listener;
     private RectTransform? _rt;
     private ScrollRect? _sr;
     private HorizontalLayoutGroup? _hlg;
     private ScrollRect? _listeningTo;
+    private IWalletItemCount? _coinSource;
     private TweenHandle _showTween;
     private TweenHandle _hideTween;
     private Action? _showCallback;
@@ -71,6 +76,7 @@ public sealed class Inventory : Behaviour, IInventoryItemListener
         _onShowSlideEnd = OnShowSlideEnd;
         _onHideSlideEnd = OnHideSlideEnd;
         _enableScrolling = () => Enabled = true;
+        _onCountChanged = OnCountChanged;
     }
 
     /// <summary>The arrow on the handle: pointing up while the tray is closed, flipped down once it is open.</summary>
@@ -337,7 +343,7 @@ public sealed class Inventory : Behaviour, IInventoryItemListener
             return;
         }
 
-        var coins = Runtime.Current.GetService<IWalletItemCount>()?.GetItemCount("coin") ?? 0;
+        var coins = GameServices.Runtime.GetService<IWalletItemCount>()?.GetItemCount(CoinItem) ?? 0;
         CoinCountText.Text = coins.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -456,14 +462,50 @@ public sealed class Inventory : Behaviour, IInventoryItemListener
         }
     }
 
-    /// <summary>Runs when the tray shows: it follows the strip's scrolling.</summary>
-    protected override void OnEnable() => Listen();
+    /// <summary>Runs when the tray shows: it follows the strip's scrolling and the wallet's coins.</summary>
+    protected override void OnEnable()
+    {
+        Listen();
+        FollowCoins();
+    }
 
-    /// <summary>Runs when the tray hides: it stops following the strip.</summary>
+    /// <summary>Runs when the tray hides: it stops following the strip and the wallet.</summary>
     protected override void OnDisable()
     {
         _listeningTo?.OnValueChanged.RemoveListener(_onValueChanged);
         _listeningTo = null;
+        if (_coinSource is not null)
+        {
+            _coinSource.CountChanged -= _onCountChanged;
+            _coinSource = null;
+        }
+    }
+
+    /// <summary>The count shows every spend and grant as it happens, not only when the board next redraws its display.</summary>
+    private void FollowCoins()
+    {
+        var wallet = GameServices.Runtime.GetService<IWalletItemCount>();
+        if (wallet is null || ReferenceEquals(wallet, _coinSource))
+        {
+            return;
+        }
+
+        if (_coinSource is not null)
+        {
+            _coinSource.CountChanged -= _onCountChanged;
+        }
+
+        _coinSource = wallet;
+        wallet.CountChanged += _onCountChanged;
+        UpdateCoins();
+    }
+
+    private void OnCountChanged(string id)
+    {
+        if (id == CoinItem)
+        {
+            UpdateCoins();
+        }
     }
 
     /// <summary>Runs before the tray's first frame: lays the strip out once the layout's sizes are known, at the end of the frame.</summary>

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using Meshwork.Engine.Hosting;
+using Meshwork.Game.Tests.Fixtures;
 using Zelva;
 
 namespace Meshwork.Game.Tests.Framework.Persistence;
@@ -75,5 +76,5 @@ public sealed class CipherTests : IDisposable
         Assert.Throws<FormatException>(() => ZVCryptography.Decrypt("not base64 at all!"));
     }
 
-    private HeadlessHost Host() => new(new HeadlessOptions { InMemoryPreferences = true, DataDirectory = _data });
+    private HeadlessHost Host() => GameTestHost.Start(new HeadlessOptions { InMemoryPreferences = true, DataDirectory = _data });
 }

@@ -1,4 +1,5 @@
 using Meshwork.Engine.Hosting;
+using Meshwork.Game.Tests.Fixtures;
 using Zelva;
 
 namespace Meshwork.Game.Tests.Framework.Persistence;
@@ -6,7 +7,7 @@ namespace Meshwork.Game.Tests.Framework.Persistence;
 /// <summary>Record holders saved in the preference store, the sample data set, and what happens when loading fails.</summary>
 public sealed class ContextHolderTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(new HeadlessOptions { InMemoryPreferences = true });
+    private readonly HeadlessHost _host = GameTestHost.Start(new HeadlessOptions { InMemoryPreferences = true });
 
     public ContextHolderTests()
     {

@@ -1,5 +1,6 @@
 using System.Runtime.Serialization;
 using Meshwork.Engine.Hosting;
+using Meshwork.Game.Tests.Fixtures;
 using Zelva;
 
 namespace Meshwork.Game.Tests.Framework.Persistence;
@@ -7,7 +8,7 @@ namespace Meshwork.Game.Tests.Framework.Persistence;
 /// <summary>Objects saved in the preference store and read back, and the stored texts that are refused.</summary>
 public sealed class PreferenceSerializerTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(new HeadlessOptions { InMemoryPreferences = true });
+    private readonly HeadlessHost _host = GameTestHost.Start(new HeadlessOptions { InMemoryPreferences = true });
 
     public void Dispose() => _host.Dispose();
 

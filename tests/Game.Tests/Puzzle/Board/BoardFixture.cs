@@ -2,7 +2,8 @@ using System.Numerics;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Ui;
 using Meshwork.Game.Tests.Fixtures;
-using Meshwork.Layouts.Board;
+using Meshwork.Game.Tests.Screens;
+using Meshwork.Layouts;
 using Meshwork.Puzzle;
 
 namespace Meshwork.Game.Tests.Puzzle.Board;
@@ -13,11 +14,16 @@ namespace Meshwork.Game.Tests.Puzzle.Board;
 /// </summary>
 internal sealed class BoardFixture : IDisposable
 {
-    public BoardFixture(bool snap = false)
+    /// <param name="sounds">Records every clip the board plays, when given.</param>
+    public BoardFixture(bool snap = false, SoundLog? sounds = null)
     {
-        Host = new HeadlessHost(
+        Host = GameTestHost.Start(
             new HeadlessOptions { InMemoryPreferences = true, AssetsDirectory = TestAssets.RepositoryAssets },
-            setup: BoardLayout.RegisterTemplates);
+            setup: runtime =>
+            {
+                sounds?.Attach(runtime);
+                BoardLayout.RegisterTemplates(runtime);
+            });
         GameData.SnapEnabled = snap;
         Layout = BoardLayout.Build();
         Host.Step();

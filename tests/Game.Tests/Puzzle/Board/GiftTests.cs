@@ -51,6 +51,25 @@ public sealed class GiftTests : IDisposable
         Assert.Equal(gift.BasePosition, GiftRect.AnchoredPosition);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    public void TheHiddenButtonShowsNowhereOnTheScreenWithOrWithoutTheBannersRoom(float bannerRoom)
+    {
+        _board.Board.BannerHeight = bannerRoom;
+        _board.Board.UpdateUI();
+        _board.Host.Step();
+        Assert.False(UiQuery.IsVisible(TheGift.SceneObject), $"the hidden button shows at {UiQuery.ScreenRect(TheGift.SceneObject)}");
+
+        _board.Board.ShowGift();
+        _board.Host.StepSeconds(0.6f);
+        Assert.True(UiQuery.IsVisible(TheGift.SceneObject));
+
+        _board.Board.HideGift();
+        _board.Host.Step();
+        Assert.False(UiQuery.IsVisible(TheGift.SceneObject));
+    }
+
     [Fact]
     public void ShowingAVisibleButtonDropsItAndSlidesItInAgainWhileTheBoardsShowLeavesItAlone()
     {

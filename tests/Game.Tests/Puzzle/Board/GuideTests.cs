@@ -1,4 +1,5 @@
 using System.Numerics;
+using Meshwork.Layouts;
 using Meshwork.Puzzle;
 
 namespace Meshwork.Game.Tests.Puzzle.Board;
@@ -39,11 +40,36 @@ public sealed class GuideTests : IDisposable
         Assert.True(guide.IsVisible);
         Assert.True(Vector2.Distance(spot, Flat(guide.Transform.LocalPosition)) < 0.001f);
 
-        // 2.5 s a loop: the next one begins hidden at the tray again.
+        // 2.5 s a loop: the next one begins hidden at the tray again, the hand back on the gear.
         _board.Host.StepSeconds(0.5f);
         Assert.False(guide.IsVisible);
         Assert.True(Vector2.Distance(tray, Flat(guide.Transform.Position)) < 0.001f);
+        Assert.True(Vector2.Distance(GuideGearTemplate.HandOffset, Flat(guide.Hand!.Transform.LocalPosition)) < 0.001f);
         Assert.True(guide.IsPlaying);
+    }
+
+    [Fact]
+    public void AGearCarriedWhereTheHandRestsLandsOnTheSpotAndClearsTheLevel()
+    {
+        _board.Play(FirstLevel);
+        var hand = TheGuide.Hand!;
+        _board.Host.StepSeconds(2.3f);
+        var finger = _board.Board.BoardToScreen(Flat(hand.Transform.Position));
+
+        // A new player follows the hand: pulls the guide's gear out of the tray, moves the finger onto the hand, lets go.
+        var carried = _board.PullFromTray(GameManager.GuideTeeth);
+        var start = _board.Host.Runtime.Input.PointerPosition;
+        for (var i = 1; i <= 24; i++)
+        {
+            _board.Host.Move(Vector2.Lerp(start, finger, i / 24f));
+            _board.Host.Step();
+        }
+
+        _board.Release();
+
+        var spot = _board.World(FirstLevel.Gears[0].Position);
+        Assert.True(Vector2.Distance(spot, carried.Position) < 0.01f, $"the gear landed at {carried.Position}, the spot is {spot}");
+        _board.Host.StepUntil(() => _board.Board.State == GameManager.STATE.CLEAR, 120, "the board clears");
     }
 
     [Fact]
@@ -52,7 +78,7 @@ public sealed class GuideTests : IDisposable
         _board.Play(FirstLevel);
         var guide = TheGuide;
 
-        var placed = _board.DragFromTray(GameManager.GuideTeeth, new Vector2(-0.3f, -2.2f));
+        var placed = _board.DragFromTray(GameManager.GuideTeeth, new Vector2(0.9f, -2.3f));
         Assert.Contains(placed, _board.Board.Gears);
         Assert.Null(_board.Board.GuideGear);
         Assert.False(guide.SceneObject.ActiveSelf);

@@ -3,7 +3,7 @@ using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Input;
 using Meshwork.Engine.Ui;
 using Meshwork.Game.Tests.Fixtures;
-using Meshwork.Layouts.Editor;
+using Meshwork.Layouts;
 using Meshwork.Puzzle;
 
 namespace Meshwork.Game.Tests.Puzzle.Editor;
@@ -28,7 +28,7 @@ internal sealed class EditorFixture : IDisposable
             File.WriteAllText(FilePath, levelsJson);
         }
 
-        Host = new HeadlessHost(new HeadlessOptions { InMemoryPreferences = true, AssetsDirectory = assets ?? TestAssets.RepositoryAssets });
+        Host = GameTestHost.Start(new HeadlessOptions { InMemoryPreferences = true, AssetsDirectory = assets ?? TestAssets.RepositoryAssets });
         Layout = EditorLayout.Build(FilePath);
         Host.Step();
     }

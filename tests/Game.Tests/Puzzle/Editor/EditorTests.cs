@@ -2,6 +2,7 @@ using System.Numerics;
 using Meshwork.Engine.Input;
 using Meshwork.Game.Tests.Fixtures;
 using Meshwork.Puzzle;
+using Meshwork.Sdk.Desktop;
 using Zelva;
 
 namespace Meshwork.Game.Tests.Puzzle.Editor;
@@ -311,9 +312,9 @@ public sealed class EditorTests
         using (var editor = new EditorFixture())
         {
             editor.Tap(editor.Layout.NewButton);
-            var motor = editor.Place(20, new Vector2(-1.6f, 0.5f));
-            var answer = withAnswer ? editor.Place(16, new Vector2(-0.3f, 0.5f)) : null;
-            var goal = editor.Place(20, new Vector2(withAnswer ? 1.2f : 1.9f, 0.5f));
+            var motor = editor.Place(16, new Vector2(-1.55f, 0.5f));
+            var answer = withAnswer ? editor.Place(12, new Vector2(-0.2f, 0.5f)) : null;
+            var goal = editor.Place(16, new Vector2(withAnswer ? 1.3f : 1.9f, 0.5f));
             editor.Host.PressKey(Key.Space);
             editor.Retype(motor, Gear.TYPE.ACTIVABLE);
             editor.Retype(goal, Gear.TYPE.MISSION_CW);
@@ -327,7 +328,7 @@ public sealed class EditorTests
             file = File.ReadAllText(editor.FilePath);
         }
 
-        using var checker = new LevelChecker(TestAssets.RepositoryAssets);
+        using var checker = new LevelChecker(TestAssets.RepositoryAssets, DesktopSdk.Register);
         var level = LevelManager.Parse(file, out _)!.PackageList[saved.PackageIndex].Levels[saved.Index];
         var result = checker.Check(level);
 

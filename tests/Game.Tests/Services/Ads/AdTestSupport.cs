@@ -3,8 +3,9 @@ using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Scene;
 using Meshwork.Game.Tests.Fixtures;
 using Meshwork.Sdk.Ads;
-using Veltrix;
+using Meshwork.Sdk.Desktop.Ads;
 using Veltrix.Diagnostics;
+using Veltrix;
 
 namespace Meshwork.Game.Tests.Services.Ads;
 
@@ -41,7 +42,7 @@ internal sealed class AdTestGame : IDisposable
     private AdTestGame(TestAssets? assets, Action<DesktopAdSettings>? configure)
     {
         _assets = assets;
-        Host = new HeadlessHost(
+        Host = GameTestHost.Start(
             new HeadlessOptions
             {
                 InMemoryPreferences = true,

@@ -1,0 +1,9 @@
+namespace Meshwork.Sdk.Social;
+
+/// <summary>The verb of a graph request.</summary>
+public enum SocialHttpMethod
+{
+    GET,
+    POST,
+    DELETE,
+}
