@@ -116,7 +116,7 @@ public sealed class LevelManager
         {
             content = JsonSerializer.Deserialize<LevelManager>(json, AssetJson.JsonOptions);
         }
-        catch (JsonException exception)
+        catch (Exception exception) when (exception is JsonException or NotSupportedException or InvalidOperationException)
         {
             problem = exception.Message;
             return null;
