@@ -94,10 +94,10 @@ public sealed class EditorGear : ZVRecycleItem, ICircle
                 angle += 360f;
             }
 
-            Turn(_front, angle);
-            Turn(_over, angle);
-            Turn(_back, angle);
-            Turn(_shadow, angle);
+            _front?.Transform.LocalRotation = angle;
+            _over?.Transform.LocalRotation = angle;
+            _back?.Transform.LocalRotation = angle;
+            _shadow?.Transform.LocalRotation = angle;
         }
     }
 
@@ -107,12 +107,12 @@ public sealed class EditorGear : ZVRecycleItem, ICircle
         get => _front?.SortingOrder ?? 0;
         set
         {
-            Order(_icon, value + 6);
-            Order(_axis, value + 5);
-            Order(_over, value + 4);
-            Order(_front, value + 3);
-            Order(_back, value + 2);
-            Order(_shadow, value + 1);
+            _icon?.SortingOrder = value + 6;
+            _axis?.SortingOrder = value + 5;
+            _over?.SortingOrder = value + 4;
+            _front?.SortingOrder = value + 3;
+            _back?.SortingOrder = value + 2;
+            _shadow?.SortingOrder = value + 1;
         }
     }
 
@@ -145,24 +145,24 @@ public sealed class EditorGear : ZVRecycleItem, ICircle
     {
         ArgumentNullException.ThrowIfNull(gearInfo);
         var isFix = Type > Gear.TYPE.SOLUTION;
-        Picture(_over, isFix ? gearInfo.OverSpriteFix : gearInfo.OverSprite);
-        Picture(_front, isFix ? gearInfo.FrontSpriteFix : gearInfo.FrontSprite);
-        Picture(_back, isFix ? gearInfo.BackSpriteFix : gearInfo.BackSprite);
-        Picture(_shadow, isFix ? gearInfo.ShadowSpriteFix : gearInfo.ShadowSprite);
+        _over?.Sprite = isFix ? gearInfo.OverSpriteFix : gearInfo.OverSprite;
+        _front?.Sprite = isFix ? gearInfo.FrontSpriteFix : gearInfo.FrontSprite;
+        _back?.Sprite = isFix ? gearInfo.BackSpriteFix : gearInfo.BackSprite;
+        _shadow?.Sprite = isFix ? gearInfo.ShadowSpriteFix : gearInfo.ShadowSprite;
 
         var color = Type == Gear.TYPE.SOLUTION ? _solutionColor : Color.White;
-        Tint(_front, color);
-        Tint(_over, color);
-        Tint(_back, color);
-        Tint(_shadow, color);
+        _front?.Color = color;
+        _over?.Color = color;
+        _back?.Color = color;
+        _shadow?.Color = color;
 
         var axisInfo = isFix ? GameSetting.GetAxisInfo(Type) : null;
         _axis?.SceneObject.SetActive(isFix);
         _icon?.SceneObject.SetActive(isFix);
         if (axisInfo is not null)
         {
-            Picture(_icon, axisInfo.OnIconSprite);
-            Picture(_axis, axisInfo.AxisSprite);
+            _icon?.Sprite = axisInfo.OnIconSprite;
+            _axis?.Sprite = axisInfo.AxisSprite;
         }
 
         var scale = Transform.LocalScale.X;
@@ -328,35 +328,7 @@ public sealed class EditorGear : ZVRecycleItem, ICircle
         }
     }
 
-    private static void Turn(SpriteRenderer? renderer, float angle)
-    {
-        if (renderer is not null)
-        {
-            renderer.Transform.LocalRotation = angle;
-        }
-    }
 
-    private static void Order(SpriteRenderer? renderer, int order)
-    {
-        if (renderer is not null)
-        {
-            renderer.SortingOrder = order;
-        }
-    }
 
-    private static void Tint(SpriteRenderer? renderer, Color color)
-    {
-        if (renderer is not null)
-        {
-            renderer.Color = color;
-        }
-    }
 
-    private static void Picture(SpriteRenderer? renderer, Sprite? sprite)
-    {
-        if (renderer is not null)
-        {
-            renderer.Sprite = sprite;
-        }
-    }
 }
