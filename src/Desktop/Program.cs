@@ -2,6 +2,7 @@ using Meshwork.Desktop;
 using Meshwork.Engine.Assets;
 using Meshwork.Engine.Raylib;
 using Meshwork.Engine.Storage;
+using Meshwork.Puzzle;
 using Meshwork.Screens;
 using Meshwork.Sdk.Desktop;
 using QRV;
@@ -26,6 +27,11 @@ var settings = new Dictionary<string, string>();
 if (options.Country is not null)
 {
     settings["country"] = options.Country;
+}
+
+if (options.EditorFile is not null)
+{
+    settings[EditorSwitch.SettingName] = options.EditorFile;
 }
 
 if (options.UserLevel is not null)

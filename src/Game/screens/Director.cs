@@ -108,9 +108,14 @@ public sealed class Director : Behaviour
         RunStep(static () => Tween.SetCapacity(TweenCapacity, SequenceCapacity), "sizing the tweens");
         RunStep(HookNotifications, "hooking the notifications");
         RunStep(static () => ZVPageManager.Transition = new FadeTransition(PageFadeSeconds), "installing the page fade");
-        RunStep(RunAds, "starting the ads");
-        RunStep(OpenFirstPage, "opening the first page");
-        RunStep(static () => ZVSound.PlayBGM("bgm", 1f, true), "starting the music");
+        if (!EditorSwitch.IsOn)
+        {
+            // With the level editor open it has the screen to itself: no ads over it, no pages or music behind it.
+            RunStep(RunAds, "starting the ads");
+            RunStep(OpenFirstPage, "opening the first page");
+            RunStep(static () => ZVSound.PlayBGM("bgm", 1f, true), "starting the music");
+        }
+
         RunStep(GameAnalytics.Initialize, "starting the game analytics");
     }
 
