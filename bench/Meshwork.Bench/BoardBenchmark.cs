@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Meshwork.Engine.Hosting;
 using Meshwork.Layouts;
 using Meshwork.Puzzle;
+using Meshwork.Screens;
 using Meshwork.Sdk.Desktop;
 
 namespace Meshwork.Bench;
@@ -28,6 +29,7 @@ public class BoardBenchmark
         _host = new HeadlessHost(new HeadlessOptions { InMemoryPreferences = true }, setup: runtime =>
         {
             DesktopSdk.Register(runtime);
+            GameEntry.RegisterServices(runtime);
             BoardLayout.RegisterTemplates(runtime);
         });
         var layout = BoardLayout.Build();

@@ -2,10 +2,12 @@ using Meshwork.Desktop;
 using Meshwork.Engine.Assets;
 using Meshwork.Engine.Raylib;
 using Meshwork.Engine.Storage;
+using Meshwork.Puzzle;
 using Meshwork.Screens;
 using Meshwork.Sdk.Desktop;
 using QRV;
 using Veltrix;
+using Veltrix.Diagnostics;
 
 var options = CommandLine.Parse(args);
 if (options.ShowHelp)
@@ -25,6 +27,11 @@ var settings = new Dictionary<string, string>();
 if (options.Country is not null)
 {
     settings["country"] = options.Country;
+}
+
+if (options.EditorFile is not null)
+{
+    settings[EditorSwitch.SettingName] = options.EditorFile;
 }
 
 if (options.UserLevel is not null)
@@ -47,7 +54,9 @@ var host = new WindowHost(new WindowOptions
 return host.Run(runtime =>
 {
     DesktopSdk.Register(runtime);
+    GameEntry.RegisterServices(runtime);
     GameEntry.Setup(runtime);
+    Debugger.Start();
     StartAutomation();
 });
 

@@ -232,7 +232,7 @@ public sealed class WindowHost
             input.QueuePointer(new PointerEvent(PointerEventKind.Move, game, 0));
         }
 
-        var held = RL.IsMouseButtonDown(MouseButton.Left);
+        var held = RL.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
         if (held && !_mouseHeld)
         {
             input.QueuePointer(new PointerEvent(PointerEventKind.Down, game, 0));
@@ -251,13 +251,36 @@ public sealed class WindowHost
         QueueKey(input, KeyboardKey.Up, Key.Up);
         QueueKey(input, KeyboardKey.Down, Key.Down);
         QueueKey(input, KeyboardKey.F12, Key.F12);
-        PollTextAndWheel();
+        QueueKey(input, KeyboardKey.LeftShift, Key.LeftShift);
+        QueueKey(input, KeyboardKey.RightShift, Key.RightShift);
+        for (var digit = 0; digit < 9; digit++)
+        {
+            QueueKey(input, KeyboardKey.One + digit, Key.Digit1 + digit);
+        }
+
+        if (RL.IsMouseButtonPressed(Raylib_cs.MouseButton.Right))
+        {
+            input.QueueMouseButton(new MouseButtonEvent(Input.MouseButton.Right, true));
+        }
+
+        if (RL.IsMouseButtonReleased(Raylib_cs.MouseButton.Right))
+        {
+            input.QueueMouseButton(new MouseButtonEvent(Input.MouseButton.Right, false));
+        }
+
+        PollTextAndWheel(input);
     }
 
     /// <summary>Typing and the wheel go straight to the UI's event system (the selected field, the hovered scroll view).</summary>
-    private static void PollTextAndWheel()
+    private static void PollTextAndWheel(InputState input)
     {
         var wheel = RL.GetMouseWheelMoveV();
+        if (wheel != Vector2.Zero)
+        {
+            // Tools that poll the wheel (the level editor) read it here; scroll views get it through the event system.
+            input.QueueScroll(wheel);
+        }
+
         int codepoint;
         var typed = false;
         while ((codepoint = RL.GetCharPressed()) != 0)

@@ -169,6 +169,38 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>Puts a key down (it stays held until <see cref="KeyUp"/>); seen in the next step.</summary>
+    public void KeyDown(Key key) => Runtime.Input.QueueKey(new KeyEvent(key, true));
+
+    /// <summary>Lets a held key go; seen in the next step.</summary>
+    public void KeyUp(Key key) => Runtime.Input.QueueKey(new KeyEvent(key, false));
+
+    /// <summary>Presses a key in one frame and releases it in the next.</summary>
+    public void PressKey(Key key)
+    {
+        KeyDown(key);
+        Step();
+        KeyUp(key);
+        Step();
+    }
+
+    /// <summary>Moves the pointer to <paramref name="screen"/>, presses the right button there in one frame and releases it in the next.</summary>
+    public void RightClick(Vector2 screen)
+    {
+        Move(screen);
+        Runtime.Input.QueueMouseButton(new MouseButtonEvent(MouseButton.Right, true));
+        Step();
+        Runtime.Input.QueueMouseButton(new MouseButtonEvent(MouseButton.Right, false));
+        Step();
+    }
+
+    /// <summary>Turns the mouse wheel by <paramref name="delta"/> (y &gt; 0 away from the user) and runs one frame.</summary>
+    public void Scroll(Vector2 delta)
+    {
+        Runtime.Input.QueueScroll(delta);
+        Step();
+    }
+
     public void Pause() => Runtime.SetPaused(true);
 
     public void Resume() => Runtime.SetPaused(false);

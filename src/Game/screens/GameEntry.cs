@@ -1,4 +1,3 @@
-using System.Collections;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Scene;
 using Meshwork.Layouts;
@@ -13,6 +12,18 @@ namespace Meshwork.Screens;
 public static class GameEntry
 {
     public const string BootSceneName = "Boot";
+
+    /// <summary>
+    /// Registers the game's own services with <paramref name="runtime"/>: the screens' module set and the platform's
+    /// module hooks. Every composition root that runs game code calls it, after the SDK stand-ins and before the game
+    /// starts.
+    /// </summary>
+    public static void RegisterServices(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        runtime.RegisterService(static _ => new ScreenServices());
+        runtime.RegisterService(static _ => new PlatformHooks());
+    }
 
     /// <summary>Sets the game up in <paramref name="runtime"/> and loads the boot scene; the host calls it once.</summary>
     public static void Setup(Runtime runtime) => Setup(runtime, static _ => BootLayout.Build());
@@ -41,19 +52,5 @@ public static class GameEntry
         ConsentTemplates.Register(runtime);
         BoardLayout.RegisterTemplates(runtime);
         PlaySceneCatalogue.RegisterTemplates(runtime);
-    }
-}
-
-/// <summary>The bare boot of <see cref="GameEntry.SetupStraightToPlay"/>: start the platform in the frame after the scene came up, then load "Play".</summary>
-public sealed class GameEntryBoot : Behaviour
-{
-    protected override void Start() => StartRoutine(Boot());
-
-    private static IEnumerator Boot()
-    {
-        yield return null;
-        Platform.Init();
-        yield return null;
-        GameServices.Runtime.Scenes.LoadScene(PlayScene.Name);
     }
 }

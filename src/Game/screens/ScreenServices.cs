@@ -7,7 +7,8 @@ namespace Meshwork.Screens;
 /// The modules outside the puzzle that the director and the play page call: the ad layer, the event log, the local
 /// notifications with their alarms, the support desk, and the board's sold aids. Each slot starts with what the game has for it (a module
 /// that is not there answers the way a refusing service does: no video, no interstitial, nothing scheduled), and a
-/// module or a test can put its own in place. One set per engine runtime, used on the main thread.
+/// module or a test can put its own in place. One set per engine runtime, registered by the composition root
+/// (<see cref="GameEntry.RegisterServices"/>), used on the main thread.
 /// </summary>
 public sealed class ScreenServices
 {
@@ -15,10 +16,8 @@ public sealed class ScreenServices
     private IStageEventLog _eventLog = new EventLogFacade();
     private IBoardAids _boardAids = new GameBoardAids();
 
-    private static readonly RuntimeLocal<ScreenServices> _currentSlot = new(static _ => new ScreenServices());
-
-    /// <summary>The services of the running engine.</summary>
-    public static ScreenServices Current => _currentSlot.Value;
+    /// <summary>The services of the running engine; throws when its composition root registered none.</summary>
+    public static ScreenServices Current => GameServices.Require<ScreenServices>();
 
     /// <summary>The ad layer: rewarded videos, interstitials by zone, the banner's height.</summary>
     public IScreenAds Ads

@@ -301,30 +301,8 @@ internal sealed class AdOverlay : IDrawSource
 
     private Rect ScreenRect => new(0f, 0f, _runtime.ScreenSize.X, _runtime.ScreenSize.Y);
 
-    private DrawCommand Quad(Rect rect, Color color, int layer, int order) => new()
-    {
-        Kind = DrawKind.Quad,
-        Layer = layer,
-        Order = order,
-        Position = rect.Min,
-        Size = rect.Size,
-        Pivot = Vector2.Zero,
-        Color = color,
-        Source0 = this,
-    };
+    private DrawCommand Quad(Rect rect, Color color, int layer, int order) => OverlayCommands.Quad(rect, color, layer, order, this);
 
-    private DrawCommand Label(string text, Rect rect, float size, Color color, TextAlign align, int layer, int order) => new()
-    {
-        Kind = DrawKind.Text,
-        Layer = layer,
-        Order = order,
-        Text = text,
-        Position = rect.Min,
-        Size = rect.Size,
-        Pivot = Vector2.Zero,
-        Color = color,
-        FontSize = size,
-        Align = align,
-        Source0 = this,
-    };
+    private DrawCommand Label(string text, Rect rect, float size, Color color, TextAlign align, int layer, int order) =>
+        OverlayCommands.Label(text, rect, size, color, align, wrap: false, layer, order, this);
 }

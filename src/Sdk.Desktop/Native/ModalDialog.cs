@@ -1,7 +1,6 @@
 using System.Numerics;
 using Meshwork.Engine.Mathematics;
 using Meshwork.Engine.Rendering;
-using Meshwork.Sdk.Native;
 
 namespace Meshwork.Sdk.Desktop.Native;
 
@@ -125,33 +124,11 @@ public sealed class ModalDialog
         }
     }
 
-    private static DrawCommand Quad(Rect rect, Color color, int order, object source) => new()
-    {
-        Kind = DrawKind.Quad,
-        Layer = DrawLayers.HostOverlay,
-        Order = order,
-        Position = rect.Min,
-        Size = rect.Size,
-        Pivot = Vector2.Zero,
-        Color = color,
-        Source0 = source,
-    };
+    private static DrawCommand Quad(Rect rect, Color color, int order, object source) =>
+        OverlayCommands.Quad(rect, color, DrawLayers.HostOverlay, order, source);
 
-    private static DrawCommand Label(string text, Rect rect, float size, Color color, TextAlign align, int order, object source) => new()
-    {
-        Kind = DrawKind.Text,
-        Layer = DrawLayers.HostOverlay,
-        Order = order,
-        Text = text,
-        Position = rect.Min,
-        Size = rect.Size,
-        Pivot = Vector2.Zero,
-        Color = color,
-        FontSize = size,
-        Align = align,
-        Wrap = true,
-        Source0 = source,
-    };
+    private static DrawCommand Label(string text, Rect rect, float size, Color color, TextAlign align, int order, object source) =>
+        OverlayCommands.Label(text, rect, size, color, align, wrap: true, DrawLayers.HostOverlay, order, source);
 
     /// <summary>Height of <paramref name="text"/> wrapped to <paramref name="width"/>, with a line to spare for word breaks.</summary>
     private static float TextHeight(string text, float size, float width, ITextMeasurer measurer)

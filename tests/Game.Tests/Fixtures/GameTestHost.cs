@@ -1,5 +1,7 @@
 using Meshwork.Engine.Hosting;
+using Meshwork.Screens;
 using Meshwork.Sdk.Desktop;
+using Veltrix.Diagnostics;
 
 namespace Meshwork.Game.Tests.Fixtures;
 
@@ -14,6 +16,8 @@ internal static class GameTestHost
         new(options, runtime =>
         {
             DesktopSdk.Register(runtime);
+            GameEntry.RegisterServices(runtime);
             setup?.Invoke(runtime);
+            Debugger.Start();
         });
 }

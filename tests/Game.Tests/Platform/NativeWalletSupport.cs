@@ -7,22 +7,6 @@ using Veltrix;
 
 namespace Meshwork.Game.Tests.Platform;
 
-/// <summary>Stands in for the desktop's browser opener: records, never launches anything.</summary>
-internal sealed class RecordingUrlOpener : IUrlOpener
-{
-    public List<string> Opened { get; } = new();
-
-    public void Open(string url) => Opened.Add(url);
-}
-
-/// <summary>Records every pause (true) and resume (false) the app is told of.</summary>
-internal sealed class PauseProbe : Behaviour
-{
-    public List<bool> Seen { get; } = new();
-
-    protected override void OnApplicationPause(bool paused) => Seen.Add(paused);
-}
-
 /// <summary>Hosts whose plugin is the desktop stand-in with a recording opener, and shop catalogues made in code.</summary>
 internal static class NativeWalletSupport
 {

@@ -1,7 +1,9 @@
 using System.Text.Json;
 using Meshwork.Engine.Hosting;
 using Meshwork.Game.Tests.Fixtures;
+using Meshwork.Sdk.Attribution;
 using Meshwork.Sdk.Cloud;
+using Meshwork.Sdk.Desktop.Attribution;
 using Meshwork.Sdk.Desktop.Cloud;
 using PlatformTestSupport = Meshwork.Game.Tests.Platform.PlatformTestSupport;
 using Veltrix;
@@ -129,6 +131,10 @@ public sealed class CloudStandInTests : IDisposable
 
                 ORVEKHelper.startStageEvent("P1L2");
                 game.Host.StepSeconds(1f);
+
+                // The campaign comes from the attribution SDK's worker; joined, so a busy machine cannot push it past the session.
+                JoinAttribution(game.Host.Runtime.RequireService<IAttributionSdk>());
+                game.Host.Step(2);
                 ORVEKHelper.endStageEvent(true, 2, 0f);
                 game.Host.Pause();
             }
@@ -198,6 +204,14 @@ public sealed class CloudStandInTests : IDisposable
         {
             Assert.True(onWorker, "the message arrived on the main thread");
             Assert.Equal(expected, received);
+        }
+    }
+
+    private static void JoinAttribution(IAttributionSdk attribution)
+    {
+        if (attribution is DesktopAttributionSdk desktop)
+        {
+            Assert.True(desktop.LastDelivery.Wait(WorkerTimeout), "the attribution SDK's worker did not finish");
         }
     }
 

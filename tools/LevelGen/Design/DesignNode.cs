@@ -2,18 +2,6 @@ using Meshwork.Tools.LevelGen.Geometry;
 
 namespace Meshwork.Tools.LevelGen.Design;
 
-/// <summary>What a gear of a level under design is for.</summary>
-public enum NodeKind
-{
-    Motor,
-    Answer,
-    Fixed,
-    Flexible,
-    Goal,
-    Obstacle,
-    Hazard,
-}
-
 /// <summary>One gear of a level under design, with the chain it belongs to and where it hangs in it.</summary>
 public sealed class DesignNode
 {

@@ -1,37 +1,5 @@
 namespace Meshwork.Tools.LevelGen.Design;
 
-/// <summary>What a goal asks of the gear that ends a path.</summary>
-public enum GoalKind
-{
-    /// <summary>Turn at all.</summary>
-    Spin,
-
-    /// <summary>Turn the way the chain drives it (clockwise or counter-clockwise, whichever the answer gives).</summary>
-    Direction,
-
-    /// <summary>Turn at the exact speed the chain gives it.</summary>
-    Speed,
-}
-
-/// <summary>What a gear between a motor and a goal is.</summary>
-public enum Link
-{
-    /// <summary>An answer spot: the player brings this gear from the tray.</summary>
-    Answer,
-
-    /// <summary>A fixed gear already on the board.</summary>
-    Fixed,
-
-    /// <summary>A fixed gear that starts at the smallest size; the player grows it to the size it needs.</summary>
-    Flexible,
-}
-
-/// <summary>One run of gears from a gear already placed (the motor, or a gear of an earlier path) to a goal.</summary>
-public sealed record PathRecipe(IReadOnlyList<Link> Links, GoalKind Goal);
-
-/// <summary>One motor and the paths it drives; the first path starts at the motor, later ones branch off earlier ones.</summary>
-public sealed record ChainRecipe(IReadOnlyList<PathRecipe> Paths);
-
 /// <summary>Everything the builder needs to lay out one level.</summary>
 public sealed class LevelRecipe
 {

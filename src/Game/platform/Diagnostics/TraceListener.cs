@@ -10,7 +10,7 @@ namespace Veltrix.Diagnostics;
 /// <summary>
 /// The crash-reporting glue behind <see cref="Debugger"/>: the process's context record, the crash reporter's start
 /// once the cloud services' check has finished, the unhandled-exception and engine-log hooks, and a rate limiter for
-/// log entries. It is initialised once, by the first use of <see cref="Debugger"/>; when consent does not allow it at
+/// log entries. It is initialised once, by <see cref="Debugger.Start"/>; when consent does not allow it at
 /// that moment, no hook is installed and the crash reporter learns nothing about the user for the rest of the run.
 /// </summary>
 public static class TraceListener

@@ -1,4 +1,5 @@
 using System.Collections.ObjectModel;
+using System.Text.Json;
 using System.Text.Json.Serialization;
 using Meshwork.Engine.Assets;
 using Meshwork.Engine.Hosting;
@@ -101,6 +102,35 @@ public sealed class LevelManager
         }
 
         return previous.TotalStarCount >= package.Requirement || OwnedCount(package.ItemId) > 0;
+    }
+
+    /// <summary>
+    /// Reads content in the "Levels" asset's format from <paramref name="json"/> and numbers it like <see cref="Load"/>
+    /// does; null when the text is not in that format (the reason in <paramref name="problem"/>). Never throws for bad text.
+    /// </summary>
+    public static LevelManager? Parse(string json, out string? problem)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        LevelManager? content;
+        try
+        {
+            content = JsonSerializer.Deserialize<LevelManager>(json, AssetJson.JsonOptions);
+        }
+        catch (Exception exception) when (exception is JsonException or NotSupportedException or InvalidOperationException)
+        {
+            problem = exception.Message;
+            return null;
+        }
+
+        if (content is null)
+        {
+            problem = "the text holds null";
+            return null;
+        }
+
+        problem = null;
+        content.Tidy();
+        return content;
     }
 
     /// <summary>Content changes only by editing the asset outside the game; the level editor's call does nothing.</summary>

@@ -1,104 +1,11 @@
-using System.Collections;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Mathematics;
 using Meshwork.Engine.Rendering;
 using Meshwork.Engine.Scene;
-using Meshwork.Engine.Timing;
 using Meshwork.Engine.Ui;
 using Zelva;
 
 namespace Meshwork.Game.Tests.Framework;
-
-/// <summary>What the screens under test did, each line stamped with the frame it happened in ("12:A.OnWillLeave").</summary>
-internal sealed class EventRecorder
-{
-    public List<string> Events { get; } = new();
-
-    public void Add(string what) => Events.Add($"{Time.FrameCount}:{what}");
-
-    public void Clear() => Events.Clear();
-}
-
-/// <summary>A page that reports its callbacks, its input switch and its showing and hiding.</summary>
-internal sealed class RecordingPage : ZVPageHandler
-{
-    public EventRecorder? Recorder { get; set; }
-
-    /// <summary>Runs at the end of <see cref="OnDidEnter"/>, for pages that navigate on arrival.</summary>
-    public Action? AfterDidEnter { get; set; }
-
-    public override bool InputEnabled
-    {
-        get => base.InputEnabled;
-        set
-        {
-            base.InputEnabled = value;
-            Recorder?.Add($"{Name}.input={(value ? "on" : "off")}");
-        }
-    }
-
-    /// <summary>What the last entry was handed.</summary>
-    public object? LastParam { get; private set; }
-
-    public override void OnWillEnter(object? param)
-    {
-        LastParam = param;
-        Recorder?.Add($"{Name}.OnWillEnter({param})");
-    }
-
-    public override void OnDidEnter(object? param)
-    {
-        Recorder?.Add($"{Name}.OnDidEnter({param})");
-        AfterDidEnter?.Invoke();
-    }
-
-    public override void OnWillLeave() => Recorder?.Add($"{Name}.OnWillLeave");
-
-    public override void OnDidLeave() => Recorder?.Add($"{Name}.OnDidLeave");
-
-    protected override void OnEnable() => Recorder?.Add($"{Name}.shown");
-
-    protected override void OnDisable() => Recorder?.Add($"{Name}.hidden");
-}
-
-/// <summary>A popup that reports its callbacks with whether it was active and animating at the time.</summary>
-internal sealed class RecordingPopup : ZVPopupHandler
-{
-    public EventRecorder? Recorder { get; set; }
-
-    public override void OnWillEnter(object? param) => Recorder?.Add($"{Name}.OnWillEnter({param}){State}");
-
-    public override void OnDidEnter(object? param) => Recorder?.Add($"{Name}.OnDidEnter({param}){State}");
-
-    public override void OnWillLeave() => Recorder?.Add($"{Name}.OnWillLeave{State}");
-
-    public override void OnDidLeave() => Recorder?.Add($"{Name}.OnDidLeave{State}");
-
-    private string State => (SceneObject.ActiveSelf ? " active" : " inactive") + (IsPlayingAnimation ? " animating" : string.Empty);
-}
-
-/// <summary>A transition component that reports when each half starts and ends, each half lasting a set number of frames.</summary>
-internal sealed class FrameCountTransition : Behaviour, IPageTransition
-{
-    public EventRecorder? Recorder { get; set; }
-
-    public int Frames { get; set; } = 3;
-
-    public IEnumerator TransitionIn(ZVPageHandler page) => Play($"in({page.Name})");
-
-    public IEnumerator TransitionOut(ZVPageHandler outPage) => Play($"out({outPage.Name})");
-
-    private IEnumerator Play(string what)
-    {
-        Recorder?.Add(what + " starts");
-        for (var i = 0; i < Frames; i++)
-        {
-            yield return null;
-        }
-
-        Recorder?.Add(what + " ends");
-    }
-}
 
 /// <summary>Builds page and popup trees the way the screen layouts do: a manager object with one child per screen.</summary>
 internal static class Screens

@@ -1,64 +1,75 @@
 using Meshwork.Engine.Logging;
 using Meshwork.Puzzle;
 using Veltrix;
-using Veltrix.Diagnostics;
 using Veltrix.Store;
 using Zelva;
 
 namespace Meshwork.Screens;
 
-public sealed partial class PlayPage
+/// <summary>
+/// What follows a solved board on the play page: the stars are saved, the lamps celebrate (the player may skip the
+/// rest after the first beat), the stage is reported, then the rate prompt when it is due and the level-clear popup,
+/// whose answer leads to the next level (after an interstitial), a replay or the level list. After a package's last
+/// level the package's reward comes the first time instead, then the workshop room.
+/// </summary>
+internal sealed class PlayPageClearFlow
 {
-    /// <summary>The interstitial zone between two levels.</summary>
-    public const string ClearZone = "clear";
+    private readonly PlayPage _page;
+    private readonly Action _onAfterDelay;
+    private readonly Action _onFinishCelebrate;
+    private readonly Action<object?> _onCloseHavingFun;
+    private readonly Action<object?> _onCloseRate;
+    private readonly Action<object?> _onCloseFeedback;
+    private readonly Action<object?> _onCloseClearPopup;
+    private readonly Action<object?> _onClosePackage;
 
-    private void OnChangeState(GameManager.STATE previous, GameManager.STATE next)
+    public PlayPageClearFlow(PlayPage page)
     {
-        Log.Info(StateNames.Of(previous) + " -> " + StateNames.Of(next));
-        if (previous == GameManager.STATE.PREPARE && next == GameManager.STATE.WAIT_INPUT)
+        _page = page;
+        _onAfterDelay = OnAfterDelay;
+        _onFinishCelebrate = OnFinishCelebrate;
+        _onCloseHavingFun = OnCloseHavingFun;
+        _onCloseRate = OnCloseRate;
+        _onCloseFeedback = OnCloseFeedback;
+        _onCloseClearPopup = OnCloseClearPopup;
+        _onClosePackage = _ =>
         {
-            giftUsed = false;
-            _giftCountRead = false;
-            startTime = Engine.Timing.Time.Seconds;
-            SendStageStartEvent();
-        }
-
-        if (next == GameManager.STATE.CLEAR)
-        {
-            OnClear();
-        }
+            EndCelebrationMood();
+            LeaveClearedPackage();
+        };
     }
 
     /// <summary>The board is solved: save the stars, celebrate, report the stage.</summary>
-    private void OnClear()
+    public void Start()
     {
-        if (level is { } cleared)
+        if (_page.Level is { } cleared)
         {
             // The store keeps the larger value: a replay with fewer stars loses nothing.
-            cleared.StarCount = starCount;
+            cleared.StarCount = _page.StarCount;
             GameData.Save();
         }
 
-        startTime = -1f;
-        InputEnabled = false;
-        Confetti?.SetActive(true);
-        ZVSound.ChangeVolume(MusicName, 0.5f, true);
-        var lamps = Lamps;
-        lamps.Celebrate2(lamps.AnimationTime, OnAfterDelay, OnFinishCelebrate);
-        SendStageEndEvent(true);
+        _page.StopStageClock();
+        _page.InputEnabled = false;
+        _page.Confetti?.SetActive(true);
+        ZVSound.ChangeVolume(PlayPage.MusicName, 0.5f, true);
+        var lamps = _page.Lamps;
+        lamps.Celebrate2(lamps.AnimationTime, _onAfterDelay, _onFinishCelebrate);
+        _page.SendStageEndEvent(true);
     }
 
     /// <summary>The celebration's first beat: the page takes input again and the player may skip the rest.</summary>
     private void OnAfterDelay()
     {
-        InputEnabled = true;
-        SkipButton?.SetActive(true);
+        _page.InputEnabled = true;
+        _page.SkipButton?.SetActive(true);
     }
 
     private void OnFinishCelebrate()
     {
-        SkipButton?.SetActive(false);
-        var package = Package;
+        _page.SkipButton?.SetActive(false);
+        var level = _page.Level;
+        var package = _page.Package;
         if (level is null || package is null)
         {
             return;
@@ -78,11 +89,7 @@ public sealed partial class PlayPage
             return;
         }
 
-        var opened = PlayPagePopups.TryShow(PlayPagePopups.Package, this, package.Index, _ =>
-        {
-            EndCelebrationMood();
-            LeaveClearedPackage();
-        });
+        var opened = PlayPagePopups.TryShow(PlayPagePopups.Package, _page, package.Index, _onClosePackage);
         package.HasReceivedReward = true;
         GameData.Save();
         if (!opened)
@@ -94,12 +101,12 @@ public sealed partial class PlayPage
 
     private void AfterClear()
     {
-        if (Gm is not { State: GameManager.STATE.CLEAR })
+        if (_page.Gm is not { State: GameManager.STATE.CLEAR })
         {
             return;
         }
 
-        if (!IsRateTime() || !PlayPagePopups.TryShow(PlayPagePopups.HavingFun, this, null, OnCloseHavingFun))
+        if (!IsRateTime() || !PlayPagePopups.TryShow(PlayPagePopups.HavingFun, _page, null, _onCloseHavingFun))
         {
             ShowClearPopup();
         }
@@ -108,7 +115,7 @@ public sealed partial class PlayPage
     private void OnCloseHavingFun(object? result)
     {
         var next = PlayPagePopups.Code(result) == PlayPagePopups.HavingFunLoveIt ? PlayPagePopups.Rate : PlayPagePopups.Feedback;
-        if (!PlayPagePopups.TryShow(next, this, null, next == PlayPagePopups.Rate ? OnCloseRate : OnCloseFeedback))
+        if (!PlayPagePopups.TryShow(next, _page, null, next == PlayPagePopups.Rate ? _onCloseRate : _onCloseFeedback))
         {
             ShowClearPopup();
         }
@@ -142,12 +149,12 @@ public sealed partial class PlayPage
             return false;
         }
 
-        return level is { PackageIndex: > 0, Index: 1 };
+        return _page.Level is { PackageIndex: > 0, Index: 1 };
     }
 
     private void ShowClearPopup()
     {
-        if (!PlayPagePopups.TryShow(PlayPagePopups.Clear, this, PlayPageClearParam.Create(prevStarCount, starCount), OnCloseClearPopup))
+        if (!PlayPagePopups.TryShow(PlayPagePopups.Clear, _page, PlayPageClearParam.Create(_page.PrevStarCount, _page.StarCount), _onCloseClearPopup))
         {
             // Without the clear popup the player goes on to the next level, as with its "next" button.
             OnCloseClearPopup(PlayPagePopups.ClearNone);
@@ -162,12 +169,12 @@ public sealed partial class PlayPage
                 LoadNextLevel();
                 break;
             case PlayPagePopups.ClearLeave:
-                LeaveToLevelPage();
+                _page.LeaveToLevelPage();
                 break;
             case PlayPagePopups.ClearRetry:
-                if (level is not null)
+                if (_page.Level is { } level)
                 {
-                    Gm?.LoadLevel(level, false);
+                    _page.Gm?.LoadLevel(level, false);
                 }
 
                 break;
@@ -177,22 +184,22 @@ public sealed partial class PlayPage
         }
 
         EndCelebrationMood();
-        UpdateGameUI();
+        _page.UpdateGameUI();
     }
 
     private void ShowInterstitialThenNextLevel()
     {
-        if (GameData.IsTurnOffAD && !IsReadyInterstitial(ClearZone, false))
+        if (GameData.IsTurnOffAD && !IsReadyInterstitial(PlayPage.ClearZone, false))
         {
             LoadNextLevel();
             return;
         }
 
         // The cover keeps the board out of reach until the ad layer has answered, at the latest one frame later.
-        Loading?.SetActive(true);
-        ScreenServices.Current.Ads.ShowInterstitial(ClearZone, false, _ =>
+        _page.Loading?.SetActive(true);
+        ScreenServices.Current.Ads.ShowInterstitial(PlayPage.ClearZone, false, _ =>
         {
-            Loading?.SetActive(false);
+            _page.Loading?.SetActive(false);
             LoadNextLevel();
         });
     }
@@ -202,7 +209,8 @@ public sealed partial class PlayPage
 
     private void LoadNextLevel()
     {
-        var package = Package;
+        var level = _page.Level;
+        var package = _page.Package;
         if (level is null || package is null || level.Index + 1 >= package.Levels.Count)
         {
             Log.Error("PlayPage.LoadNextLevel the level has no next one in its package; leaving it");
@@ -210,32 +218,15 @@ public sealed partial class PlayPage
             return;
         }
 
-        level = package.Levels[level.Index + 1];
-        Gm?.LoadLevel(level, false);
-        SetLevelText();
+        _page.PlayLevel(package.Levels[level.Index + 1]);
     }
 
     private void EndCelebrationMood()
     {
-        Confetti?.SetActive(false);
-        ZVSound.ChangeVolume(MusicName, 1f, true);
+        _page.Confetti?.SetActive(false);
+        ZVSound.ChangeVolume(PlayPage.MusicName, 1f, true);
     }
-
-    /// <summary>Back to the package's level list.</summary>
-    private void LeaveToLevelPage() => ZVPageManager.Change(PlayPagePopups.LevelPage, Package);
 
     /// <summary>A package is finished: the workshop room shows its tool.</summary>
     private static void LeaveClearedPackage() => ZVPageManager.Change(PlayPagePopups.WorkshopPage, null);
-
-    /// <summary>Board state names for the log, without formatting an enumeration each time.</summary>
-    private static class StateNames
-    {
-        private static readonly string[] _names = Enum.GetNames<GameManager.STATE>();
-
-        public static string Of(GameManager.STATE state)
-        {
-            var index = (int)state;
-            return index >= 0 && index < _names.Length ? _names[index] : index.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
-    }
 }
