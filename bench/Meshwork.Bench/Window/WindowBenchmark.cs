@@ -238,6 +238,7 @@ internal static class WindowBenchmark
                     AssetsRoot = runtime.Assets.Root;
                     // A returning player's launch: the first-run consent screens are behind them.
                     DesktopSdk.Register(runtime);
+                    GameEntry.RegisterServices(runtime);
                     GameEntry.SetupStraightToPlay(runtime);
                     _clock.Start();
                 });
