@@ -56,7 +56,7 @@ public sealed class ContentGenerator
         for (var attempt = 0; attempt < MaxAttempts; attempt++)
         {
             Attempts++;
-            var rng = new SeededRandom(SeededRandom.Seed(package, index, attempt));
+            var rng = new SplitMixRandom(SplitMixRandom.Seed(package, index, attempt));
             var recipe = lesson ?? Curriculum.Draw(theme, difficulty, rng);
             var level = LevelBuilder.Build(recipe, _sizes, rng);
             if (level is null)

@@ -78,7 +78,7 @@ public static class Curriculum
     }
 
     /// <summary>A level drawn at difficulty <paramref name="difficulty"/> in the manner of <paramref name="theme"/>.</summary>
-    public static LevelRecipe Draw(PackageTheme theme, double difficulty, SeededRandom rng)
+    public static LevelRecipe Draw(PackageTheme theme, double difficulty, SplitMixRandom rng)
     {
         ArgumentNullException.ThrowIfNull(theme);
         ArgumentNullException.ThrowIfNull(rng);
@@ -164,7 +164,7 @@ public static class Curriculum
         };
     }
 
-    private static GoalKind PickGoal(PackageTheme theme, SeededRandom rng)
+    private static GoalKind PickGoal(PackageTheme theme, SplitMixRandom rng)
     {
         var roll = rng.NextDouble() * (theme.SpinWeight + theme.DirectionWeight + theme.SpeedWeight);
         if (roll < theme.SpinWeight)

@@ -25,17 +25,17 @@ public sealed class LevelBuilder
 
     private readonly LevelRecipe _recipe;
     private readonly GearSizes _sizes;
-    private readonly SeededRandom _rng;
+    private readonly SplitMixRandom _rng;
     private readonly List<DesignNode> _nodes = new();
 
-    private LevelBuilder(LevelRecipe recipe, GearSizes sizes, SeededRandom rng)
+    private LevelBuilder(LevelRecipe recipe, GearSizes sizes, SplitMixRandom rng)
     {
         _recipe = recipe;
         _sizes = sizes;
         _rng = rng;
     }
 
-    public static Level? Build(LevelRecipe recipe, GearSizes sizes, SeededRandom rng)
+    public static Level? Build(LevelRecipe recipe, GearSizes sizes, SplitMixRandom rng)
     {
         ArgumentNullException.ThrowIfNull(recipe);
         ArgumentNullException.ThrowIfNull(sizes);

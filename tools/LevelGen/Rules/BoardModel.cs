@@ -1,17 +1,15 @@
-using System.Numerics;
-using Meshwork.Tools.LevelGen.Content;
+using Meshwork.Puzzle.Rules;
 
 namespace Meshwork.Tools.LevelGen.Rules;
 
 /// <summary>
-/// The board's rules as the game plays them, without a scene: gears mesh when their centres are closer than the sum
-/// of their outside radii; each motor, in record order, drives its chain depth first with the ratio -teeth_a/teeth_b;
-/// a chain fails when it reaches another motor, turns a direction goal the wrong way, or meets a gear already turned
-/// the same way or at another speed; a failed chain stands still; progress is the share of goals met.
+/// A board without a scene for the generator's proof: its gears mesh, turn and meet their goals by the game's own
+/// rules (<see cref="GearRules"/> and <see cref="SpinSolver{TGear}"/>), so the proof and the board cannot drift apart.
 /// </summary>
-public sealed class BoardModel
+public sealed class BoardModel : ISpinOutcome<SimGear>
 {
     private readonly List<SimGear> _gears = new();
+    private readonly SpinSolver<SimGear> _solver = new();
 
     public IReadOnlyList<SimGear> Gears => _gears;
 
@@ -25,7 +23,7 @@ public sealed class BoardModel
             gear.Neighbors.Clear();
             foreach (var other in _gears)
             {
-                if (other != gear && Overlaps(gear.Position, gear.OutsideRadius, other.Position, other.OutsideRadius))
+                if (other != gear && GearRules.Meshes(gear.Position, gear.OutsideRadius, other.Position, other.OutsideRadius))
                 {
                     gear.Neighbors.Add(other);
                 }
@@ -45,108 +43,26 @@ public sealed class BoardModel
     /// <summary>One frame of turning: every motor drives its chain; gears no motor reached stand still.</summary>
     public void Spin()
     {
-        var processed = new HashSet<SimGear>();
-        var link = new List<SimGear>();
         foreach (var gear in _gears)
         {
             gear.Blocked = false;
         }
 
-        foreach (var gear in _gears)
-        {
-            if (!gear.IsMotor)
-            {
-                continue;
-            }
-
-            link.Clear();
-            if (!SpinGear(gear, gear.TargetSpeed, processed, link))
-            {
-                foreach (var member in link)
-                {
-                    member.Speed = 0f;
-                    member.Blocked = true;
-                }
-            }
-        }
-
-        foreach (var gear in _gears)
-        {
-            if (!processed.Contains(gear))
-            {
-                gear.Speed = 0f;
-            }
-        }
+        _solver.Spin(_gears, this);
     }
 
     /// <summary>The share of goal gears met; 0 for a board without goals.</summary>
-    public float Progress
-    {
-        get
-        {
-            var goals = 0;
-            var met = 0;
-            foreach (var gear in _gears)
-            {
-                if (gear.Type.IsGoal())
-                {
-                    goals++;
-                    if (gear.IsSatisfied)
-                    {
-                        met++;
-                    }
-                }
-            }
-
-            return goals == 0 ? 0f : (float)met / goals;
-        }
-    }
+    public float Progress => GearRules.Progress(_gears);
 
     public bool IsSolved => Progress == 1f;
 
-    /// <summary>The physics overlap the neighbour query uses: strictly closer than the two radii together.</summary>
-    public static bool Overlaps(Vector2 a, float radiusA, Vector2 b, float radiusB)
+    void ISpinOutcome<SimGear>.ChainTurned(SimGear gear)
     {
-        var reach = radiusA + radiusB;
-        return Vector2.DistanceSquared(a, b) < reach * reach;
     }
 
-    private static bool SpinGear(SimGear gear, float speed, HashSet<SimGear> processed, List<SimGear> link)
+    void ISpinOutcome<SimGear>.ChainBlocked(SimGear gear) => gear.Blocked = true;
+
+    void ISpinOutcome<SimGear>.Unreached(SimGear gear)
     {
-        processed.Add(gear);
-        link.Add(gear);
-        gear.Speed = speed;
-        var ok = true;
-        foreach (var next in gear.Neighbors)
-        {
-            var driven = SpeedMath.Driven(gear.Teeth, next.Teeth, speed);
-            if (processed.Contains(next))
-            {
-                // A loop or a meeting of chains: it holds only when the gear already turns the way this one drives it.
-                if ((gear.Speed > 0f && next.Speed > 0f) || (gear.Speed < 0f && next.Speed < 0f))
-                {
-                    ok = false;
-                }
-
-                ok = ok && SpeedMath.ApproximatelyEqual(next.Speed, driven);
-            }
-            else if (next.IsMotor)
-            {
-                ok = false;
-            }
-            else if ((next.Type == GearType.MISSION_CW && gear.Speed > 0f) || (next.Type == GearType.MISSION_CCW && gear.Speed < 0f))
-            {
-                processed.Add(next);
-                link.Add(next);
-                ok = false;
-            }
-            else
-            {
-                // Never stop early: the whole chain has to be visited so that all of it stops.
-                ok = SpinGear(next, driven, processed, link) && ok;
-            }
-        }
-
-        return ok;
     }
 }

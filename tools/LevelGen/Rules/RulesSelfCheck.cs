@@ -1,4 +1,5 @@
 using System.Numerics;
+using Meshwork.Engine.Mathematics;
 using Meshwork.Tools.LevelGen.Content;
 
 namespace Meshwork.Tools.LevelGen.Rules;
@@ -43,7 +44,7 @@ public static class RulesSelfCheck
         apart.Spin();
         Expect(failures, "unconnected goal", apart.Progress == 0f && apart.Gears[1].Speed == 0f && !apart.Gears[0].Blocked);
 
-        Expect(failures, "speed tolerance", SpeedMath.ApproximatelyEqual(90f, 90.00005f) && !SpeedMath.ApproximatelyEqual(90f, 90.01f));
+        Expect(failures, "speed tolerance", Mathf.Approximately(90f, 90.00005f) && !Mathf.Approximately(90f, 90.01f));
         return failures;
     }
 

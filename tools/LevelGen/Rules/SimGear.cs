@@ -1,10 +1,12 @@
 using System.Numerics;
+using Meshwork.Puzzle;
+using Meshwork.Puzzle.Rules;
 using Meshwork.Tools.LevelGen.Content;
 
 namespace Meshwork.Tools.LevelGen.Rules;
 
 /// <summary>One gear on the modelled board: what the level gives it, and what the last spin left on it.</summary>
-public sealed class SimGear
+public sealed class SimGear : IRuleGear<SimGear>
 {
     public SimGear(int teeth, GearType type, float targetSpeed, Vector2 position, float outsideRadius, int record)
     {
@@ -40,14 +42,16 @@ public sealed class SimGear
     public bool IsMotor => Type == GearType.ACTIVABLE;
 
     /// <summary>Whether the gear, if it is a goal, is met at its current speed (non-goals always are).</summary>
-    public bool IsSatisfied => Type switch
-    {
-        GearType.MISSION_SPIN => Speed != 0f,
-        GearType.MISSION_CW => Speed > 0f,
-        GearType.MISSION_CCW => Speed < 0f,
-        GearType.MISSION_SPEED => SpeedMath.ApproximatelyEqual(Speed, TargetSpeed),
-        _ => true,
-    };
+    public bool IsSatisfied => GearRules.IsMet(RuleType, Speed, TargetSpeed);
+
+    // The generator's roles carry the numbers of the game's level data.
+    private Gear.TYPE RuleType => (Gear.TYPE)(int)Type;
+
+    Gear.TYPE IRuleGear<SimGear>.Type => RuleType;
+
+    int IRuleGear<SimGear>.TeethCount => Teeth;
+
+    IReadOnlyList<SimGear> IRuleGear<SimGear>.Neighbors => Neighbors;
 
     public override string ToString() => $"[{Teeth}] {Type} #{Record}";
 }

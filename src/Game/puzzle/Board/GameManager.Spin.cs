@@ -1,88 +1,42 @@
 using Meshwork.Engine.Mathematics;
+using Meshwork.Puzzle.Rules;
 
 namespace Meshwork.Puzzle;
 
 public partial class GameManager
 {
     // Reused every frame: a steady frame must not allocate, and membership tests stay O(1) on big boards.
-    private readonly HashSet<Gear> _spun = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Gear> _link = new();
+    private readonly SpinSolver<Gear> _spinSolver = new();
     private readonly HashSet<Gear> _adjusted = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>
-    /// Turns the board for this frame. Each motor in board order drives its chain depth first; every gear takes the
-    /// speed its neighbour's teeth give it (the opposite way, by the ratio of teeth). A chain fails, stops and turns
-    /// red when two motors meet in it, when a loop or a meeting of chains asks a gear for two different speeds, or
-    /// when a direction goal would be turned the wrong way (that goal blinks). Gears no motor reaches stand still.
+    /// Turns the board for this frame by the board's rules (<see cref="SpinSolver{TGear}"/>): a turning chain spins,
+    /// a blocked one stops and turns red (a direction goal in it blinks), and gears no motor reaches stand still.
     /// </summary>
-    public void Spin()
+    public void Spin() => _spinSolver.Spin(_gears, this);
+
+    /// <summary>The share of satisfied goal gears becomes <see cref="Progress"/>; a board without goals stays at 0.</summary>
+    public void UpdateProgress() => Progress = GearRules.Progress(_gears);
+
+    void ISpinOutcome<Gear>.ChainTurned(Gear gear)
     {
-        _spun.Clear();
-        for (var i = 0; i < _gears.Count; i++)
+        gear.Spin();
+        gear.GearColor = Color.White;
+    }
+
+    void ISpinOutcome<Gear>.ChainBlocked(Gear gear)
+    {
+        gear.GearColor = ErrorColor;
+        if (gear.Type is Gear.TYPE.MISSION_CW or Gear.TYPE.MISSION_CCW)
         {
-            var motor = _gears[i];
-            if (motor.Type != Gear.TYPE.ACTIVABLE)
-            {
-                continue;
-            }
-
-            _link.Clear();
-            var ok = SpinGear(motor, motor.TargetSpeed);
-            for (var n = 0; n < _link.Count; n++)
-            {
-                var gear = _link[n];
-                if (ok)
-                {
-                    gear.Spin();
-                    gear.GearColor = Color.White;
-                    continue;
-                }
-
-                gear.Speed = 0f;
-                gear.GearColor = ErrorColor;
-                if (gear.Type is Gear.TYPE.MISSION_CW or Gear.TYPE.MISSION_CCW)
-                {
-                    gear.BlinkDirection();
-                }
-            }
-        }
-
-        _link.Clear();
-        for (var i = 0; i < _gears.Count; i++)
-        {
-            var gear = _gears[i];
-            if (_spun.Contains(gear))
-            {
-                continue;
-            }
-
-            gear.Speed = 0f;
-            gear.GearColor = Color.White;
-            gear.StopBlinkDirection();
+            gear.BlinkDirection();
         }
     }
 
-    /// <summary>The share of satisfied goal gears becomes <see cref="Progress"/>; a board without goals stays at 0.</summary>
-    public void UpdateProgress()
+    void ISpinOutcome<Gear>.Unreached(Gear gear)
     {
-        var goals = 0;
-        var met = 0;
-        for (var i = 0; i < _gears.Count; i++)
-        {
-            var gear = _gears[i];
-            if (!gear.IsMissionGear)
-            {
-                continue;
-            }
-
-            goals++;
-            if (gear.IsMissionSatisfy)
-            {
-                met++;
-            }
-        }
-
-        Progress = goals == 0 ? 0f : (float)met / goals;
+        gear.GearColor = Color.White;
+        gear.StopBlinkDirection();
     }
 
     /// <summary>
@@ -140,55 +94,5 @@ public partial class GameManager
                 AdjustChain(neighbor);
             }
         }
-    }
-
-    /// <summary>
-    /// Drives <paramref name="gear"/> at <paramref name="speed"/> and its chain on from it. Never stops early: even
-    /// after a failure the rest of the chain is visited, so the whole chain turns red.
-    /// </summary>
-    private bool SpinGear(Gear gear, float speed)
-    {
-        _spun.Add(gear);
-        _link.Add(gear);
-        gear.Speed = speed;
-        var ok = true;
-        var neighbors = gear.Neighbors;
-        for (var i = 0; i < neighbors.Count; i++)
-        {
-            var neighbor = neighbors[i];
-            var meshed = -((float)gear.TeethCount / neighbor.TeethCount) * speed;
-            if (_spun.Contains(neighbor))
-            {
-                // A loop or a meeting of chains: both must turn as the teeth demand, never the same way.
-                if ((gear.Speed > 0f && neighbor.Speed > 0f) || (gear.Speed < 0f && neighbor.Speed < 0f))
-                {
-                    ok = false;
-                }
-
-                ok = ok && Mathf.Approximately(neighbor.Speed, meshed);
-                continue;
-            }
-
-            switch (neighbor.Type)
-            {
-                case Gear.TYPE.ACTIVABLE:
-                    // Two motors in one chain fight; the other motor is neither driven nor visited.
-                    ok = false;
-                    break;
-                case Gear.TYPE.MISSION_CW when gear.Speed > 0f:
-                case Gear.TYPE.MISSION_CCW when gear.Speed < 0f:
-                    // The goal would turn the wrong way: it joins the chain unturned and stops it.
-                    _spun.Add(neighbor);
-                    _link.Add(neighbor);
-                    ok = false;
-                    break;
-                default:
-                    var chainOk = SpinGear(neighbor, meshed);
-                    ok = ok && chainOk;
-                    break;
-            }
-        }
-
-        return ok;
     }
 }

@@ -5,6 +5,7 @@ using Meshwork.Engine.Rendering;
 using Meshwork.Engine.Scene;
 using Meshwork.Engine.Timing;
 using Meshwork.Engine.Ui;
+using Meshwork.Puzzle.Rules;
 using Zelva;
 
 namespace Meshwork.Puzzle;
@@ -22,7 +23,7 @@ namespace Meshwork.Puzzle;
 /// partial class and in their own components; the board reaches the arrows and the gift through
 /// <see cref="IBoardArrow"/> and <see cref="IBoardGift"/>, and the guide through <see cref="Tutorial"/>.
 /// </remarks>
-public partial class GameManager : FSMBehaviour<GameManager.STATE>, IInventoryListener
+public partial class GameManager : FSMBehaviour<GameManager.STATE>, IInventoryListener, ISpinOutcome<Gear>
 {
     /// <summary>The board's states. PLAY is never used; IDLE is only the "previous" of the very first switch.</summary>
     public enum STATE

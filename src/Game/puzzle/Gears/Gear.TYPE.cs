@@ -1,9 +1,10 @@
+using Meshwork.Puzzle.Rules;
 using Zelva;
 
 namespace Meshwork.Puzzle;
 
 /// <summary>One gear on the board; its role list lives here so level data can name roles without the board code.</summary>
-public partial class Gear : ZVRecycleItem
+public partial class Gear : ZVRecycleItem, IRuleGear<Gear>
 {
     /// <summary>The role of a gear; the numbers are stored in level data, so they never change.</summary>
     public enum TYPE

@@ -5,6 +5,7 @@ using Meshwork.Engine.Physics;
 using Meshwork.Engine.Rendering;
 using Meshwork.Engine.Timing;
 using Meshwork.Engine.Tweening;
+using Meshwork.Puzzle.Rules;
 using Veltrix.Diagnostics;
 
 namespace Meshwork.Puzzle;
@@ -112,14 +113,7 @@ public partial class Gear
     public bool IsMissionGear => IsMissionType(_type);
 
     /// <summary>Whether the gear does what its role asks of it; every non-goal gear is satisfied.</summary>
-    public bool IsMissionSatisfy => _type switch
-    {
-        TYPE.MISSION_SPIN => _speed != 0f,
-        TYPE.MISSION_CW => _speed > 0f,
-        TYPE.MISSION_CCW => _speed < 0f,
-        TYPE.MISSION_SPEED => Mathf.Approximately(_speed, _targetSpeed),
-        _ => true,
-    };
+    public bool IsMissionSatisfy => GearRules.IsMet(_type, _speed, _targetSpeed);
 
     /// <summary>The board's scale (the x of its local scale), which every world length of the gear follows.</summary>
     public float ParentScale => Transform.Parent?.LocalScale.X ?? 1f;
@@ -228,8 +222,7 @@ public partial class Gear
     public CircleCollider2D CC => _cc ??= GetComponent<CircleCollider2D>() ?? SceneObject.AddComponent<CircleCollider2D>();
 
     /// <summary>Whether <paramref name="type"/> is one of the four goal roles.</summary>
-    public static bool IsMissionType(TYPE type) =>
-        type is TYPE.MISSION_SPIN or TYPE.MISSION_CW or TYPE.MISSION_CCW or TYPE.MISSION_SPEED;
+    public static bool IsMissionType(TYPE type) => GearRules.IsGoal(type);
 
     /// <summary>Makes this a gear of <paramref name="teethCount"/> teeth in the role <paramref name="type"/>, with the current theme's sprites.</summary>
     public void ResetGear(int teethCount, TYPE type, float targetSpeed)

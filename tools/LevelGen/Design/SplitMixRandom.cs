@@ -4,11 +4,11 @@ namespace Meshwork.Tools.LevelGen.Design;
 /// A small random source (SplitMix64) whose sequence is fixed by its seed on every runtime and machine, unlike the
 /// platform's generator, whose algorithm is free to change between releases.
 /// </summary>
-public sealed class SeededRandom
+public sealed class SplitMixRandom
 {
     private ulong _state;
 
-    public SeededRandom(ulong seed)
+    public SplitMixRandom(ulong seed)
     {
         _state = seed;
     }
