@@ -32,6 +32,25 @@ public sealed record PathRecipe(IReadOnlyList<Link> Links, GoalKind Goal);
 /// <summary>One motor and the paths it drives; the first path starts at the motor, later ones branch off earlier ones.</summary>
 public sealed record ChainRecipe(IReadOnlyList<PathRecipe> Paths);
 
+/// <summary>The shape a level's board is laid out in.</summary>
+public enum BoardShape
+{
+    /// <summary>Each chain wanders gear by gear in a random direction.</summary>
+    Walk,
+
+    /// <summary>One long path that keeps roughly its heading from one end of the board to the other.</summary>
+    Snake,
+
+    /// <summary>A motor in the middle with its paths fanning out evenly all round it.</summary>
+    Ring,
+
+    /// <summary>A motor on the centre line and every path mirrored to the other side.</summary>
+    Mirror,
+
+    /// <summary>A row of fixed gears across the board that the chain has to find its way through.</summary>
+    Wall,
+}
+
 /// <summary>Everything the builder needs to lay out one level.</summary>
 public sealed class LevelRecipe
 {
@@ -64,6 +83,15 @@ public sealed class LevelRecipe
     /// <summary>Sizes for motors and goals when they should differ from <see cref="Palette"/>.</summary>
     public IReadOnlyList<int>? EndPalette { get; init; }
 
-    /// <summary>What the level teaches, for the report.</summary>
-    public string Lesson { get; init; } = string.Empty;
+    public BoardShape Shape { get; init; } = BoardShape.Walk;
+
+    /// <summary>Sizes for the first motor when it should differ from <see cref="EndPalette"/> (a large driving wheel).</summary>
+    public IReadOnlyList<int>? MotorPalette { get; init; }
+
+    /// <summary>Speed goal figures the goal icons can show (degrees per second); a speed goal's target must be one.</summary>
+    public IReadOnlyList<int> SpeedFigures { get; init; } = [];
+
+    /// <summary>The idea or twist this level introduces (empty for a drawn level), shown in the report.</summary>
+    public string Idea { get; init; } = string.Empty;
+
 }
