@@ -1,8 +1,10 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Meshwork.Engine.Hosting;
-using Meshwork.Layouts.Board;
+using Meshwork.Layouts;
 using Meshwork.Puzzle;
+using Meshwork.Screens;
+using Meshwork.Sdk.Desktop;
 
 namespace Meshwork.Bench;
 
@@ -24,7 +26,12 @@ public class BoardBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(new HeadlessOptions { InMemoryPreferences = true }, setup: BoardLayout.RegisterTemplates);
+        _host = new HeadlessHost(new HeadlessOptions { InMemoryPreferences = true }, setup: runtime =>
+        {
+            DesktopSdk.Register(runtime);
+            GameEntry.RegisterServices(runtime);
+            BoardLayout.RegisterTemplates(runtime);
+        });
         var layout = BoardLayout.Build();
         _board = layout.Manager;
         var (columns, rows) = Gears == 40 ? (8, 5) : (20, 20);

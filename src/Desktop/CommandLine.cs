@@ -14,6 +14,8 @@ internal sealed class CommandLine
           --frames N         quit after N frames (smoke runs)
           --screenshot FILE  write a PNG of the last frame before quitting
           --user-level N     store this user level (decimal or 0x hex); the test bit starts the automation server
+          --editor [FILE]    open the level editor on the play scene, saving into the levels file FILE
+                             (default: editor/Levels.json in the data folder; a new file starts from the game's levels)
           --help             show this text
         """;
 
@@ -30,6 +32,9 @@ internal sealed class CommandLine
     public string? Country { get; private set; }
 
     public string? UserLevel { get; private set; }
+
+    /// <summary>The levels file of the level editor; empty for the default one, null when the editor is not asked for.</summary>
+    public string? EditorFile { get; private set; }
 
     public bool ShowHelp { get; private set; }
 
@@ -105,6 +110,12 @@ internal sealed class CommandLine
                         result.Error = $"--user-level needs a whole number (decimal or 0x hex), not '{result.UserLevel}'";
                     }
 
+                    break;
+                case "--editor":
+                    // The file is optional: a next argument that is another option does not count as one.
+                    result.EditorFile = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
+                        ? Path.GetFullPath(args[++i])
+                        : string.Empty;
                     break;
                 default:
                     result.Error = $"unknown option '{arg}'";

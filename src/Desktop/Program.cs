@@ -1,9 +1,13 @@
 using Meshwork.Desktop;
+using Meshwork.Engine.Assets;
 using Meshwork.Engine.Raylib;
 using Meshwork.Engine.Storage;
+using Meshwork.Puzzle;
 using Meshwork.Screens;
+using Meshwork.Sdk.Desktop;
 using QRV;
 using Veltrix;
+using Veltrix.Diagnostics;
 
 var options = CommandLine.Parse(args);
 if (options.ShowHelp)
@@ -25,10 +29,18 @@ if (options.Country is not null)
     settings["country"] = options.Country;
 }
 
+if (options.EditorFile is not null)
+{
+    settings[EditorSwitch.SettingName] = options.EditorFile;
+}
+
 if (options.UserLevel is not null)
 {
     settings[AutomationStartup.UserLevelSetting] = options.UserLevel;
 }
+
+// Opening the window keeps the main thread waiting; the asset reader gets ready beside it meanwhile.
+_ = Task.Run(AssetJson.WarmUp);
 
 var host = new WindowHost(new WindowOptions
 {
@@ -41,7 +53,10 @@ var host = new WindowHost(new WindowOptions
 });
 return host.Run(runtime =>
 {
+    DesktopSdk.Register(runtime);
+    GameEntry.RegisterServices(runtime);
     GameEntry.Setup(runtime);
+    Debugger.Start();
     StartAutomation();
 });
 
@@ -49,9 +64,6 @@ return host.Run(runtime =>
 static void StartAutomation()
 {
     AutomationStartup.Install();
-    if (!AutomationStartup.ApplyCommandLineUserLevel())
-    {
-        // The profile's first use applies the stored level.
-        _ = Profile.UserLv;
-    }
+    Profile.Start();
+    AutomationStartup.ApplyCommandLineUserLevel();
 }

@@ -38,9 +38,6 @@ public sealed class WindowHost
         _options = options;
     }
 
-    /// <summary>Raised after each drawn frame with the runtime, for host overlays (ads, dialogs) that draw last.</summary>
-    public static event Action<Runtime>? AfterFrame;
-
     /// <summary>
     /// True when a window can be opened. Raylib aborts the process when it cannot reach a display, so this is checked
     /// before any call into it.
@@ -180,7 +177,6 @@ public sealed class WindowHost
 
             var lastFrame = _options.MaxFrames is { } max && frames >= max;
             Present(renderer);
-            AfterFrame?.Invoke(runtime);
             if (lastFrame && _options.ScreenshotPath is { } path)
             {
                 WriteScreenshot(path, runtime);
@@ -232,7 +228,7 @@ public sealed class WindowHost
             input.QueuePointer(new PointerEvent(PointerEventKind.Move, game, 0));
         }
 
-        var held = RL.IsMouseButtonDown(MouseButton.Left);
+        var held = RL.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
         if (held && !_mouseHeld)
         {
             input.QueuePointer(new PointerEvent(PointerEventKind.Down, game, 0));
@@ -251,13 +247,36 @@ public sealed class WindowHost
         QueueKey(input, KeyboardKey.Up, Key.Up);
         QueueKey(input, KeyboardKey.Down, Key.Down);
         QueueKey(input, KeyboardKey.F12, Key.F12);
-        PollTextAndWheel();
+        QueueKey(input, KeyboardKey.LeftShift, Key.LeftShift);
+        QueueKey(input, KeyboardKey.RightShift, Key.RightShift);
+        for (var digit = 0; digit < 9; digit++)
+        {
+            QueueKey(input, KeyboardKey.One + digit, Key.Digit1 + digit);
+        }
+
+        if (RL.IsMouseButtonPressed(Raylib_cs.MouseButton.Right))
+        {
+            input.QueueMouseButton(new MouseButtonEvent(Input.MouseButton.Right, true));
+        }
+
+        if (RL.IsMouseButtonReleased(Raylib_cs.MouseButton.Right))
+        {
+            input.QueueMouseButton(new MouseButtonEvent(Input.MouseButton.Right, false));
+        }
+
+        PollTextAndWheel(input);
     }
 
     /// <summary>Typing and the wheel go straight to the UI's event system (the selected field, the hovered scroll view).</summary>
-    private static void PollTextAndWheel()
+    private static void PollTextAndWheel(InputState input)
     {
         var wheel = RL.GetMouseWheelMoveV();
+        if (wheel != Vector2.Zero)
+        {
+            // Tools that poll the wheel (the level editor) read it here; scroll views get it through the event system.
+            input.QueueScroll(wheel);
+        }
+
         int codepoint;
         var typed = false;
         while ((codepoint = RL.GetCharPressed()) != 0)
@@ -348,12 +367,4 @@ public sealed class WindowHost
             runtime.Log.Error($"WindowHost: could not write the screenshot to {full}");
         }
     }
-}
-
-/// <summary>Lets window-only code (host overlays) draw text with the game's font.</summary>
-public sealed class FontAtlasAccess
-{
-    internal FontAtlasAccess(FontAtlas atlas) => Atlas = atlas;
-
-    internal FontAtlas Atlas { get; }
 }

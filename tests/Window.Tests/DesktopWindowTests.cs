@@ -32,6 +32,27 @@ public sealed class DesktopWindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void TheEditorOptionOpensTheLevelEditorOnItsFileInsteadOfTheTitle()
+    {
+        Skip.IfNot(WindowHost.HasDisplay(), "no display (run under xvfb-run)");
+        var screenshot = Path.Combine(_folder, "editor.png");
+        var levels = Path.Combine(_folder, "levels", "mine.json");
+        var data = Path.Combine(_folder, "data");
+
+        // The terms agreed on an earlier launch; the editor opens once the boot hands over to the play scene.
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"version\":1,\"entries\":{\"TOS_Agreed\":{\"t\":\"s\",\"v\":\"yes\"}}}");
+        var (exitCode, output) = RunDesktop("--frames", "400", "--screenshot", screenshot, "--data-dir", data, "--editor", levels);
+
+        Assert.True(exitCode == 0, output);
+        Assert.Contains("LevelEditor Editing level 1 of package", output, StringComparison.Ordinal);
+        Assert.True(DistinctColours(screenshot) > 16, "the screenshot is (nearly) flat");
+
+        // Nothing is written before the level maker saves.
+        Assert.False(File.Exists(levels));
+    }
+
+    [SkippableFact]
     public void AFreshStartPrintsNothingAUserCannotActOn()
     {
         Skip.IfNot(WindowHost.HasDisplay(), "no display (run under xvfb-run)");
@@ -119,6 +140,10 @@ public sealed class DesktopWindowTests : IDisposable
     {
         Skip.IfNot(WindowHost.HasDisplay(), "no display (run under xvfb-run)");
         var data = Path.Combine(_folder, "data");
+
+        // The terms agreed on an earlier launch, so the boot goes past the consent screen into the game.
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"version\":1,\"entries\":{\"TOS_Agreed\":{\"t\":\"s\",\"v\":\"yes\"}}}");
         using var game = Process.Start(DesktopStart(new Dictionary<string, string?>(), "--data-dir", data))!;
         var output = new System.Text.StringBuilder();
         var started = new ManualResetEventSlim();

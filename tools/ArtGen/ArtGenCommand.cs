@@ -1,3 +1,4 @@
+using Meshwork.Engine.Assets;
 using Meshwork.Tools.ArtGen.Geometry;
 using Meshwork.Tools.ArtGen.Output;
 using Meshwork.Tools.ArtGen.Preview;

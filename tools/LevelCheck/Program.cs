@@ -1,18 +1,27 @@
+
 // LevelCheck: plays every shipped level on the game's own board, on a headless host, and proves it can be solved.
 //
-//     dotnet run --project tools/LevelCheck                   # check assets/Levels.json of this checkout
-//     dotnet run --project tools/LevelCheck -- --assets DIR   # check the assets folder DIR
+//     dotnet run --project tools/LevelCheck                      # check assets/Levels.json of this checkout
+//     dotnet run --project tools/LevelCheck -- --assets DIR      # check the assets folder DIR
+//     dotnet run --project tools/LevelCheck -- --levels FILE     # check the levels file FILE (the level editor's) on these assets
 //
 // One line per failing level, then "240 levels checked, 0 failed in N s". Exit code 1 when any level fails.
-using Meshwork.Puzzle;
 using Meshwork.Engine.Assets;
+using Meshwork.Puzzle;
+using Meshwork.Screens;
+using Meshwork.Sdk.Desktop;
 
 string assets;
+string? levelsFile = null;
 try
 {
-    assets = args.Length == 2 && args[0] == "--assets" ? Path.GetFullPath(args[1])
-        : args.Length == 0 ? AssetStore.FindDefaultRoot()
-        : throw new ArgumentException("usage: LevelCheck [--assets DIR]");
+    (assets, levelsFile) = args switch
+    {
+        [] => (AssetStore.FindDefaultRoot(), null),
+        ["--assets", var folder] => (Path.GetFullPath(folder), null),
+        ["--levels", var file] => (AssetStore.FindDefaultRoot(), Path.GetFullPath(file)),
+        _ => throw new ArgumentException("usage: LevelCheck [--assets DIR | --levels FILE]"),
+    };
 }
 catch (Exception exception) when (exception is ArgumentException or InvalidOperationException)
 {
@@ -20,8 +29,26 @@ catch (Exception exception) when (exception is ArgumentException or InvalidOpera
     return 2;
 }
 
-using var checker = new LevelChecker(assets);
-var run = checker.CheckAll();
+using var checker = new LevelChecker(assets, static runtime =>
+{
+    DesktopSdk.Register(runtime);
+    GameEntry.RegisterServices(runtime);
+});
+IEnumerable<LevelData> levels = checker.ShippedLevels;
+if (levelsFile is not null)
+{
+    string? problem = "it does not exist";
+    var content = File.Exists(levelsFile) ? LevelManager.Parse(File.ReadAllText(levelsFile), out problem) : null;
+    if (content is null)
+    {
+        Console.Error.WriteLine($"'{levelsFile}' is not a levels file that can be read: {problem}.");
+        return 2;
+    }
+
+    levels = content.PackageList.SelectMany(package => package.Levels);
+}
+
+var run = checker.CheckAll(levels);
 foreach (var failed in run.Failed)
 {
     Console.WriteLine(failed);

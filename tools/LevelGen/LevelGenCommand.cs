@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using Meshwork.Engine.Assets;
 using Meshwork.Tools.LevelGen.Checking;
 using Meshwork.Tools.LevelGen.Content;
 using Meshwork.Tools.LevelGen.Design;

@@ -9,10 +9,10 @@ using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Raylib;
 using Meshwork.Engine.Scene;
 using Meshwork.Engine.Ui;
-using Meshwork.Layouts.Board;
-using Meshwork.Layouts.Play;
+using Meshwork.Layouts;
 using Meshwork.Puzzle;
 using Meshwork.Screens;
+using Meshwork.Sdk.Desktop;
 using Veltrix;
 using Zelva;
 
@@ -59,6 +59,8 @@ try
     });
     return host.Run(runtime =>
     {
+        DesktopSdk.Register(runtime);
+        GameEntry.RegisterServices(runtime);
         BoardLayout.RegisterTemplates(runtime);
         var page = PlayPageLayout.Build(new SceneObject("LevelShots"));
 

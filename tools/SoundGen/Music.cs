@@ -1,3 +1,5 @@
+using Meshwork.Engine.Mathematics;
+
 namespace Meshwork.Tools.SoundGen;
 
 /// <summary>
@@ -49,7 +51,7 @@ public static class Music
                 clip.Mix(start + (k + 0.5) * Beat, Synth.Bell(DetMath.NoteHz(tone), 0.5, 0.12), 0.12);
             }
         }
-        var noise = new NoiseSource(7);
+        var noise = new SeededRandom(7);
         for (var b = 0; b < Chords.Length * 4; b++)
         {
             // the tick-tock of a workshop clock

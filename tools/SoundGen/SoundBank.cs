@@ -1,3 +1,5 @@
+using Meshwork.Engine.Mathematics;
+
 namespace Meshwork.Tools.SoundGen;
 
 /// <summary>
@@ -40,7 +42,7 @@ public static class SoundBank
     {
         var clip = new Clip(0.06);
         clip.Mix(0, Synth.Partials(1650, 0.06, 0.0008, 0.012, (1, 1, 1), (2.7, 0.4, 0.6)));
-        clip.Mix(0, Synth.NoiseBurst(new NoiseSource(11), 0.02, 4000, 1.2, 0.0005, 0.004), 0.5);
+        clip.Mix(0, Synth.NoiseBurst(new SeededRandom(11), 0.02, 4000, 1.2, 0.0005, 0.004), 0.5);
         return Finish(clip, 0.7);
     }
 
@@ -49,7 +51,7 @@ public static class SoundBank
     {
         var clip = new Clip(0.28);
         clip.Mix(0, Synth.Sweep(190, 70, 0.2, 0.002, 0.05));
-        clip.Mix(0, Synth.NoiseBurst(new NoiseSource(21), 0.08, 700, 0.9, 0.001, 0.015), 0.6);
+        clip.Mix(0, Synth.NoiseBurst(new SeededRandom(21), 0.08, 700, 0.9, 0.001, 0.015), 0.6);
         clip.Mix(0.004, Synth.Partials(1240, 0.2, 0.001, 0.04, (1, 1, 1), (2.76, 0.5, 0.7), (5.4, 0.25, 0.5)), 0.28);
         return Finish(clip);
     }
@@ -58,7 +60,7 @@ public static class SoundBank
     private static Clip Lift()
     {
         var clip = new Clip(0.24);
-        clip.Mix(0, Synth.Whoosh(new NoiseSource(31), 0.22, 600, 3200, 3), 0.9);
+        clip.Mix(0, Synth.Whoosh(new SeededRandom(31), 0.22, 600, 3200, 3), 0.9);
         clip.Mix(0.02, Synth.Sweep(320, 760, 0.18, 0.01, 0.09), 0.35);
         return Finish(clip, 0.8);
     }
@@ -84,7 +86,7 @@ public static class SoundBank
     private static Clip Spin()
     {
         var clip = new Clip(0.5);
-        var noise = new NoiseSource(41);
+        var noise = new SeededRandom(41);
         var t = 0.0;
         var gap = 0.05;
         while (t < 0.44)
@@ -103,7 +105,7 @@ public static class SoundBank
     {
         var clip = new Clip(0.45);
         clip.Mix(0, Synth.Bell(DetMath.NoteHz(88), 0.45, 0.16));
-        clip.Mix(0, Synth.NoiseBurst(new NoiseSource(51), 0.01, 5000, 1, 0.0005, 0.002), 0.3);
+        clip.Mix(0, Synth.NoiseBurst(new SeededRandom(51), 0.01, 5000, 1, 0.0005, 0.002), 0.3);
         return Finish(clip, 0.75);
     }
 
@@ -119,7 +121,7 @@ public static class SoundBank
     private static Clip PopupShow()
     {
         var clip = new Clip(0.3);
-        clip.Mix(0, Synth.Whoosh(new NoiseSource(61), 0.26, 500, 2600, 2.5), 0.7);
+        clip.Mix(0, Synth.Whoosh(new SeededRandom(61), 0.26, 500, 2600, 2.5), 0.7);
         clip.Mix(0.03, Synth.Sweep(420, 880, 0.22, 0.01, 0.12), 0.4);
         return Finish(clip, 0.75);
     }
@@ -128,7 +130,7 @@ public static class SoundBank
     private static Clip PopupHide()
     {
         var clip = new Clip(0.26);
-        clip.Mix(0, Synth.Whoosh(new NoiseSource(71), 0.24, 2400, 500, 2.5), 0.7);
+        clip.Mix(0, Synth.Whoosh(new SeededRandom(71), 0.24, 2400, 500, 2.5), 0.7);
         clip.Mix(0.02, Synth.Sweep(800, 400, 0.2, 0.01, 0.1), 0.4);
         return Finish(clip, 0.7);
     }
@@ -137,7 +139,7 @@ public static class SoundBank
     private static Clip Inventory()
     {
         var clip = new Clip(0.36);
-        var noise = new NoiseSource(81);
+        var noise = new SeededRandom(81);
         var slide = Synth.LowPass(Synth.Whoosh(noise, 0.28, 300, 900, 1.5), 2000);
         clip.Mix(0, slide, 1.2);
         clip.Mix(0.27, Synth.Partials(210, 0.09, 0.001, 0.025, (1, 1, 1), (2.3, 0.5, 0.5)), 0.6);
@@ -184,7 +186,7 @@ public static class SoundBank
     {
         var clip = new Clip(0.75);
         clip.Mix(0, Synth.Sweep(600, 2400, 0.35, 0.01, 0.2, brightness: 0.3), 0.4);
-        var noise = new NoiseSource(91);
+        var noise = new SeededRandom(91);
         for (var i = 0; i < 9; i++)
         {
             var hz = 1800 + noise.Range(0, 2400);
@@ -215,7 +217,7 @@ public static class SoundBank
     private static Clip Clapping()
     {
         var clip = new Clip(2.4);
-        var noise = new NoiseSource(101);
+        var noise = new SeededRandom(101);
         for (var i = 0; i < 150; i++)
         {
             // more claps in the middle than at the ends

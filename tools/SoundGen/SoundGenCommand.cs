@@ -1,3 +1,5 @@
+using Meshwork.Engine.Assets;
+
 namespace Meshwork.Tools.SoundGen;
 
 /// <summary>
@@ -25,7 +27,7 @@ public static class SoundGenCommand
             }
         }
 
-        var target = outDir ?? Path.Combine(FindRepository(), "assets", "sounds");
+        var target = outDir ?? Path.Combine(RepositoryRoot.Find(), "assets", "sounds");
         Directory.CreateDirectory(target);
         var written = new HashSet<string>(StringComparer.Ordinal);
         foreach (var (name, make) in SoundBank.Clips)
@@ -47,20 +49,5 @@ public static class SoundGenCommand
         }
         Console.WriteLine($"SoundGen: {written.Count} clips written to {target}");
         return 0;
-    }
-
-    private static string FindRepository()
-    {
-        foreach (var start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
-        {
-            for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
-            {
-                if (File.Exists(Path.Combine(dir.FullName, "Meshwork.sln")))
-                {
-                    return dir.FullName;
-                }
-            }
-        }
-        throw new InvalidOperationException("no Meshwork.sln above the current folder or the tool");
     }
 }

@@ -1,3 +1,5 @@
+using Meshwork.Engine.Mathematics;
+
 namespace Meshwork.Tools.SoundGen;
 
 /// <summary>
@@ -66,19 +68,19 @@ public static class Synth
     }
 
     /// <summary>Noise band-passed around <paramref name="centre"/> Hz with an attack-decay envelope.</summary>
-    public static double[] NoiseBurst(NoiseSource noise, double seconds, double centre, double q, double attack, double decay)
+    public static double[] NoiseBurst(SeededRandom noise, double seconds, double centre, double q, double attack, double decay)
     {
         var n = Length(seconds);
         var raw = new double[n];
         for (var i = 0; i < n; i++)
         {
-            raw[i] = noise.Sample() * Envelope(i / Rate, attack, decay);
+            raw[i] = noise.Signed() * Envelope(i / Rate, attack, decay);
         }
         return BandPass(raw, centre, q);
     }
 
     /// <summary>Noise whose band glides from one centre frequency to another: a whoosh.</summary>
-    public static double[] Whoosh(NoiseSource noise, double seconds, double from, double to, double q)
+    public static double[] Whoosh(SeededRandom noise, double seconds, double from, double to, double q)
     {
         var n = Length(seconds);
         var output = new double[n];
@@ -89,7 +91,7 @@ public static class Synth
             var t = (double)i / n;
             var hz = from * DetMath.Exp(DetMath.Ln(to / from) * t);
             var f = 2 * DetMath.Sin(Math.PI * hz / Rate);
-            var input = noise.Sample();
+            var input = noise.Signed();
             low += f * band;
             var high = input - low - band / q;
             band += f * high;

@@ -2,9 +2,6 @@ using Meshwork.Engine.Scene;
 
 namespace Meshwork.Engine.Animation;
 
-/// <summary>A call made by a playing clip when it passes a time: the named method on the animator's object, through SendMessage.</summary>
-public readonly record struct AnimationEvent(float Time, string MethodName, object? Argument);
-
 /// <summary>
 /// One animation of an <see cref="Animator"/> state: a length, whether it loops, an optional sampler that poses
 /// the object for a time, and events that call methods on the object by name when the clip passes their times.

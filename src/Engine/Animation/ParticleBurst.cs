@@ -8,33 +8,6 @@ using Meshwork.Engine.Tweening;
 
 namespace Meshwork.Engine.Animation;
 
-/// <summary>Where a <see cref="ParticleBurst"/> lives and draws.</summary>
-public enum ParticleSpace
-{
-    /// <summary>World units, drawn by every enabled camera at <see cref="Camera2D.DrawLayer"/>(<see cref="ParticleBurst.SortingLayer"/>).</summary>
-    World,
-
-    /// <summary>
-    /// Screen pixels (the emitter's world position in a screen-overlay canvas is its pixel position), drawn at
-    /// <see cref="DrawLayers.Overlay"/> + <see cref="ParticleBurst.SortingLayer"/> (use the canvas's sorting order to draw with it).
-    /// </summary>
-    Overlay,
-}
-
-/// <summary>One live particle of a <see cref="ParticleBurst"/>.</summary>
-public struct Particle
-{
-    public Vector2 Position;
-    public Vector2 Velocity;
-    public float Rotation;
-    public float Spin;
-    public float Age;
-    public float Lifetime;
-
-    /// <summary>Share of its life gone, 0 when emitted to 1 when it dies.</summary>
-    public readonly float Progress => Lifetime > 0f ? Math.Min(1f, Age / Lifetime) : 1f;
-}
-
 /// <summary>
 /// A simple particle effect for twinkles and confetti: small sprites (or flat coloured squares without a sprite)
 /// thrown from the object's position with a random speed and direction, pulled by gravity, spinning, and blending

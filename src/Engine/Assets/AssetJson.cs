@@ -13,6 +13,16 @@ public static class AssetJson
     /// <summary>One frozen instance; the serializer caches type metadata per options object, so never copy it per call.</summary>
     public static JsonSerializerOptions JsonOptions { get; } = CreateOptions();
 
+    /// <summary>
+    /// Reads a small object of every kind of member once, so the serializer's own code is compiled before the first
+    /// real asset. Safe from any thread; a host runs it beside work that blocks its main thread (opening the window).
+    /// </summary>
+    public static void WarmUp()
+    {
+        var shape = JsonSerializer.Deserialize<WarmUpShape>("{\"number\":1,\"text\":\"a\",\"kind\":\"Second\",\"items\":[{\"number\":\"2\"}],\"flag\":true}"u8, JsonOptions);
+        _ = JsonSerializer.Serialize(shape, JsonOptions);
+    }
+
     private static JsonSerializerOptions CreateOptions()
     {
         var options = new JsonSerializerOptions

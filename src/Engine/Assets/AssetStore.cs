@@ -12,7 +12,6 @@ namespace Meshwork.Engine.Assets;
 public sealed class AssetStore
 {
     private const string AssetsFolderName = "assets";
-    private const string SolutionFileName = "Meshwork.sln";
     private const string SpritesFolderName = "sprites";
     private const string SoundsFolderName = "sounds";
     private const string FontsFolderName = "fonts";
@@ -64,15 +63,7 @@ public sealed class AssetStore
             return beside;
         }
 
-        for (var folder = new DirectoryInfo(startDirectory); folder is not null; folder = folder.Parent)
-        {
-            if (File.Exists(Path.Combine(folder.FullName, SolutionFileName)))
-            {
-                return Path.Combine(folder.FullName, AssetsFolderName);
-            }
-        }
-
-        return beside;
+        return RepositoryRoot.TryFind(startDirectory) is { } checkout ? Path.Combine(checkout, AssetsFolderName) : beside;
     }
 
     /// <summary>

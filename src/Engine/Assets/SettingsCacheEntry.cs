@@ -1,13 +1,5 @@
 namespace Meshwork.Engine.Assets;
 
-/// <summary>How reading one settings asset went.</summary>
-internal enum SettingsLoadOutcome
-{
-    Loaded,
-    Missing,
-    Malformed,
-}
-
 /// <summary>A loaded (or defaulted) settings instance, kept so every caller shares one object per name and type.</summary>
 internal sealed class SettingsCacheEntry(object value, SettingsLoadOutcome outcome, string path)
 {

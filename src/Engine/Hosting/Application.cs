@@ -16,6 +16,9 @@ public static class Application
 
     public static string Version => Runtime.Current.Options.Version;
 
+    /// <summary>The maker's name as the build reports it.</summary>
+    public static string CompanyName => Runtime.Current.Options.CompanyName;
+
     public static bool IsPaused => Runtime.Current.IsPaused;
 
     /// <summary>Asks the host to close after the current frame.</summary>
@@ -24,4 +27,7 @@ public static class Application
     /// <summary>A host setting by key (from the command line), or <paramref name="fallback"/>.</summary>
     public static string GetSetting(string key, string fallback = "") =>
         Runtime.Current.Options.Settings.TryGetValue(key, out var value) ? value : fallback;
+
+    /// <summary>Whether the host was given the setting at all (a switch may carry an empty value).</summary>
+    public static bool HasSetting(string key) => Runtime.Current.Options.Settings.ContainsKey(key);
 }

@@ -16,10 +16,3 @@ public enum FramePhase
     EndOfFrame,
     Draw,
 }
-
-/// <summary>An engine system that runs once per frame inside one phase (the UI dispatcher, tweens, the recycler).</summary>
-public interface IFrameStage
-{
-    /// <summary>Called once per frame in the phase it was registered for, after the phase's built-in work.</summary>
-    void RunStage(Runtime runtime);
-}

@@ -5,31 +5,6 @@ using Meshwork.Engine.Scene;
 
 namespace Meshwork.Engine.Hosting;
 
-/// <summary>Options of a headless run; everything has a test-friendly default.</summary>
-public sealed class HeadlessOptions
-{
-    /// <summary>The data folder; null makes a temporary one that is deleted on dispose.</summary>
-    public string? DataDirectory { get; init; }
-
-    public string? AssetsDirectory { get; init; }
-
-    public bool InMemoryPreferences { get; init; }
-
-    /// <summary>The local wall-clock time at the first frame; it then advances with unscaled time.</summary>
-    public DateTime StartTime { get; init; } = new(2026, 3, 2, 9, 0, 0, DateTimeKind.Local);
-
-    /// <summary>Echo engine log lines to the console (off by default to keep test output readable).</summary>
-    public bool EchoLog { get; init; }
-
-    public IReadOnlyDictionary<string, string>? Settings { get; init; }
-
-    /// <summary>The game version the run reports (an app update is a new host with a higher version).</summary>
-    public string Version { get; init; } = "1.0.0";
-
-    /// <summary>The length of one stepped frame; a shorter one runs the game as a faster display would.</summary>
-    public float FrameSeconds { get; init; } = HeadlessHost.FrameSeconds;
-}
-
 /// <summary>
 /// Runs the engine without a window for tests and tools: frames advance only when stepped (1/60 s each unless the
 /// options say otherwise), input is
@@ -191,6 +166,38 @@ public sealed class HeadlessHost : IDisposable
         Runtime.Input.QueueKey(new KeyEvent(Key.Back, true));
         Step();
         Runtime.Input.QueueKey(new KeyEvent(Key.Back, false));
+        Step();
+    }
+
+    /// <summary>Puts a key down (it stays held until <see cref="KeyUp"/>); seen in the next step.</summary>
+    public void KeyDown(Key key) => Runtime.Input.QueueKey(new KeyEvent(key, true));
+
+    /// <summary>Lets a held key go; seen in the next step.</summary>
+    public void KeyUp(Key key) => Runtime.Input.QueueKey(new KeyEvent(key, false));
+
+    /// <summary>Presses a key in one frame and releases it in the next.</summary>
+    public void PressKey(Key key)
+    {
+        KeyDown(key);
+        Step();
+        KeyUp(key);
+        Step();
+    }
+
+    /// <summary>Moves the pointer to <paramref name="screen"/>, presses the right button there in one frame and releases it in the next.</summary>
+    public void RightClick(Vector2 screen)
+    {
+        Move(screen);
+        Runtime.Input.QueueMouseButton(new MouseButtonEvent(MouseButton.Right, true));
+        Step();
+        Runtime.Input.QueueMouseButton(new MouseButtonEvent(MouseButton.Right, false));
+        Step();
+    }
+
+    /// <summary>Turns the mouse wheel by <paramref name="delta"/> (y &gt; 0 away from the user) and runs one frame.</summary>
+    public void Scroll(Vector2 delta)
+    {
+        Runtime.Input.QueueScroll(delta);
         Step();
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Meshwork.Engine.Assets;
 using Meshwork.Engine.Input;
@@ -12,14 +13,23 @@ namespace Meshwork.Engine.Hosting;
 
 /// <summary>
 /// One running game: clock, scenes, behaviours, routines, input, preferences, assets and the frame loop. A host
-/// makes exactly one; game code reaches it through the static facades (<see cref="Time"/>, <see cref="Application"/>,
-/// <see cref="GameInput"/>, <see cref="SceneObject"/>) via <see cref="Current"/>.
+/// makes one per thread that steps it; game code reaches it through the static facades (<see cref="Time"/>,
+/// <see cref="Application"/>, <see cref="GameInput"/>, <see cref="SceneObject"/>) via <see cref="Current"/>.
 /// </summary>
+/// <remarks>
+/// The current runtime follows the flow of control that made it: the host thread, and the work that thread starts
+/// (tasks, timers, threads), which therefore keeps posting to the queue of the runtime it began under even when
+/// another runtime runs on another thread. Services are disposed with the runtime, the last made first.
+/// </remarks>
 public sealed class Runtime : IDisposable
 {
-    private static Runtime? _current;
+    private static readonly AsyncLocal<Runtime?> _current = new();
 
-    private readonly Dictionary<Type, object> _services = new();
+    private readonly ConcurrentDictionary<object, object> _services = new();
+    private readonly Dictionary<Type, Func<Runtime, object>> _registrations = new();
+    private readonly List<object> _creationOrder = new();
+    private readonly HashSet<object> _remembered = new(ReferenceEqualityComparer.Instance);
+    private readonly object _creationGate = new();
     private readonly List<IFrameStage>[] _stages;
     private readonly List<IDrawSource> _drawSources = new();
     private readonly DrawList _drawList = new();
@@ -28,9 +38,9 @@ public sealed class Runtime : IDisposable
 
     public Runtime(RuntimeOptions options)
     {
-        if (_current is not null)
+        if (_current.Value is not null)
         {
-            throw new InvalidOperationException("A runtime is already running in this process; dispose it first.");
+            throw new InvalidOperationException("A runtime is already running on this thread; dispose it first.");
         }
 
         Options = options;
@@ -60,13 +70,13 @@ public sealed class Runtime : IDisposable
         }
 
         MainThreadId = Environment.CurrentManagedThreadId;
-        _current = this;
+        _current.Value = this;
     }
 
-    /// <summary>The running runtime; throws when there is none.</summary>
-    public static Runtime Current => _current ?? throw new InvalidOperationException("No engine runtime is running.");
+    /// <summary>The runtime of the calling thread (or of the thread whose work this is); throws when there is none.</summary>
+    public static Runtime Current => _current.Value ?? throw new InvalidOperationException("No engine runtime is running.");
 
-    public static Runtime? TryGetCurrent() => _current;
+    public static Runtime? TryGetCurrent() => _current.Value;
 
     public RuntimeOptions Options { get; }
 
@@ -135,8 +145,13 @@ public sealed class Runtime : IDisposable
 
     public void RemoveDrawSource(IDrawSource source) => _drawSources.Remove(source);
 
-    /// <summary>Engine systems (UI, physics, audio, tweens) that live beside the core, one per type.</summary>
-    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+    /// <summary>Engine systems (UI, physics, audio, tweens) and the SDKs that live beside the core, one per contract type.</summary>
+    public void SetService<T>(T service) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(service);
+        _services[typeof(T)] = service;
+        Remember(service);
+    }
 
     public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var service) ? (T)service : null;
 
@@ -149,8 +164,65 @@ public sealed class Runtime : IDisposable
         }
 
         var made = create(this);
-        _services[typeof(T)] = made;
+        SetService(made);
         return made;
+    }
+
+    /// <summary>
+    /// Registers how the service of contract <typeparamref name="T"/> is made for this runtime; the composition root
+    /// calls it before the game starts, and <see cref="RequireService{T}"/> makes the service on its first read.
+    /// A service already set under the contract keeps its place.
+    /// </summary>
+    public void RegisterService<T>(Func<Runtime, T> create) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(create);
+        _registrations[typeof(T)] = create;
+    }
+
+    /// <summary>
+    /// The service of contract <typeparamref name="T"/>: the one set, or else the one its registration makes (on the
+    /// main thread). Throws when the composition root never registered one, so a missing service is found at once
+    /// rather than stood in for.
+    /// </summary>
+    public T RequireService<T>() where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var existing))
+        {
+            return (T)existing;
+        }
+
+        if (!_registrations.TryGetValue(typeof(T), out var create))
+        {
+            throw new InvalidOperationException($"No {typeof(T).Name} was registered with this runtime; its composition root registers every service.");
+        }
+
+        if (!IsMainThread)
+        {
+            throw new InvalidOperationException($"The {typeof(T).Name} service is first made on the runtime's main thread.");
+        }
+
+        var made = (T)create(this);
+        SetService(made);
+        return made;
+    }
+
+    internal object? FindSlot(object slot) => _services.TryGetValue(slot, out var value) ? value : null;
+
+    internal void FillSlot(object slot, object value)
+    {
+        _services[slot] = value;
+        Remember(value);
+    }
+
+    private void Remember(object service)
+    {
+        lock (_creationGate)
+        {
+            if (_remembered.Add(service))
+            {
+                _creationOrder.Add(service);
+            }
+        }
     }
 
     /// <summary>Runs one whole frame of <paramref name="unscaledDelta"/> seconds in the fixed phase order.</summary>
@@ -217,12 +289,40 @@ public sealed class Runtime : IDisposable
         Prefs.Save();
     }
 
+    /// <summary>Shuts down, then disposes every disposable service, the last made first, each once.</summary>
     public void Dispose()
     {
         Shutdown();
-        if (_current == this)
+        DisposeServices();
+        if (ReferenceEquals(_current.Value, this))
         {
-            _current = null;
+            _current.Value = null;
+        }
+    }
+
+    private void DisposeServices()
+    {
+        object[] made;
+        lock (_creationGate)
+        {
+            made = _creationOrder.ToArray();
+            _creationOrder.Clear();
+            _remembered.Clear();
+        }
+
+        for (var i = made.Length - 1; i >= 0; i--)
+        {
+            if (made[i] is IDisposable disposable)
+            {
+                try
+                {
+                    disposable.Dispose();
+                }
+                catch (Exception exception)
+                {
+                    Log.Exception(exception, $"Disposing {made[i].GetType().Name}");
+                }
+            }
         }
     }
 

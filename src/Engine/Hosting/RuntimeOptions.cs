@@ -32,6 +32,9 @@ public sealed class RuntimeOptions
     /// <summary>The game's version text, as a store build would report it.</summary>
     public string Version { get; init; } = "1.0.0";
 
+    /// <summary>The maker's name as the build reports it; some settings assets are named after it.</summary>
+    public string CompanyName { get; init; } = "Veltrix";
+
     /// <summary>Command-line style settings the game may read (country, automation URI, …).</summary>
     public IReadOnlyDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>();
 }

@@ -20,6 +20,20 @@ public static class GameInput
 
     public static bool GetKeyDown(Key key) => State.GetKeyDown(key);
 
+    public static bool GetKey(Key key) => State.GetKey(key);
+
+    /// <summary>True while either shift key is held.</summary>
+    public static bool IsShiftHeld => State.IsShiftHeld;
+
+    public static bool GetMouseButton(MouseButton button) => State.GetMouseButton(button);
+
+    public static bool GetMouseButtonDown(MouseButton button) => State.GetMouseButtonDown(button);
+
+    public static bool GetMouseButtonUp(MouseButton button) => State.GetMouseButtonUp(button);
+
+    /// <summary>This frame's wheel movement (y &gt; 0 away from the user).</summary>
+    public static Vector2 ScrollDelta => State.ScrollDelta;
+
     /// <summary>True in the frame the back key (Escape) was released.</summary>
     public static bool BackReleased => State.GetKeyUp(Key.Back);
 }

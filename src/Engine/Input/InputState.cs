@@ -9,10 +9,12 @@ namespace Meshwork.Engine.Input;
 public sealed class InputState
 {
     private const int MaxPointers = 4;
-    private const int KeyCount = 8;
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private static readonly int ButtonCount = Enum.GetValues<MouseButton>().Length;
 
     private readonly List<PointerEvent> _queuedPointer = new();
     private readonly List<KeyEvent> _queuedKeys = new();
+    private readonly List<MouseButtonEvent> _queuedButtons = new();
     private readonly List<PointerEvent> _framePointer = new();
     private readonly bool[] _held = new bool[MaxPointers];
     private readonly bool[] _pressed = new bool[MaxPointers];
@@ -21,6 +23,10 @@ public sealed class InputState
     private readonly bool[] _keyHeld = new bool[KeyCount];
     private readonly bool[] _keyPressed = new bool[KeyCount];
     private readonly bool[] _keyReleased = new bool[KeyCount];
+    private readonly bool[] _buttonHeld = new bool[ButtonCount];
+    private readonly bool[] _buttonPressed = new bool[ButtonCount];
+    private readonly bool[] _buttonReleased = new bool[ButtonCount];
+    private Vector2 _queuedScroll;
     private readonly object _gate = new();
 
     /// <summary>The pointer events applied this frame, in order; the UI dispatcher reads them.</summary>
@@ -54,6 +60,26 @@ public sealed class InputState
         }
     }
 
+    public void QueueMouseButton(MouseButtonEvent buttonEvent)
+    {
+        lock (_gate)
+        {
+            _queuedButtons.Add(buttonEvent);
+        }
+    }
+
+    /// <summary>Adds a wheel movement (y &gt; 0 away from the user); movements queued before one frame add up.</summary>
+    public void QueueScroll(Vector2 delta)
+    {
+        lock (_gate)
+        {
+            _queuedScroll += delta;
+        }
+    }
+
+    /// <summary>The wheel movement of this frame; zero when the wheel did not move.</summary>
+    public Vector2 ScrollDelta { get; private set; }
+
     public Vector2 GetPointerPosition(int pointerId) => Valid(pointerId) ? _positions[pointerId] : Vector2.Zero;
 
     /// <summary>True while the pointer is held down.</summary>
@@ -72,6 +98,18 @@ public sealed class InputState
     /// <summary>True in the frame the key was released (the back key acts on release).</summary>
     public bool GetKeyUp(Key key) => _keyReleased[(int)key];
 
+    /// <summary>True while either shift key is held.</summary>
+    public bool IsShiftHeld => GetKey(Key.LeftShift) || GetKey(Key.RightShift);
+
+    /// <summary>True while the button is held down.</summary>
+    public bool GetMouseButton(MouseButton button) => _buttonHeld[(int)button];
+
+    /// <summary>True in the frame the button went down.</summary>
+    public bool GetMouseButtonDown(MouseButton button) => _buttonPressed[(int)button];
+
+    /// <summary>True in the frame the button was released.</summary>
+    public bool GetMouseButtonUp(MouseButton button) => _buttonReleased[(int)button];
+
     /// <summary>The input phase: applies the events queued since the last frame.</summary>
     internal void BeginFrame()
     {
@@ -79,6 +117,8 @@ public sealed class InputState
         Array.Clear(_released);
         Array.Clear(_keyPressed);
         Array.Clear(_keyReleased);
+        Array.Clear(_buttonPressed);
+        Array.Clear(_buttonReleased);
         _framePointer.Clear();
         lock (_gate)
         {
@@ -103,8 +143,27 @@ public sealed class InputState
                 }
             }
 
+            for (var i = 0; i < _queuedButtons.Count; i++)
+            {
+                var buttonEvent = _queuedButtons[i];
+                var index = (int)buttonEvent.Button;
+                if (buttonEvent.Down)
+                {
+                    _buttonPressed[index] |= !_buttonHeld[index];
+                    _buttonHeld[index] = true;
+                }
+                else
+                {
+                    _buttonReleased[index] |= _buttonHeld[index];
+                    _buttonHeld[index] = false;
+                }
+            }
+
+            ScrollDelta = _queuedScroll;
+            _queuedScroll = Vector2.Zero;
             _queuedPointer.Clear();
             _queuedKeys.Clear();
+            _queuedButtons.Clear();
         }
 
         if (!Enabled)

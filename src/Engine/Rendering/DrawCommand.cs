@@ -3,50 +3,6 @@ using Meshwork.Engine.Mathematics;
 
 namespace Meshwork.Engine.Rendering;
 
-/// <summary>What one draw command paints.</summary>
-public enum DrawKind
-{
-    /// <summary>A rectangle, textured with <see cref="DrawCommand.Sprite"/> or flat when it is null.</summary>
-    Quad,
-
-    /// <summary>A sprite drawn nine-sliced over the rectangle, keeping its borders unscaled.</summary>
-    NineSlice,
-
-    /// <summary>A sprite partly revealed by a fill amount (horizontal, vertical or radial).</summary>
-    Filled,
-
-    Text,
-    Circle,
-    CircleOutline,
-    Line,
-
-    /// <summary>Starts clipping later commands to the rectangle (a scroll view's mask).</summary>
-    ClipBegin,
-    ClipEnd,
-}
-
-public enum TextAlign
-{
-    UpperLeft,
-    UpperCenter,
-    UpperRight,
-    MiddleLeft,
-    MiddleCenter,
-    MiddleRight,
-    LowerLeft,
-    LowerCenter,
-    LowerRight,
-}
-
-public enum FillMethod
-{
-    Horizontal,
-    Vertical,
-    Radial90,
-    Radial180,
-    Radial360,
-}
-
 /// <summary>
 /// One entry of the frame's draw list, in screen pixels (y-up, origin bottom-left). The rectangle is placed by its
 /// pivot at <see cref="Position"/> and rotated about it by <see cref="Rotation"/> degrees counter-clockwise.

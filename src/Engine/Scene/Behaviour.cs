@@ -136,18 +136,3 @@ public abstract class Behaviour : Component
 
     public bool IsInvoking(string? methodName = null) => Runtime.Current.Delayed.IsPending(this, methodName);
 }
-
-internal enum LifecycleCallback
-{
-    Awake,
-    OnEnable,
-    Start,
-    FixedUpdate,
-    Update,
-    LateUpdate,
-    OnDisable,
-    OnDestroy,
-    Pause,
-    Resume,
-    Quit,
-}

@@ -1,17 +1,5 @@
 namespace Meshwork.Engine.Storage;
 
-/// <summary>Why a data folder could not be claimed.</summary>
-public enum DataFolderProblem
-{
-    None,
-
-    /// <summary>The folder cannot be created or written (it lies under a regular file, no permission, read-only disk).</summary>
-    Unusable,
-
-    /// <summary>Another running game holds the folder.</summary>
-    InUse,
-}
-
 /// <summary>
 /// Sole use of a data folder for one running game. Two games saving into one folder would each overwrite the
 /// other's progress with their own, so the second one is told and stops before it loads anything. The claim is an

@@ -21,12 +21,24 @@ internal static class DurableFile
     /// Writes the whole content under a fresh temporary name, flushes it through the OS cache and returns that name,
     /// so a rename that follows can never expose a file whose bytes are still only in memory.
     /// </summary>
-    public static string WriteTempFlushed(string target, ReadOnlySpan<byte> content)
+    public static string WriteTempFlushed(string target, ReadOnlySpan<byte> content, UnixFileMode? unixCreateMode = null)
     {
         var tempPath = NewTempPath(target);
         try
         {
-            using var stream = new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1, FileOptions.None);
+            var streamOptions = new FileStreamOptions
+            {
+                Mode = FileMode.CreateNew,
+                Access = FileAccess.Write,
+                Share = FileShare.None,
+                BufferSize = 1,
+            };
+            if (unixCreateMode is { } mode && !OperatingSystem.IsWindows())
+            {
+                streamOptions.UnixCreateMode = mode;
+            }
+
+            using var stream = new FileStream(tempPath, streamOptions);
             stream.Write(content);
             stream.Flush(flushToDisk: true);
         }

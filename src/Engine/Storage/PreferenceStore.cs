@@ -304,12 +304,3 @@ public sealed class PreferenceStore
         }
     }
 }
-
-/// <summary>The points of a save between which a process may die.</summary>
-internal enum PreferenceSaveStep
-{
-    TempWritten,
-    BackupWritten,
-    BackupReplaced,
-    FileReplaced,
-}

@@ -1,13 +1,5 @@
 namespace Meshwork.Engine.Storage;
 
-/// <summary>The three kinds of value the preference store holds; a read of another kind answers the default.</summary>
-internal enum PreferenceKind : byte
-{
-    Int,
-    Float,
-    String,
-}
-
 /// <summary>
 /// One stored preference. A struct so the store's dictionary keeps ints and floats without boxing, which keeps
 /// reads and writes from game code free of allocations.

@@ -3,8 +3,9 @@ using Meshwork.Engine.Logging;
 namespace Meshwork.Engine.Timing;
 
 /// <summary>
-/// Hands work from other threads to the main thread. The lock is held only while an action is appended or taken,
-/// never while one runs; actions queued during a drain run in that same drain.
+/// Hands work from other threads to the main thread: the runtime's one main-thread queue, drained once per frame in
+/// the main-thread phase. The lock is held only while an action is appended or taken, never while one runs; actions
+/// queued during a drain run in that same drain, and a failing action ends the drain until the next frame.
 /// </summary>
 public sealed class MainThreadQueue
 {
@@ -59,7 +60,9 @@ public sealed class MainThreadQueue
             }
             catch (Exception exception)
             {
+                // The actions behind a failing one wait for the next frame rather than run on in a broken state.
                 _log.Exception(exception, "MainThreadQueue action");
+                return;
             }
         }
     }

@@ -3,29 +3,6 @@ using Meshwork.Engine.Scene;
 
 namespace Meshwork.Engine.Ui;
 
-/// <summary>How a <see cref="CanvasScaler"/> picks the canvas scale.</summary>
-public enum CanvasScaleMode
-{
-    /// <summary>One canvas unit is <see cref="CanvasScaler.ScaleFactor"/> screen pixels.</summary>
-    ConstantPixelSize,
-
-    /// <summary>The canvas scales so the reference resolution fits the screen (the game's portrait layout).</summary>
-    ScaleWithScreenSize,
-}
-
-/// <summary>How the width and height ratios combine when the screen's aspect differs from the reference.</summary>
-public enum ScreenMatchMode
-{
-    /// <summary>A blend of the width and height ratios by <see cref="CanvasScaler.MatchWidthOrHeight"/>, in log space.</summary>
-    MatchWidthOrHeight,
-
-    /// <summary>The smaller ratio: the whole reference area stays visible.</summary>
-    Expand,
-
-    /// <summary>The larger ratio: the reference area fills the screen.</summary>
-    Shrink,
-}
-
 /// <summary>
 /// Sets the scale of a root canvas: canvas units = screen pixels ÷ <see cref="Canvas.ScaleFactor"/>. With the
 /// reference resolution 640 x 1136 on the game's 640 x 1136 logical screen the factor is 1.

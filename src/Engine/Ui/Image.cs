@@ -4,19 +4,6 @@ using Meshwork.Engine.Rendering;
 
 namespace Meshwork.Engine.Ui;
 
-/// <summary>How an <see cref="Image"/> covers its rectangle.</summary>
-public enum ImageType
-{
-    /// <summary>The sprite stretched over the rectangle.</summary>
-    Simple,
-
-    /// <summary>The sprite nine-sliced by its border, corners unscaled.</summary>
-    Sliced,
-
-    /// <summary>The sprite partly revealed by <see cref="Image.FillAmount"/>.</summary>
-    Filled,
-}
-
 /// <summary>
 /// A sprite (or, without one, a flat rectangle of its colour) drawn over the object's rectangle. Its preferred
 /// layout size is the sprite's native size.

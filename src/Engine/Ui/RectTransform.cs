@@ -4,22 +4,6 @@ using Meshwork.Engine.Scene;
 
 namespace Meshwork.Engine.Ui;
 
-/// <summary>The two axes of a rectangle, for size and layout calls.</summary>
-public enum RectAxis
-{
-    Horizontal = 0,
-    Vertical = 1,
-}
-
-/// <summary>An edge of the parent rectangle, for <see cref="RectTransform.SetInsetAndSizeFromParentEdge"/>.</summary>
-public enum RectEdge
-{
-    Left,
-    Right,
-    Top,
-    Bottom,
-}
-
 /// <summary>
 /// The transform of a UI object: a rectangle placed inside its parent's rectangle by anchors (fractions of the parent
 /// rectangle), a pivot (a fraction of its own rectangle), an anchored position (the pivot's offset from the anchor

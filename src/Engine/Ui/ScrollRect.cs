@@ -6,19 +6,6 @@ using Meshwork.Engine.Ui.Events;
 
 namespace Meshwork.Engine.Ui;
 
-/// <summary>How a scroll view keeps its content inside the viewport.</summary>
-public enum ScrollMovementType
-{
-    /// <summary>The content may go anywhere.</summary>
-    Unrestricted,
-
-    /// <summary>The content may be pulled past its ends and springs back (over <see cref="ScrollRect.Elasticity"/> seconds).</summary>
-    Elastic,
-
-    /// <summary>The content never leaves its bounds.</summary>
-    Clamped,
-}
-
 /// <summary>
 /// A viewport that shows part of a larger content rectangle, moved by dragging (horizontally, vertically or both)
 /// or by the scroll wheel, with inertia after release. A press on one of its items that moves past the drag

@@ -2,15 +2,6 @@ using Meshwork.Engine.Ui.Events;
 
 namespace Meshwork.Engine.Ui;
 
-/// <summary>How a toggle's check mark appears and disappears.</summary>
-public enum ToggleTransition
-{
-    None,
-
-    /// <summary>The check mark fades in or out over 0.1 s of unscaled time.</summary>
-    Fade,
-}
-
 /// <summary>
 /// An on/off switch: a click flips it, <see cref="OnValueChanged"/> reports every change (also one made from code
 /// through <see cref="IsOn"/>; <see cref="SetIsOnWithoutNotify"/> stays quiet), and its <see cref="Graphic"/> (the

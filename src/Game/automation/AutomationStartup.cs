@@ -39,7 +39,7 @@ public static class AutomationStartup
 
         Install();
         Profile.SetUserLv(level);
-        Runtime.Current.Prefs.Save();
+        GameServices.Runtime.Prefs.Save();
         return true;
     }
 

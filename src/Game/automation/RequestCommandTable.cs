@@ -3,9 +3,6 @@ using QRV.Requests;
 
 namespace QRV;
 
-/// <summary>One command of the table: the action name (its request class's name), the class, and how to make one.</summary>
-public sealed record RequestCommand(string Name, Type RequestType, Func<JsonObject?, JobRequest> Create);
-
 /// <summary>
 /// Every command the server answers, in the order of the command list (by class name, ordinal). Each request gets a
 /// fresh instance made by its factory, so the table needs no reflection to build requests.

@@ -227,7 +227,7 @@ public sealed partial class Server : Behaviour
 
     protected override void Awake()
     {
-        _log = Runtime.Current.Log;
+        _log = GameServices.Runtime.Log;
         _mainThreadId = Environment.CurrentManagedThreadId;
         var slot = ServerSlot.Current;
         slot.Server = this;

@@ -43,7 +43,7 @@ public static class Module
             return;
         }
 
-        var templates = Runtime.Current.Templates;
+        var templates = GameServices.Runtime.Templates;
         if (!templates.Contains(ModuleCntx))
         {
             Log.Error("Module.Init no template named \"" + ModuleCntx + "\" was found among the engine assets; no platform module is created");

@@ -4,8 +4,7 @@ namespace Veltrix;
 
 /// <summary>
 /// The "ModuleContext" template: the module holder's components and their build settings. Every module component on
-/// it registers itself in <see cref="Context"/> when the holder is created. The attribution module joins it here when it
-/// is built.
+/// it registers itself in <see cref="Context"/> when the holder is created.
 /// </summary>
 public static class ModuleContextTemplate
 {
@@ -29,6 +28,9 @@ public static class ModuleContextTemplate
         // The event log: the first keeps an interrupted stage across a pause, the second is the analytics sink.
         holder.AddComponent<ORVEKHelper>();
         holder.AddComponent<FirebaseAnalyticsHelper>();
+
+        // The attribution module: it starts its SDK only with the consent the player's region asks for.
+        holder.AddComponent<AppsFlyerManager>();
 
         // The ad layer: it takes over the resume interstitial and the ad-consent hook when it is created.
         holder.AddComponent<AdManager>();

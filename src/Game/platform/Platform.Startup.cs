@@ -43,11 +43,11 @@ public static partial class Platform
 
     private static Task StartDependencyCheck()
     {
-        var runtime = Runtime.Current;
+        var runtime = GameServices.Runtime;
         return CloudServices.CheckDependencies(available =>
         {
             // An engine that ended while the check ran has no main thread left to tell.
-            if (ReferenceEquals(Runtime.TryGetCurrent(), runtime))
+            if (ReferenceEquals(GameServices.TryGetRuntime(), runtime))
             {
                 TaskManager.ExecuteOnMainThread(() => FinishDependencyCheck(available));
             }

@@ -64,7 +64,7 @@ public static partial class Platform
     {
         // A copy of the roots, so a receiver that creates, moves or destroys objects does not upset the walk.
         var roots = new List<SceneObject>();
-        var scenes = Runtime.Current.Scenes.LoadedScenes;
+        var scenes = GameServices.Runtime.Scenes.LoadedScenes;
         for (var i = 0; i < scenes.Count; i++)
         {
             scenes[i].GetRootObjects(roots);

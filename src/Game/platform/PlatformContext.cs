@@ -74,7 +74,7 @@ public sealed class PlatformContext : Behaviour
     {
         Context.VXPlatform = this;
 
-        var prefs = Runtime.Current.Prefs;
+        var prefs = GameServices.Runtime.Prefs;
         isFirstRun = !prefs.HasKey(LastPlayedKey);
         var now = UtcNow();
         lastPlayed = ReadStoredTime(LastPlayedKey) ?? now;
@@ -85,8 +85,8 @@ public sealed class PlatformContext : Behaviour
             prefs.SetString(InstalledKey, FormatTime(now));
         }
 
-        // The profile's first use applies the stored user level, local-log flag included; the banner below depends on it.
-        _ = Profile.UserLv;
+        // The stored user level, local-log flag included, before the banner below that depends on it.
+        Profile.Start();
         Log.Info("Initialize Debugger");
         Log.Info("Debugger.EnableLocalLog:" + Debugger.EnableLocalLog);
         Log.Info(StartBanner());
@@ -106,7 +106,7 @@ public sealed class PlatformContext : Behaviour
         Debugger.Log("PlatformContext.OnApplicationPause pause:" + paused + " recoverPoint:" + (recoverPoint ?? "null"));
         if (paused)
         {
-            Runtime.Current.Prefs.SetString(LastPlayedKey, FormatTime(UtcNow()));
+            GameServices.Runtime.Prefs.SetString(LastPlayedKey, FormatTime(UtcNow()));
 
             // A hand-over to a native screen is not the player leaving: the game is not told.
             if (recoverPoint is null)
@@ -142,7 +142,7 @@ public sealed class PlatformContext : Behaviour
     protected override void OnApplicationQuit()
     {
         Debugger.Log("PlatformContext.OnApplicationQuit recoverPoint:" + (recoverPoint ?? "null"));
-        Runtime.Current.Prefs.SetString(LastPlayedKey, FormatTime(UtcNow()));
+        GameServices.Runtime.Prefs.SetString(LastPlayedKey, FormatTime(UtcNow()));
     }
 
     protected override void OnDestroy()
@@ -163,7 +163,7 @@ public sealed class PlatformContext : Behaviour
     /// </summary>
     private static DateTime? ReadStoredTime(string key)
     {
-        var prefs = Runtime.Current.Prefs;
+        var prefs = GameServices.Runtime.Prefs;
         if (!prefs.HasKey(key))
         {
             return null;
@@ -200,7 +200,7 @@ public sealed class PlatformContext : Behaviour
     /// <summary>Each frame a pointer is down, ends or moves, writes its phase and position in screen pixels.</summary>
     private IEnumerator EchoTouches()
     {
-        var input = Runtime.Current.Input;
+        var input = GameServices.Runtime.Input;
         var last = input.PointerPosition;
         while (true)
         {
@@ -228,11 +228,11 @@ public sealed class PlatformContext : Behaviour
         while (true)
         {
             var frames = Time.FrameCount;
-            var realTime = Runtime.Current.Clock.RealtimeSinceStartup;
+            var realTime = GameServices.Runtime.Clock.RealtimeSinceStartup;
             yield return wait;
 
             // With no real time gone by (a stalled clock) there is no rate to tell.
-            var elapsed = Runtime.Current.Clock.RealtimeSinceStartup - realTime;
+            var elapsed = GameServices.Runtime.Clock.RealtimeSinceStartup - realTime;
             if (elapsed > 0d)
             {
                 Profile.UpdateFPSHistory((float)Math.Round((Time.FrameCount - frames) / elapsed));

@@ -7,15 +7,13 @@ namespace Veltrix;
 /// Where the platform reaches modules that are not part of this library's core: the event log,
 /// the cloud clients, the attribution and support modules, the ad layer and the automation server. Each slot is
 /// empty until that module plugs itself in, and an empty slot means "module not there": the call is skipped, as
-/// the platform does for any module that is not registered. One set per engine runtime, used on the main thread.
+/// the platform does for any module that is not registered. One set per engine runtime, registered by the
+/// composition root (<see cref="Meshwork.Screens.GameEntry.RegisterServices"/>), used on the main thread.
 /// </summary>
 internal sealed class PlatformHooks
 {
-    private static readonly RuntimeLocal<PlatformHooks> _perRuntime = new(static _ => new PlatformHooks());
-
-    /// <summary>The hooks of the running engine.</summary>
-    public static PlatformHooks Current =>
-        _perRuntime.GetOrCreate() ?? throw new InvalidOperationException("Platform hooks belong to the main thread of a running engine.");
+    /// <summary>The hooks of the running engine; throws when its composition root registered none.</summary>
+    public static PlatformHooks Current => GameServices.Require<PlatformHooks>();
 
     /// <summary>Reports an analytics event with its values through the event log.</summary>
     public Action<string, object[]>? LogEvent { get; set; }
@@ -43,14 +41,4 @@ internal sealed class PlatformHooks
 
     /// <summary>Adds the automation server's component to the object made for it.</summary>
     public Action<SceneObject>? AddAutomationServer { get; set; }
-}
-
-/// <summary>What a resume without a recover point asks of the ad layer.</summary>
-internal interface IResumeAds
-{
-    /// <summary>A rewarded video was shown since the last real resume.</summary>
-    bool VideoAdShown { get; set; }
-
-    /// <summary>Asks for an interstitial in <paramref name="zone"/>; <paramref name="isEnter"/> when entering the zone.</summary>
-    void ShowInterstitial(string zone, bool isEnter, Action<bool>? callback);
 }

@@ -25,7 +25,7 @@ public static partial class Profile
                 return state.Uuid;
             }
 
-            var prefs = Runtime.Current.Prefs;
+            var prefs = GameServices.Runtime.Prefs;
             if (prefs.HasKey(UuidKey))
             {
                 state.Uuid = prefs.GetString(UuidKey);
@@ -75,7 +75,7 @@ public static partial class Profile
                 return state.InstallVersion;
             }
 
-            var prefs = Runtime.Current.Prefs;
+            var prefs = GameServices.Runtime.Prefs;
             if (prefs.HasKey(InstallVersionKey))
             {
                 state.InstallVersion = prefs.GetString(InstallVersionKey);
@@ -90,7 +90,7 @@ public static partial class Profile
         set
         {
             ProfileState.Current.InstallVersion = value;
-            var prefs = Runtime.Current.Prefs;
+            var prefs = GameServices.Runtime.Prefs;
             prefs.SetString(InstallVersionKey, value);
             prefs.Save();
         }
@@ -116,7 +116,7 @@ public static partial class Profile
             var state = ProfileState.Current;
             if (state.InstallTime == DateTime.MinValue)
             {
-                var text = Runtime.Current.Prefs.GetString(InstallTimeKey, string.Empty);
+                var text = GameServices.Runtime.Prefs.GetString(InstallTimeKey, string.Empty);
                 if (text.Length == 0)
                 {
                     InstallTime = Time.Now;
@@ -139,7 +139,7 @@ public static partial class Profile
         {
             ProfileState.Current.InstallTime = value;
             Debugger.Log("Profile.InstallTime is set to " + value.ToString(CultureInfo.CurrentCulture));
-            var prefs = Runtime.Current.Prefs;
+            var prefs = GameServices.Runtime.Prefs;
             prefs.SetString(InstallTimeKey, InstallTimeStr);
             prefs.Save();
         }
@@ -185,7 +185,7 @@ public static partial class Profile
     private static void CheckVersion()
     {
         var state = ProfileState.Current;
-        var prefs = Runtime.Current.Prefs;
+        var prefs = GameServices.Runtime.Prefs;
         var oldVersion = prefs.HasKey(CurrentVersionKey) ? prefs.GetString(CurrentVersionKey) : InstallVersion;
         var currentVersion = NativeInterface.GetBundleVersion();
         state.OldVersion = oldVersion;

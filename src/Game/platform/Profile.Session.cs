@@ -34,7 +34,7 @@ public static partial class Profile
         get
         {
             var state = ProfileState.Current;
-            var prefs = Runtime.Current.Prefs;
+            var prefs = GameServices.Runtime.Prefs;
             var today = UtcToday();
             float value;
             if (prefs.HasKey(DailySessionDateKey) && prefs.GetString(DailySessionDateKey) == today)
@@ -61,7 +61,7 @@ public static partial class Profile
     {
         get
         {
-            var prefs = Runtime.Current.Prefs;
+            var prefs = GameServices.Runtime.Prefs;
             var today = UtcToday();
             if (prefs.HasKey(DailySessionCountDateKey) && prefs.GetString(DailySessionCountDateKey) == today)
             {
@@ -76,7 +76,7 @@ public static partial class Profile
 
         set
         {
-            var prefs = Runtime.Current.Prefs;
+            var prefs = GameServices.Runtime.Prefs;
             prefs.SetInt(DailySessionCountKey, value);
             prefs.Save();
         }
@@ -87,14 +87,14 @@ public static partial class Profile
     {
         get
         {
-            var prefs = Runtime.Current.Prefs;
+            var prefs = GameServices.Runtime.Prefs;
             var before = prefs.HasKey(AccumSessionTimeKey) ? prefs.GetFloat(AccumSessionTimeKey) : 0f;
             return before + ElapseTime;
         }
 
         set
         {
-            var prefs = Runtime.Current.Prefs;
+            var prefs = GameServices.Runtime.Prefs;
             prefs.SetFloat(AccumSessionTimeKey, value);
             prefs.Save();
         }
@@ -102,10 +102,10 @@ public static partial class Profile
 
     public static int AccumSessionCount
     {
-        get => Runtime.Current.Prefs.GetInt(AccumSessionCountKey, 0);
+        get => GameServices.Runtime.Prefs.GetInt(AccumSessionCountKey, 0);
         set
         {
-            var prefs = Runtime.Current.Prefs;
+            var prefs = GameServices.Runtime.Prefs;
             prefs.SetInt(AccumSessionCountKey, value);
             prefs.Save();
         }
@@ -144,10 +144,10 @@ public static partial class Profile
     /// <summary>The last stage reported to the event log; "initial" before any. Storing it saves the store.</summary>
     public static string LastStageName
     {
-        get => Runtime.Current.Prefs.GetString(LastStageKey, DefaultStageName);
+        get => GameServices.Runtime.Prefs.GetString(LastStageKey, DefaultStageName);
         set
         {
-            var prefs = Runtime.Current.Prefs;
+            var prefs = GameServices.Runtime.Prefs;
             prefs.SetString(LastStageKey, value);
             prefs.SetString(AnalyticsLastStageKey, value);
             prefs.Save();
@@ -159,7 +159,7 @@ public static partial class Profile
     {
         get
         {
-            var prefs = Runtime.Current.Prefs;
+            var prefs = GameServices.Runtime.Prefs;
             if (!prefs.HasKey(ReportTimeKey))
             {
                 return true;
@@ -180,8 +180,8 @@ public static partial class Profile
 
     public static string IntegrityCheckKey
     {
-        get => Runtime.Current.Prefs.GetString(IntegrityCheckKeyKey, string.Empty);
-        set => Runtime.Current.Prefs.SetString(IntegrityCheckKeyKey, value);
+        get => GameServices.Runtime.Prefs.GetString(IntegrityCheckKeyKey, string.Empty);
+        set => GameServices.Runtime.Prefs.SetString(IntegrityCheckKeyKey, value);
     }
 
     private static string UtcToday() => Time.Now.ToUniversalTime().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);

@@ -8,8 +8,8 @@ namespace Veltrix;
 /// <summary>
 /// What the platform knows about this player and this install: the user level set by the control center with its
 /// flags, the identifiers, the install and current versions, the install time, session statistics and the frame
-/// rate history. State belongs to the running engine and lives in the preference store; the first use of any member
-/// applies the stored user level. Main thread only.
+/// rate history. State belongs to the running engine and lives in the preference store; <see cref="Start"/> applies
+/// the stored user level. Main thread only.
 /// </summary>
 public static partial class Profile
 {
@@ -81,7 +81,7 @@ public static partial class Profile
         }
 
         state.UserLv = lv;
-        Runtime.Current.Prefs.SetInt(UserLvKey, lv);
+        GameServices.Runtime.Prefs.SetInt(UserLvKey, lv);
         Debugger.EnableLocalLog = IsLogLocal;
         Debugger.Log("Profile.SetUserLv: " + lv + "  " + ToString());
 
@@ -105,15 +105,27 @@ public static partial class Profile
         UpdateExtraDailySessionTime();
     }
 
-    /// <summary>The profile's start-up on its first use: defaults, then the stored user level.</summary>
-    internal static void RunStartup(ProfileState state)
+    /// <summary>
+    /// The profile's start-up, once per run: defaults, then the stored user level with what it switches on (the
+    /// local log, the automation server). The platform's module holder and the desktop boot call it; later calls do
+    /// nothing.
+    /// </summary>
+    public static void Start()
     {
+        var state = ProfileState.Current;
+        if (state.Started)
+        {
+            return;
+        }
+
+        // Marked first: setting the level reads the profile's own members.
+        state.Started = true;
         state.UserLv = DEFAULT_USER_LV;
         state.InstallTime = DateTime.MinValue;
         state.IsVersionChanged = false;
         state.UsedMaxMemory = 0f;
         state.FpsHistory.Clear();
-        SetUserLv(Runtime.Current.Prefs.GetInt(UserLvKey, DEFAULT_USER_LV));
+        SetUserLv(GameServices.Runtime.Prefs.GetInt(UserLvKey, DEFAULT_USER_LV));
     }
 
     private static void StartAutomationServer()

@@ -1,10 +1,9 @@
-using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Scene;
 using Meshwork.Engine.Timing;
 using Meshwork.Engine.Tweening;
 using Meshwork.Puzzle;
-using Veltrix;
 using Veltrix.Diagnostics;
+using Veltrix;
 using Zelva;
 
 namespace Meshwork.Screens;
@@ -109,9 +108,14 @@ public sealed class Director : Behaviour
         RunStep(static () => Tween.SetCapacity(TweenCapacity, SequenceCapacity), "sizing the tweens");
         RunStep(HookNotifications, "hooking the notifications");
         RunStep(static () => ZVPageManager.Transition = new FadeTransition(PageFadeSeconds), "installing the page fade");
-        RunStep(RunAds, "starting the ads");
-        RunStep(OpenFirstPage, "opening the first page");
-        RunStep(static () => ZVSound.PlayBGM("bgm", 1f, true), "starting the music");
+        if (!EditorSwitch.IsOn)
+        {
+            // With the level editor open it has the screen to itself: no ads over it, no pages or music behind it.
+            RunStep(RunAds, "starting the ads");
+            RunStep(OpenFirstPage, "opening the first page");
+            RunStep(static () => ZVSound.PlayBGM("bgm", 1f, true), "starting the music");
+        }
+
         RunStep(GameAnalytics.Initialize, "starting the game analytics");
     }
 
@@ -226,13 +230,4 @@ public sealed class Director : Behaviour
             Debugger.LogError("Director.Start the level packages hold no level; there is nothing to play");
         }
     }
-}
-
-/// <summary>What the director keeps for the rest of a run.</summary>
-internal sealed class DirectorState
-{
-    public static DirectorState Current => Runtime.Current.GetOrAddService(static _ => new DirectorState());
-
-    /// <summary>The automatic entry into a level was used up.</summary>
-    public bool DidAutoEnter { get; set; }
 }

@@ -1,52 +1,56 @@
-using System.Collections;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Scene;
-using Meshwork.Layouts.Board;
+using Meshwork.Layouts;
 using Veltrix;
 
 namespace Meshwork.Screens;
 
 /// <summary>
-/// Where the game starts in a host: registers the object templates and the two scenes, and opens the boot scene,
-/// which starts the platform one frame in and then hands over to "Play".
+/// Where the game starts in a host: registers the object templates and the two scenes, and opens the boot scene:
+/// its splash, the consent flow, the platform start and then "Play" (<see cref="Loading"/>).
 /// </summary>
 public static class GameEntry
 {
     public const string BootSceneName = "Boot";
 
+    /// <summary>
+    /// Registers the game's own services with <paramref name="runtime"/>: the screens' module set and the platform's
+    /// module hooks. Every composition root that runs game code calls it, after the SDK stand-ins and before the game
+    /// starts.
+    /// </summary>
+    public static void RegisterServices(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        runtime.RegisterService(static _ => new ScreenServices());
+        runtime.RegisterService(static _ => new PlatformHooks());
+    }
+
     /// <summary>Sets the game up in <paramref name="runtime"/> and loads the boot scene; the host calls it once.</summary>
-    public static void Setup(Runtime runtime)
+    public static void Setup(Runtime runtime) => Setup(runtime, static _ => BootLayout.Build());
+
+    /// <summary>
+    /// Like <see cref="Setup(Runtime)"/> with a bare boot scene: no splash, no consent screen and no save migration;
+    /// the platform starts one frame in and "Play" follows. For tests and tools that are about the play scene.
+    /// </summary>
+    public static void SetupStraightToPlay(Runtime runtime) =>
+        Setup(runtime, static _ => new SceneObject(BootSceneName).AddComponent<GameEntryBoot>());
+
+    private static void Setup(Runtime runtime, Action<Scene> buildBoot)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         RegisterTemplates(runtime);
-        runtime.Scenes.Register(BootSceneName, static _ => new SceneObject(BootSceneName).AddComponent<GameEntryBoot>());
+        runtime.Scenes.Register(BootSceneName, buildBoot);
         PlayScene.Register(runtime);
         runtime.Scenes.LoadNow(BootSceneName);
     }
 
-    /// <summary>Every object template the game instantiates by name: the platform's module holder, the board's pieces, the screens' pooled pieces.</summary>
+    /// <summary>Every object template the game instantiates by name: the platform's module holder, the consent screens, the board's pieces, the screens' pooled pieces.</summary>
     public static void RegisterTemplates(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ModuleContextTemplate.Register(runtime.Templates);
+        ConsentTemplates.Register(runtime);
         BoardLayout.RegisterTemplates(runtime);
         PlaySceneCatalogue.RegisterTemplates(runtime);
-    }
-}
-
-/// <summary>
-/// The boot scene's one job until it has its own screen: start the platform in the frame after the scene came up,
-/// then load "Play".
-/// </summary>
-public sealed class GameEntryBoot : Behaviour
-{
-    protected override void Start() => StartRoutine(Boot());
-
-    private static IEnumerator Boot()
-    {
-        yield return null;
-        Platform.Init();
-        yield return null;
-        Runtime.Current.Scenes.LoadScene(PlayScene.Name);
     }
 }

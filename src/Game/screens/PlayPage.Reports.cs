@@ -70,7 +70,7 @@ public sealed partial class PlayPage
         SendProgression(GameProgressionStatus.Start);
     }
 
-    private void SendStageEndEvent(bool isClear)
+    internal void SendStageEndEvent(bool isClear)
     {
         ScreenServices.Current.EventLog.EndStageEvent(isClear, starCount, 0f);
         GameAnalytics.NewDesignEvent("clearinfo:" + (isClear ? "1" : "0") + ":" + GA_StageName + ":" + starCount.ToString(CultureInfo.InvariantCulture));

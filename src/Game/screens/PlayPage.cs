@@ -15,9 +15,9 @@ namespace Meshwork.Screens;
 /// <summary>
 /// The page a level is played on. It hands the chosen level to the board, follows the board through its events while
 /// it is shown, and owns the display around the board: the level label, the three stars, the pause, reset, hint,
-/// extra-gear, skip, ad-free and weekend buttons, the flexible-gear counter, the progress lamps and the confetti. On a
-/// clear it saves the stars, plays the lamp celebration, reports the stage, and leads on to the level-clear popup
-/// (or, after a package's last level, to its reward and the workshop room).
+/// extra-gear, skip, ad-free and weekend buttons, the flexible-gear counter, the progress lamps and the confetti. The
+/// offers over a paused board belong to <see cref="PlayPageOffers"/>, what follows a clear to
+/// <see cref="PlayPageClearFlow"/>; the page's buttons and the board's events lead to them.
 /// </summary>
 /// <remarks>
 /// Entered with <see cref="EnterParam"/>: a dictionary with "level" (the <see cref="LevelData"/>) and "edit" (false).
@@ -33,6 +33,22 @@ public sealed partial class PlayPage : ZVPageHandler
     public const string UseHintSound = "use_hint";
     public const string MusicName = "bgm";
 
+    public const string CoinItem = "coin";
+
+    /// <summary>Coins a hint costs.</summary>
+    public const int HintPrice = HintOffer.Price;
+
+    /// <summary>Seconds into a stage before the gift is offered.</summary>
+    public const float GiftOfferSeconds = 60f;
+
+    /// <summary>Gifts a player can take in one day.</summary>
+    public const int GiftsPerDay = 5;
+
+    public const string GiftZone = "gift";
+
+    /// <summary>The interstitial zone between two levels.</summary>
+    public const string ClearZone = "clear";
+
     /// <summary>How many stars a level can give, and how many an attempt starts with.</summary>
     public const int FullStars = LevelData.MaxStars;
 
@@ -46,6 +62,8 @@ public sealed partial class PlayPage : ZVPageHandler
     private readonly Action _onClickCoin;
     private readonly Action _onClickGift;
     private readonly Action _onClickAdOff;
+    private readonly PlayPageOffers _offers;
+    private readonly PlayPageClearFlow _clearFlow;
     private GameManager? _subscribed;
     private IPlayLamps? _lamps;
     private IPlayLamps? _unlitLamps;
@@ -55,14 +73,10 @@ public sealed partial class PlayPage : ZVPageHandler
     private int starCount = FullStars;
     private int prevStarCount;
     private LevelData? level;
-    private bool giftUsed;
-    private TweenHandle starSeq;
     private float startTime = -1f;
     private float _bannerHeight = -1f;
     private string? _ga_stageName;
     private bool _missingLevel;
-    private int _giftCountToday;
-    private bool _giftCountRead;
     private Action<object?>? _onClosePause;
     private float _skipBaseY = float.NaN;
 
@@ -76,6 +90,8 @@ public sealed partial class PlayPage : ZVPageHandler
         _onClickCoin = OnClickCoin;
         _onClickGift = OnClickGift;
         _onClickAdOff = OnClickAdOff;
+        _offers = new PlayPageOffers(this);
+        _clearFlow = new PlayPageClearFlow(this);
     }
 
     /// <summary>The board of the play scene.</summary>
@@ -136,7 +152,7 @@ public sealed partial class PlayPage : ZVPageHandler
     public int PrevStarCount => prevStarCount;
 
     /// <summary>Whether the gift was taken in this stage.</summary>
-    public bool GiftUsed => giftUsed;
+    public bool GiftUsed => _offers.GiftUsed;
 
     /// <summary>Game time when the stage started; -1 while no stage runs.</summary>
     public float StartTime => startTime;
@@ -253,6 +269,35 @@ public sealed partial class PlayPage : ZVPageHandler
         ZVSound.Play(ClickSound);
     }
 
+    /// <summary>Hint button: asks first; the coins go only when the player agrees and a marker was placed.</summary>
+    public void OnClickHint()
+    {
+        if (WaitsForInput)
+        {
+            _offers.OpenHint();
+        }
+    }
+
+    /// <summary>Extra-gear button: asks first; a star pays for an 8-teeth gear in the tray. The last star is never spent.</summary>
+    public void OnClickHelp()
+    {
+        if (WaitsForInput && ExtraGearOffer.CanOffer(starCount))
+        {
+            _offers.OpenExtraGear();
+        }
+    }
+
+    /// <summary>Weekend button: the weekend offer over a paused board.</summary>
+    public void OnClickWeekend()
+    {
+        if (WaitsForInput)
+        {
+            _offers.OpenWeekend();
+        }
+
+        ZVSound.Play(ClickSound);
+    }
+
     /// <summary>Skip button: the celebration ends at once.</summary>
     public void OnClickSkip()
     {
@@ -357,7 +402,7 @@ public sealed partial class PlayPage : ZVPageHandler
             OnEscape();
         }
 
-        OfferGift();
+        _offers.OfferGift();
     }
 
     /// <summary>Keeps a bottom-anchored control <paramref name="room"/> above where the layout put it, clear of the banner.</summary>
@@ -398,6 +443,69 @@ public sealed partial class PlayPage : ZVPageHandler
             ZVPopupManager.Show(PlayPagePopups.Pause, this, null, _onClosePause ??= OnClosePause);
         }
     }
+
+    private void OnClickTheme()
+    {
+        if (WaitsForInput)
+        {
+            _offers.OpenTheme();
+        }
+    }
+
+    private void OnClickCoin()
+    {
+        if (WaitsForInput)
+        {
+            _offers.OpenStore();
+        }
+    }
+
+    private void OnClickAdOff() => _offers.OpenAdOff(WaitsForInput);
+
+    private void OnClickGift() => _offers.TakeGift();
+
+    private void OnChangeState(GameManager.STATE previous, GameManager.STATE next)
+    {
+        Log.Info(BoardStateNames.Of(previous) + " -> " + BoardStateNames.Of(next));
+        if (previous == GameManager.STATE.PREPARE && next == GameManager.STATE.WAIT_INPUT)
+        {
+            _offers.StartStage();
+            startTime = Engine.Timing.Time.Seconds;
+            SendStageStartEvent();
+        }
+
+        if (next == GameManager.STATE.CLEAR)
+        {
+            _clearFlow.Start();
+        }
+    }
+
+    /// <summary>One star of this attempt pays for an extra gear; false when only the last one is left, which is never spent.</summary>
+    internal bool SpendStar()
+    {
+        if (starCount <= 1)
+        {
+            return false;
+        }
+
+        starCount -= 1;
+        UpdateGameUI();
+        return true;
+    }
+
+    /// <summary>The stage is over (cleared): the gift's clock stops.</summary>
+    internal void StopStageClock() => startTime = -1f;
+
+    /// <summary>Puts <paramref name="next"/> on the board in place of the current level.</summary>
+    internal void PlayLevel(LevelData next)
+    {
+        level = next;
+        Gm?.LoadLevel(level, false);
+        SetLevelText();
+    }
+
+    /// <summary>Back to the package's level list.</summary>
+    internal void LeaveToLevelPage() => ZVPageManager.Change(PlayPagePopups.LevelPage, Package);
 
     private void OnClosePause(object? result)
     {

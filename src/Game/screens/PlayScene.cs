@@ -1,6 +1,7 @@
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Scene;
-using Meshwork.Layouts.Play;
+using Meshwork.Layouts;
+using Meshwork.Puzzle;
 using Zelva;
 
 namespace Meshwork.Screens;
@@ -47,7 +48,7 @@ public sealed class PlayScene
     /// </summary>
     public static PlayScene Build()
     {
-        using (Runtime.Current.Lifecycle.Defer())
+        using (GameServices.Runtime.Lifecycle.Defer())
         {
             var pageObject = new SceneObject(PageManagerName);
             var playPage = PlayPageLayout.Build(pageObject);
@@ -63,6 +64,11 @@ public sealed class PlayScene
 
             var director = new SceneObject(DirectorName).AddComponent<Director>();
             director.AnalyticsRoot = analytics;
+            if (EditorSwitch.IsOn)
+            {
+                EditorLayout.Build(EditorSwitch.FilePath);
+            }
+
             return new PlayScene(playPage, pages, popups, director);
         }
     }

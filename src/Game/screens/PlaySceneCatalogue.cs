@@ -2,8 +2,6 @@ using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Scene;
 using Meshwork.Engine.Ui;
 using Meshwork.Layouts;
-using Meshwork.Layouts.Lamps;
-using Meshwork.Layouts.Popups;
 
 namespace Meshwork.Screens;
 
@@ -19,7 +17,7 @@ internal static class PlaySceneCatalogue
         LampTemplate.Register(runtime);
         HintTailTemplate.Register(runtime);
         PackageTileLayout.Register(runtime);
-        Layouts.ThemePopup.ThemeCellLayout.Register(runtime);
+        Layouts.ThemeCellLayout.Register(runtime);
     }
 
     /// <summary>The pages other than the play page, under the page manager's object.</summary>
@@ -55,13 +53,21 @@ internal static class PlaySceneCatalogue
     {
         HintPopupLayout.Build(popupManager);
         ExtraGearPopupLayout.Build(popupManager);
-        Layouts.ClearPopup.ClearPopupLayout.Build(popupManager);
-        Layouts.StorePopup.StorePopupLayout.Build(popupManager);
+        Layouts.ClearPopupLayout.Build(popupManager);
+        Layouts.StorePopupLayout.Build(popupManager);
         PackagePopupLayout.Build(popupManager);
         NotEnoughPopupLayout.Build(popupManager);
         NeedMoreHelpPopupLayout.Build(popupManager);
-        Layouts.ThemePopup.ThemePopupLayout.Build(popupManager);
-        Layouts.DailyPopup.DailyPopupLayout.Build(popupManager);
-        Layouts.DailyRewardPopup.DailyRewardPopupLayout.Build(popupManager);
+        SettingPopupLayout.Build(popupManager);
+        PausePopupLayout.Build(popupManager);
+        QuitPopupLayout.Build(popupManager);
+        HavingFunPopupLayout.Build(popupManager);
+        RatePopupLayout.Build(popupManager);
+        FeedbackPopupLayout.Build(popupManager);
+        Layouts.ThemePopupLayout.Build(popupManager);
+        Layouts.DailyPopupLayout.Build(popupManager);
+        Layouts.DailyRewardPopupLayout.Build(popupManager);
+        Layouts.WeekendPopupLayout.Build(popupManager);
+        Layouts.TurnOffADPopupLayout.Build(popupManager);
     }
 }

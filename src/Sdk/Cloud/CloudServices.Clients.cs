@@ -5,13 +5,12 @@ namespace Meshwork.Sdk.Cloud;
 public static partial class CloudServices
 {
     /// <summary>
-    /// The analytics client of the running engine: the desktop one writing <see cref="DesktopCloudAnalytics.FileName"/>
-    /// in the data folder unless a host or a test put another in its place. Reach it from the main thread.
+    /// The analytics client of the running engine, as its composition root registered it, unless a host or a test put
+    /// another in its place. Reach it from the main thread.
     /// </summary>
     public static ICloudAnalytics Analytics
     {
-        get => Runtime.Current.GetOrAddService<ICloudAnalytics>(static runtime =>
-            new DesktopCloudAnalytics(Path.Combine(runtime.DataDirectory, DesktopCloudAnalytics.FileName), runtime.Log, () => runtime.Clock.Now));
+        get => Runtime.Current.RequireService<ICloudAnalytics>();
         set
         {
             ArgumentNullException.ThrowIfNull(value);
@@ -20,14 +19,12 @@ public static partial class CloudServices
     }
 
     /// <summary>
-    /// The push-messaging client of the running engine: the desktop one keeping its token in
-    /// <see cref="DesktopPushMessaging.FileName"/> in the data folder unless a host or a test put another in its place.
-    /// Reach it from the main thread.
+    /// The push-messaging client of the running engine, as its composition root registered it, unless a host or a test
+    /// put another in its place. Reach it from the main thread.
     /// </summary>
     public static IPushMessaging Messaging
     {
-        get => Runtime.Current.GetOrAddService<IPushMessaging>(static runtime =>
-            new DesktopPushMessaging(Path.Combine(runtime.DataDirectory, DesktopPushMessaging.FileName), runtime));
+        get => Runtime.Current.RequireService<IPushMessaging>();
         set
         {
             ArgumentNullException.ThrowIfNull(value);

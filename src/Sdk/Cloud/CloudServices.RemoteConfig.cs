@@ -5,14 +5,12 @@ namespace Meshwork.Sdk.Cloud;
 public static partial class CloudServices
 {
     /// <summary>
-    /// The remote configuration of the running engine: the desktop one reading
-    /// <see cref="DesktopRemoteConfig.FileName"/> in the data folder unless a host or a test put another in its place.
-    /// Reach it from the main thread.
+    /// The remote configuration of the running engine, as its composition root registered it, unless a host or a test
+    /// put another in its place. Reach it from the main thread.
     /// </summary>
     public static IRemoteConfig RemoteConfig
     {
-        get => Runtime.Current.GetOrAddService<IRemoteConfig>(static runtime =>
-            new DesktopRemoteConfig(Path.Combine(runtime.DataDirectory, DesktopRemoteConfig.FileName), runtime));
+        get => Runtime.Current.RequireService<IRemoteConfig>();
         set
         {
             ArgumentNullException.ThrowIfNull(value);
@@ -20,10 +18,10 @@ public static partial class CloudServices
         }
     }
 
-    /// <summary>The cloud file storage of the running engine: the desktop one unless a host or a test put another in its place.</summary>
+    /// <summary>The cloud file storage of the running engine, as its composition root registered it, unless a host or a test put another in its place.</summary>
     public static ICloudStorage Storage
     {
-        get => Runtime.Current.GetOrAddService<ICloudStorage>(static _ => new DesktopCloudStorage());
+        get => Runtime.Current.RequireService<ICloudStorage>();
         set
         {
             ArgumentNullException.ThrowIfNull(value);

@@ -9,13 +9,12 @@ namespace Meshwork.Sdk.Cloud;
 public static partial class CloudServices
 {
     /// <summary>
-    /// The crash reporter of the running engine: the desktop one writing to the data folder unless a host or a test
-    /// put another in its place. Reach it from the main thread.
+    /// The crash reporter of the running engine, as its composition root registered it, unless a host or a test put
+    /// another in its place. Reach it from the main thread.
     /// </summary>
     public static ICrashReporter Crash
     {
-        get => Runtime.Current.GetOrAddService<ICrashReporter>(static runtime =>
-            new DesktopCrashReporter(Path.Combine(runtime.DataDirectory, DesktopCrashReporter.FileName), runtime.Log));
+        get => Runtime.Current.RequireService<ICrashReporter>();
         set
         {
             ArgumentNullException.ThrowIfNull(value);

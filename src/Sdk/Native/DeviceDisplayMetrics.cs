@@ -16,6 +16,3 @@ public readonly record struct DeviceDisplayMetrics(
     float ScaledDensity,
     float XDpi,
     float YDpi);
-
-/// <summary>A size in whole pixels.</summary>
-public readonly record struct PixelSize(int Width, int Height);

@@ -1,5 +1,4 @@
 using Meshwork.Engine.Hosting;
-using Meshwork.Sdk.Native;
 
 namespace Meshwork.Sdk.Support;
 
@@ -7,10 +6,8 @@ namespace Meshwork.Sdk.Support;
 public static class SupportServices
 {
     /// <summary>
-    /// The support client of the running engine: the desktop notice, sharing the native plugin's dialog layer, unless
-    /// a host or a test put another in its place. Main thread.
+    /// The support client of the running engine, as its composition root registered it, unless a host or a test put
+    /// another in its place. Main thread.
     /// </summary>
-    public static ISupportSdk Client =>
-        Runtime.Current.GetOrAddService<ISupportSdk>(static runtime =>
-            new DesktopSupportDesk(runtime, (NativePlugin.Current as DesktopNativePlugin)?.Dialogs ?? new ModalDialogPresenter(runtime)));
+    public static ISupportSdk Client => Runtime.Current.RequireService<ISupportSdk>();
 }

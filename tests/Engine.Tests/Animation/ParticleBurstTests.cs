@@ -7,6 +7,7 @@ using Meshwork.Engine.Scene;
 
 namespace Meshwork.Engine.Tests.Animation;
 
+[Collection(SteadyFrameCollection.Name)]
 public sealed class ParticleBurstTests : IDisposable
 {
     private readonly HeadlessHost _host = new(new HeadlessOptions { InMemoryPreferences = true });

@@ -6,6 +6,7 @@ using Meshwork.Engine.Tests.Support;
 
 namespace Meshwork.Engine.Tests.Assets;
 
+[Collection(SteadyFrameCollection.Name)]
 public sealed class AssetStoreTests : IDisposable
 {
     private const string GoodSettings = """

@@ -16,6 +16,7 @@ namespace Meshwork.Engine.Tests.Hosting;
 /// 50 labels, a moving panel, looping UI tweens and 100 turning sprites under a world camera. The frame benchmark
 /// measures the same scene; this keeps it honest where benchmarks do not run.
 /// </summary>
+[Collection(SteadyFrameCollection.Name)]
 public sealed class DrawFrameAllocationTests
 {
     [Fact]

@@ -8,6 +8,7 @@ using Meshwork.Engine.Timing;
 
 namespace Meshwork.Engine.Tests.Hosting;
 
+[Collection(SteadyFrameCollection.Name)]
 public sealed class FrameOrderTests
 {
     [Fact]

@@ -7,6 +7,7 @@ using Meshwork.Engine.Scene;
 
 namespace Meshwork.Engine.Tests.Physics;
 
+[Collection(SteadyFrameCollection.Name)]
 public sealed class WorldFrameAllocationTests
 {
     [Fact]

@@ -7,6 +7,7 @@ using Meshwork.Engine.Tweening;
 
 namespace Meshwork.Engine.Tests.Tweening;
 
+[Collection(SteadyFrameCollection.Name)]
 public sealed class TweenRoutineAndAllocationTests : IDisposable
 {
     private readonly HeadlessHost _host = new(new HeadlessOptions { InMemoryPreferences = true });

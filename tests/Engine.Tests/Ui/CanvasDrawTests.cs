@@ -7,6 +7,7 @@ using Meshwork.Engine.Ui.Layout;
 
 namespace Meshwork.Engine.Tests.Ui;
 
+[Collection(SteadyFrameCollection.Name)]
 public sealed class CanvasDrawTests : IDisposable
 {
     private readonly UiFixture _ui = new();

@@ -1,3 +1,5 @@
+using Meshwork.Engine.Assets;
+
 namespace Meshwork.Game.Tests.Assets;
 
 /// <summary>
@@ -19,13 +21,11 @@ internal static class AssetFolder
         {
             return copied;
         }
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        if (RepositoryRoot.TryFind(AppContext.BaseDirectory) is { } checkout)
         {
-            if (File.Exists(Path.Combine(dir.FullName, "Meshwork.sln")))
-            {
-                return Path.Combine(dir.FullName, "assets");
-            }
+            return Path.Combine(checkout, "assets");
         }
+
         throw new DirectoryNotFoundException("no assets folder next to the tests or beside Meshwork.sln");
     }
 }

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Meshwork.Sdk.Desktop.Native;
 
 namespace Meshwork.Game.Tests.Assets;
 

@@ -1,8 +1,9 @@
-using System.Net;
 using System.Net.Sockets;
-using System.Text;
+using System.Net;
 using System.Text.Json.Nodes;
+using System.Text;
 using Meshwork.Engine.Hosting;
+using Meshwork.Game.Tests.Fixtures;
 using QRV;
 
 namespace Meshwork.Game.Tests.Automation;
@@ -17,11 +18,19 @@ internal sealed class AutomationHarness : IDisposable
 {
     private static readonly TimeSpan WaitLimit = TimeSpan.FromSeconds(20);
 
+    // Test classes run side by side and many of them block pool threads while they wait; the HTTP client's sends run
+    // on the pool too, and a send held back a second by a starved pool looks to the server like a stalled client.
+    static AutomationHarness()
+    {
+        ThreadPool.GetMinThreads(out var workers, out var ports);
+        ThreadPool.SetMinThreads(Math.Max(workers, 64), Math.Max(ports, 64));
+    }
+
     public AutomationHarness(bool startServer = true, Action<Runtime>? setup = null)
     {
         Port = FreeLoopbackPort();
         BaseUri = "http://127.0.0.1:" + Port;
-        Host = new HeadlessHost(
+        Host = GameTestHost.Start(
             new HeadlessOptions
             {
                 InMemoryPreferences = true,

@@ -1,4 +1,5 @@
 using Meshwork.Engine.Hosting;
+using Meshwork.Game.Tests.Fixtures;
 using QRV;
 using Veltrix;
 
@@ -37,7 +38,7 @@ public sealed class AutomationStartupTests
         Assert.Null(Server.Current);
     }
 
-    private static HeadlessHost Host(string level, int port) => new(new HeadlessOptions
+    private static HeadlessHost Host(string level, int port) => GameTestHost.Start(new HeadlessOptions
     {
         InMemoryPreferences = true,
         Settings = new Dictionary<string, string>

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Meshwork.Engine.Hosting;
+using Meshwork.Game.Tests.Fixtures;
 using QRV;
 
 namespace Meshwork.Game.Tests.Automation;
@@ -9,7 +10,7 @@ internal sealed class CommandRunner : IDisposable
 {
     public CommandRunner()
     {
-        Host = new HeadlessHost(new HeadlessOptions { InMemoryPreferences = true });
+        Host = GameTestHost.Start(new HeadlessOptions { InMemoryPreferences = true });
         Screen = new DemoScreen();
         Host.Step();
     }

@@ -1,9 +1,6 @@
 using System.Numerics;
-using Meshwork.Engine.Mathematics;
 using Meshwork.Engine.Scene;
-using Meshwork.Engine.Timing;
 using Meshwork.Engine.Ui;
-using Meshwork.Engine.Ui.Events;
 using QRV;
 
 namespace Meshwork.Game.Tests.Automation;
@@ -85,50 +82,4 @@ internal sealed class DemoScreen
         rect.SizeDelta = new Vector2(width, height);
         return node;
     }
-}
-
-/// <summary>Records the pointer events that reach its object, with the unscaled time of each.</summary>
-internal sealed class HoldRecorder : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IMoveHandler
-{
-    public List<string> Events { get; } = new();
-
-    public float DownTime { get; private set; } = -1f;
-
-    public float UpTime { get; private set; } = -1f;
-
-    public Vector2 LastPosition { get; private set; }
-
-    public void OnPointerDown(PointerEventData eventData)
-    {
-        Events.Add("down");
-        DownTime = Time.UnscaledSeconds;
-        LastPosition = eventData.Position;
-    }
-
-    public void OnPointerUp(PointerEventData eventData)
-    {
-        Events.Add("up");
-        UpTime = Time.UnscaledSeconds;
-        LastPosition = eventData.Position;
-    }
-
-    public void OnPointerClick(PointerEventData eventData) => Events.Add("click");
-
-    public void OnMove(AxisEventData eventData) => Events.Add("move");
-}
-
-/// <summary>Something for the reflection commands to read and call.</summary>
-internal sealed class ScoreKeeper : Behaviour
-{
-    public int Points { get; private set; } = 7;
-
-    public string? Nickname { get; set; }
-
-    public Color Tint { get; set; } = new(1f, 0.5f, 0.25f, 1f);
-
-    public int Bump() => ++Points;
-
-    public void ResetPoints() => Points = 0;
-
-    public string? Missing() => null;
 }

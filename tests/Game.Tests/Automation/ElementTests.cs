@@ -1,6 +1,7 @@
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Scene;
 using Meshwork.Engine.Ui;
+using Meshwork.Game.Tests.Fixtures;
 using QRV;
 
 namespace Meshwork.Game.Tests.Automation;
@@ -8,7 +9,7 @@ namespace Meshwork.Game.Tests.Automation;
 /// <summary>Paths, screen rectangles and flags of elements.</summary>
 public sealed class ElementTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(new HeadlessOptions { InMemoryPreferences = true });
+    private readonly HeadlessHost _host = GameTestHost.Start(new HeadlessOptions { InMemoryPreferences = true });
 
     public void Dispose() => _host.Dispose();
 

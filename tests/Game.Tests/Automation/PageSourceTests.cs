@@ -81,8 +81,3 @@ public sealed class PageSourceTests : IDisposable
 
     private XDocument Document() => XDocument.Parse(_game.Value("PageSource"));
 }
-
-/// <summary>A button subclass: not one of the toolkit's own clickable classes.</summary>
-internal sealed class FancyButton : Button
-{
-}

@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Scene;
 using Meshwork.Sdk.Ads;
+using Meshwork.Sdk.Desktop.Ads;
 using QRV;
 using Veltrix;
 

@@ -1,7 +1,8 @@
 using System.Reflection;
 using System.Text.Json.Nodes;
-using QRV;
+using Meshwork.Game.Tests.Fixtures;
 using QRV.Responses;
+using QRV;
 
 namespace Meshwork.Game.Tests.Automation;
 
@@ -106,7 +107,7 @@ public sealed class WireFormatTests
     [Fact]
     public void Handlers_must_be_requests_and_registered_once()
     {
-        using var host = new Meshwork.Engine.Hosting.HeadlessHost(new() { InMemoryPreferences = true });
+        using var host = GameTestHost.Start(new() { InMemoryPreferences = true });
         // Under an inactive parent the server never wakes, so nothing listens.
         var parked = new Meshwork.Engine.Scene.SceneObject("Parked");
         parked.SetActive(false);

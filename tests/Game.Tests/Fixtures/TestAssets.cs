@@ -6,8 +6,6 @@ namespace Meshwork.Game.Tests.Fixtures;
 /// </summary>
 internal sealed class TestAssets : IDisposable
 {
-    private const string SolutionFileName = "Meshwork.sln";
-
     private TestAssets()
     {
         Root = Path.Combine(Path.GetTempPath(), "meshwork-assets-" + Guid.NewGuid().ToString("N"));
@@ -22,21 +20,9 @@ internal sealed class TestAssets : IDisposable
     /// <summary>The folder that holds this file's fixtures.</summary>
     public static string FixturesFolder => Path.Combine(RepositoryRoot, "tests", "Game.Tests", "Fixtures");
 
-    private static string RepositoryRoot
-    {
-        get
-        {
-            for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-            {
-                if (File.Exists(Path.Combine(folder.FullName, SolutionFileName)))
-                {
-                    return folder.FullName;
-                }
-            }
-
-            throw new InvalidOperationException($"No {SolutionFileName} above '{AppContext.BaseDirectory}'.");
-        }
-    }
+    private static string RepositoryRoot =>
+        Meshwork.Engine.Assets.RepositoryRoot.TryFind(AppContext.BaseDirectory)
+        ?? throw new InvalidOperationException($"No checkout above '{AppContext.BaseDirectory}'.");
 
     public static TestAssets Empty() => new();
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Scene;
 using Meshwork.Engine.Ui;
+using Meshwork.Game.Tests.Fixtures;
 using Zelva;
 
 namespace Meshwork.Game.Tests.Framework;
@@ -14,7 +15,7 @@ public sealed class LevelGridTests : IDisposable
 {
     private const string CellTemplate = "TestCell";
 
-    private readonly HeadlessHost _host = new(new HeadlessOptions { InMemoryPreferences = true });
+    private readonly HeadlessHost _host = GameTestHost.Start(new HeadlessOptions { InMemoryPreferences = true });
     private readonly CallLog _listener = new();
     private ZVScrollRectLevel? _grid;
 

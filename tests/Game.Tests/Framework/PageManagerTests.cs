@@ -1,6 +1,7 @@
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Scene;
 using Meshwork.Engine.Timing;
+using Meshwork.Game.Tests.Fixtures;
 using Zelva;
 
 namespace Meshwork.Game.Tests.Framework;
@@ -9,7 +10,7 @@ public sealed class PageManagerTests : IDisposable
 {
     private const float Tolerance = 1e-4f;
 
-    private readonly HeadlessHost _host = new(new HeadlessOptions { InMemoryPreferences = true });
+    private readonly HeadlessHost _host = GameTestHost.Start(new HeadlessOptions { InMemoryPreferences = true });
     private readonly EventRecorder _recorder = new();
 
     public void Dispose() => _host.Dispose();
@@ -285,7 +286,7 @@ public sealed class PageManagerTests : IDisposable
 
         // What the singleton remembers belongs to the runtime: the next one starts afresh.
         _host.Dispose();
-        using var next = new HeadlessHost(new HeadlessOptions { InMemoryPreferences = true });
+        using var next = GameTestHost.Start(new HeadlessOptions { InMemoryPreferences = true });
         var fresh = ZVPageManager.Instance;
         Assert.NotNull(fresh);
         Assert.NotSame(manager, fresh);

@@ -12,7 +12,7 @@ public sealed class PoolTests : IDisposable
     private const string Item = "Counted";
     private const string Plain = "Plain";
 
-    private readonly HeadlessHost _host = new(
+    private readonly HeadlessHost _host = GameTestHost.Start(
         new HeadlessOptions { InMemoryPreferences = true },
         setup: runtime =>
         {
@@ -222,7 +222,7 @@ public sealed class PoolTests : IDisposable
         using var assets = TestAssets.Empty().WithText(
             ZVPool.SettingsAssetName + ".json",
             """{ "templatePath": "Pool/", "warmUp": { "Counted": 2, "Plain": 1 } }""");
-        using var host = new HeadlessHost(
+        using var host = GameTestHost.Start(
             new HeadlessOptions { InMemoryPreferences = true, AssetsDirectory = assets.Root },
             setup: runtime =>
             {

@@ -2,13 +2,14 @@ using System.Numerics;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Rendering;
 using Meshwork.Engine.Scene;
+using Meshwork.Game.Tests.Fixtures;
 using Zelva;
 
 namespace Meshwork.Game.Tests.Framework;
 
 public sealed class PopupManagerTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(new HeadlessOptions { InMemoryPreferences = true });
+    private readonly HeadlessHost _host = GameTestHost.Start(new HeadlessOptions { InMemoryPreferences = true });
     private readonly EventRecorder _recorder = new();
     private readonly RecordingPage _page;
     private readonly Camera2D _camera;

@@ -3,8 +3,9 @@ using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Mathematics;
 using Meshwork.Engine.Rendering;
 using Meshwork.Engine.Scene;
-using Meshwork.Engine.Ui;
 using Meshwork.Engine.Ui.Events;
+using Meshwork.Engine.Ui;
+using Meshwork.Game.Tests.Fixtures;
 using Zelva;
 
 namespace Meshwork.Game.Tests.Framework;
@@ -150,7 +151,7 @@ public sealed class ScrollSnapTests : IDisposable
     /// <summary>A full-width view of three pages (and a fourth, inactive child) that has had its first frame.</summary>
     private void Build(int frameRate)
     {
-        _host = new HeadlessHost(new HeadlessOptions { InMemoryPreferences = true, FrameSeconds = 1f / frameRate });
+        _host = GameTestHost.Start(new HeadlessOptions { InMemoryPreferences = true, FrameSeconds = 1f / frameRate });
         var canvas = UiFactory.CreateCanvas("Canvas");
         var view = canvas.SceneObject.CreateUiObject("View");
         var viewRect = LayoutAt(view, new Vector2(0f, 300f), new Vector2(PageWidth, 600f));

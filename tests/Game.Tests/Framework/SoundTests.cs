@@ -187,7 +187,7 @@ public sealed class SoundTests : IDisposable
         Assert.Equal(engineName, SoundAssets.EngineName(clipPath, clipName));
 
     internal static HeadlessHost NewHost(string? dataDirectory, Action<Runtime>? setup = null) =>
-        new(
+        GameTestHost.Start(
             new HeadlessOptions
             {
                 InMemoryPreferences = dataDirectory is null,

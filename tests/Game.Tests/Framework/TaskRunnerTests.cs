@@ -2,14 +2,15 @@ using System.Collections;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Scene;
 using Meshwork.Engine.Timing;
-using Zelva;
+using Meshwork.Game.Tests.Fixtures;
 using Zelva.Tasks;
+using Zelva;
 
 namespace Meshwork.Game.Tests.Framework;
 
 public sealed class TaskRunnerTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(new HeadlessOptions { InMemoryPreferences = true });
+    private readonly HeadlessHost _host = GameTestHost.Start(new HeadlessOptions { InMemoryPreferences = true });
     private readonly List<string> _events = new();
 
     public void Dispose() => _host.Dispose();

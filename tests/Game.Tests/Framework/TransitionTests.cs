@@ -5,6 +5,7 @@ using Meshwork.Engine.Mathematics;
 using Meshwork.Engine.Scene;
 using Meshwork.Engine.Timing;
 using Meshwork.Engine.Ui;
+using Meshwork.Game.Tests.Fixtures;
 using Zelva;
 
 namespace Meshwork.Game.Tests.Framework;
@@ -13,7 +14,7 @@ public sealed class TransitionTests : IDisposable
 {
     private const float Tolerance = 1e-4f;
 
-    private readonly HeadlessHost _host = new(new HeadlessOptions { InMemoryPreferences = true });
+    private readonly HeadlessHost _host = GameTestHost.Start(new HeadlessOptions { InMemoryPreferences = true });
     private readonly EventRecorder _recorder = new();
 
     public void Dispose() => _host.Dispose();

@@ -4,6 +4,7 @@ using Meshwork.Engine.Mathematics;
 using Meshwork.Engine.Rendering;
 using Meshwork.Engine.Scene;
 using Meshwork.Engine.Ui;
+using Meshwork.Game.Tests.Fixtures;
 using Zelva;
 
 namespace Meshwork.Game.Tests.Framework;
@@ -16,7 +17,7 @@ public sealed class WidgetTests : IDisposable
     private static readonly Sprite _normalSprite = new("button_normal", string.Empty, 200, 100);
     private static readonly Sprite _pressedSprite = new("button_pressed", string.Empty, 200, 88);
 
-    private HeadlessHost _host = new(new HeadlessOptions { InMemoryPreferences = true });
+    private HeadlessHost _host = GameTestHost.Start(new HeadlessOptions { InMemoryPreferences = true });
     private Canvas? _canvas;
 
     public void Dispose() => _host.Dispose();
@@ -235,7 +236,7 @@ public sealed class WidgetTests : IDisposable
     private void Restart(Action<Runtime> setup)
     {
         _host.Dispose();
-        _host = new HeadlessHost(new HeadlessOptions { InMemoryPreferences = true }, setup);
+        _host = GameTestHost.Start(new HeadlessOptions { InMemoryPreferences = true }, setup);
         _canvas = null;
     }
 

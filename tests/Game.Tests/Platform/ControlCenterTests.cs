@@ -2,9 +2,10 @@ using System.Text;
 using Meshwork.Engine.Hosting;
 using Meshwork.Game.Tests.Fixtures;
 using Meshwork.Sdk.Cloud;
+using Meshwork.Sdk.Desktop.Native;
 using Meshwork.Sdk.Native;
-using Veltrix;
 using Veltrix.Diagnostics;
+using Veltrix;
 using static Meshwork.Game.Tests.Platform.NativeWalletSupport;
 
 namespace Meshwork.Game.Tests.Platform;
@@ -32,7 +33,7 @@ public sealed class ControlCenterTests : IDisposable
     internal ControlCenterTests(string country)
     {
         _assets = TestAssets.Empty().WithText("ControlCenter.json", "{\"baseUrl\":\"" + _server.BaseUrl + "\",\"cipherKey\":\"5b9d17e3a46f0c2b\"}");
-        _host = new HeadlessHost(
+        _host = GameTestHost.Start(
             new HeadlessOptions { InMemoryPreferences = true, AssetsDirectory = _assets.Root, Settings = new Dictionary<string, string> { ["country"] = country } },
             runtime => runtime.SetService<INativePlugin>(new DesktopNativePlugin(runtime, new RecordingUrlOpener())));
         StartPlatformModule();

@@ -5,10 +5,13 @@ using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Logging;
 using Meshwork.Engine.Rendering;
 using Meshwork.Engine.Scene;
+using Meshwork.Game.Tests.Fixtures;
 using Meshwork.Sdk.Cloud;
+using Meshwork.Sdk.Desktop;
+using Meshwork.Sdk.Desktop.Cloud;
 using Meshwork.Sdk.Native;
-using Veltrix;
 using Veltrix.Diagnostics;
+using Veltrix;
 using VxPlatform = Veltrix.Platform;
 
 namespace Meshwork.Game.Tests.Platform;
@@ -37,24 +40,28 @@ public sealed class DiagnosticsTests : IDisposable
 
     private List<string?> ForwardedLines() => Records("log").Select(record => record.GetProperty("text").GetString()).ToList();
 
-    private static HeadlessHost NewHost(string country) => new(new HeadlessOptions
-    {
-        InMemoryPreferences = true,
-        Settings = new Dictionary<string, string> { ["country"] = country },
-    });
+    private static HeadlessHost NewHost(string country, bool tosAgreed = false) => GameTestHost.Start(
+        new HeadlessOptions
+        {
+            InMemoryPreferences = true,
+            Settings = new Dictionary<string, string> { ["country"] = country },
+        },
+        runtime =>
+        {
+            if (tosAgreed)
+            {
+                runtime.Prefs.SetString("TOS_Agreed", "yes");
+            }
+        });
 
     /// <summary>
-    /// Starts the test on a device of that region with that stored terms answer; call before the first use of the
-    /// debugger, which reads them once.
+    /// Starts the test on a device of that region with that stored terms answer, in place before the composition
+    /// root starts the diagnostics, which read them once.
     /// </summary>
     private void SetConsent(bool isEU, bool tosAgreed)
     {
         _host.Dispose();
-        _host = NewHost(isEU ? "DE" : "KR");
-        if (tosAgreed)
-        {
-            _host.Runtime.Prefs.SetString("TOS_Agreed", "yes");
-        }
+        _host = NewHost(isEU ? "DE" : "KR", tosAgreed);
     }
 
     [Theory]
@@ -143,10 +150,28 @@ public sealed class DiagnosticsTests : IDisposable
     }
 
     [Fact]
-    public void InitRecordsTheContextAndHooksOnceWhenConsentAllows()
+    public void StartRecordsTheContextAndHooksOnceWhenConsentAllows()
     {
+        // The services alone, as a composition root has them before its diagnostics step.
+        _host.Dispose();
+        _host = new HeadlessHost(
+            new HeadlessOptions { InMemoryPreferences = true, Settings = new Dictionary<string, string> { ["country"] = "KR" } },
+            DesktopSdk.Register);
         var engineCallback = _host.Runtime.Log.Callback;
-        Debugger.Log("first use");
+
+        // Using the gate before its start logs as usual and starts nothing.
+        Debugger.EnableLocalLog = true;
+        Debugger.Log("before start");
+        Debugger.LogWarning("warning before start");
+        Assert.Contains("[Log] before start", _host.LogLines);
+        Assert.Contains("[Warning] warning before start", _host.LogLines);
+        Assert.Null(TraceListener.defaultTable);
+        Assert.Same(engineCallback, _host.Runtime.Log.Callback);
+        Assert.False(TraceListener.IsExceptionHookActive);
+        Assert.Null(_host.Find("TaskRunner"));
+
+        Debugger.Start();
+        Debugger.Start();
 
         var table = TraceListener.defaultTable;
         Assert.NotNull(table);

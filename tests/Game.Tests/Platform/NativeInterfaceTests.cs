@@ -2,9 +2,10 @@ using System.Globalization;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Rendering;
 using Meshwork.Engine.Scene;
+using Meshwork.Sdk.Desktop.Native;
 using Meshwork.Sdk.Native;
-using Veltrix;
 using Veltrix.Store;
+using Veltrix;
 
 namespace Meshwork.Game.Tests.Platform;
 

@@ -1,25 +1,11 @@
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Scene;
+using Meshwork.Game.Tests.Fixtures;
+using Meshwork.Sdk.Desktop.Native;
 using Meshwork.Sdk.Native;
 using Veltrix;
 
 namespace Meshwork.Game.Tests.Platform;
-
-/// <summary>Stands in for the desktop's browser opener: records, never launches anything.</summary>
-internal sealed class RecordingUrlOpener : IUrlOpener
-{
-    public List<string> Opened { get; } = new();
-
-    public void Open(string url) => Opened.Add(url);
-}
-
-/// <summary>Records every pause (true) and resume (false) the app is told of.</summary>
-internal sealed class PauseProbe : Behaviour
-{
-    public List<bool> Seen { get; } = new();
-
-    protected override void OnApplicationPause(bool paused) => Seen.Add(paused);
-}
 
 /// <summary>Hosts whose plugin is the desktop stand-in with a recording opener, and shop catalogues made in code.</summary>
 internal static class NativeWalletSupport
@@ -28,7 +14,7 @@ internal static class NativeWalletSupport
     public static readonly TimeSpan ReportTimeout = TimeSpan.FromSeconds(10);
 
     public static HeadlessHost NewHost(RecordingUrlOpener opener, IReadOnlyDictionary<string, string>? settings = null, string? dataDirectory = null) =>
-        new(
+        GameTestHost.Start(
             new HeadlessOptions { InMemoryPreferences = dataDirectory is null, DataDirectory = dataDirectory, Settings = settings },
             setup: runtime => runtime.SetService<INativePlugin>(new DesktopNativePlugin(runtime, opener)));
 

@@ -1,5 +1,5 @@
 using Meshwork.Engine.Hosting;
-using Meshwork.Engine.Scene;
+using Meshwork.Game.Tests.Fixtures;
 using Veltrix;
 
 namespace Meshwork.Game.Tests.Platform;
@@ -11,7 +11,7 @@ internal static class PlatformTestSupport
     public const string NonEuCountry = "KR";
 
     public static HeadlessHost NewHost(string country = NonEuCountry, string? dataDirectory = null, bool registerModules = true) =>
-        new(
+        GameTestHost.Start(
             new HeadlessOptions
             {
                 InMemoryPreferences = dataDirectory is null,
@@ -44,23 +44,4 @@ internal static class PlatformTestSupport
             // A leftover temp folder is harmless.
         }
     }
-}
-
-/// <summary>Records the broadcasts and messages the platform sends by name.</summary>
-internal sealed class MessageRecorder : Behaviour
-{
-    public List<string[]> VersionChanges { get; } = new();
-
-    public List<bool> GamePauses { get; } = new();
-
-    /// <summary>Called when a version change arrives, before it is recorded; lets a test note the moment.</summary>
-    public Action? OnVersionChange { get; set; }
-
-    private void OnAppVersionChanged(string[] versions)
-    {
-        OnVersionChange?.Invoke();
-        VersionChanges.Add(versions);
-    }
-
-    private void OnGamePause(bool paused) => GamePauses.Add(paused);
 }

@@ -20,10 +20,13 @@ public sealed class ProfileTests : IDisposable
     [InlineData(0x11000C00, false, false, true, false, false, true, false, false, 3.0f, "SU(False) LL(False) LR(True) EC(False) AT(False) DA(True) EI(False) FQ(3)")]
     [InlineData(0x00C00800, false, false, false, false, false, false, true, true, 2.0f, "SU(False) LL(False) LR(False) EC(False) AT(False) DA(False) EI(True) FQ(2)")]
     [InlineData(0x04000000, false, false, false, false, true, false, false, false, 0f, "SU(False) LL(False) LR(False) EC(False) AT(True) DA(False) EI(False) FQ(0)")]
-    public void StoredUserLevelIsAppliedOnFirstUse(
+    public void StoredUserLevelIsAppliedAtStartAndReadingItStartsNothing(
         int level, bool superUser, bool logLocal, bool logRemote, bool cheat, bool adTest, bool dummyAd, bool echoInput, bool bigMouth, float frequency, string text)
     {
         _host.Runtime.Prefs.SetInt("Profile.userLv", level);
+        Assert.Equal(Profile.DEFAULT_USER_LV, Profile.UserLv);
+
+        Profile.Start();
 
         Assert.Equal(level, Profile.UserLv);
         Assert.Equal(
@@ -41,6 +44,8 @@ public sealed class ProfileTests : IDisposable
     public void LevelOutOfRangeFallsBackToTheDefaultAndIsWrittenBack(int level)
     {
         _host.Runtime.Prefs.SetInt("Profile.userLv", level);
+
+        Profile.Start();
 
         Assert.Equal(Profile.DEFAULT_USER_LV, Profile.UserLv);
         Assert.Equal(Profile.DEFAULT_USER_LV, _host.Runtime.Prefs.GetInt("Profile.userLv"));
@@ -75,10 +80,11 @@ public sealed class ProfileTests : IDisposable
     }
 
     [Fact]
-    public void StoredTestBitStartsTheServerOnFirstUseAndABuildWithoutOneMakesNoObject()
+    public void StoredTestBitStartsTheServerAtStartAndABuildWithoutOneMakesNoObject()
     {
         _host.Runtime.Prefs.SetInt("Profile.userLv", Profile.DEFAULT_USER_LV | Profile.AD_TEST);
 
+        Profile.Start();
         Assert.True(Profile.IsAdTest);
         Assert.Null(_host.Find("AppiumServer"));
 

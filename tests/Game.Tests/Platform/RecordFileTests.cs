@@ -1,7 +1,9 @@
-using System.Text;
 using System.Text.Json;
+using System.Text;
 using Meshwork.Engine.Hosting;
+using Meshwork.Game.Tests.Fixtures;
 using Meshwork.Sdk.Cloud;
+using Meshwork.Sdk.Desktop.Cloud;
 using Meshwork.Sdk.Records;
 
 namespace Meshwork.Game.Tests.Platform;
@@ -44,7 +46,7 @@ public sealed class RecordFileTests : IDisposable
     [Fact]
     public void The_crash_reporter_rotates_its_record_file()
     {
-        using var host = new HeadlessHost(new HeadlessOptions { InMemoryPreferences = true });
+        using var host = GameTestHost.Start(new HeadlessOptions { InMemoryPreferences = true });
         var path = Path.Combine(_folder, DesktopCrashReporter.FileName);
         var reporter = new DesktopCrashReporter(path, host.Runtime.Log, maxFileBytes: 2000);
 

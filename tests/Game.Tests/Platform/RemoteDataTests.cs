@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text.Json.Nodes;
 using Meshwork.Engine.Hosting;
+using Meshwork.Game.Tests.Fixtures;
 using Veltrix;
 
 namespace Meshwork.Game.Tests.Platform;
@@ -16,7 +17,7 @@ public sealed class RemoteDataTests : IDisposable
 
     public RemoteDataTests()
     {
-        _host = new HeadlessHost(new HeadlessOptions { DataDirectory = Path.Combine(_folder, "data") });
+        _host = GameTestHost.Start(new HeadlessOptions { DataDirectory = Path.Combine(_folder, "data") });
         File.WriteAllBytes(SourcePath, _data);
         Model.OnFetchComplete += ok => _events.Add("fetch " + ok);
         Model.OnDownloadComplete += ok => _events.Add("download " + ok);
@@ -144,7 +145,7 @@ public sealed class RemoteDataTests : IDisposable
             ["checksum"] = checksum,
             ["AndroidURL"] = address ?? new Uri(SourcePath).AbsoluteUri,
         };
-        File.WriteAllText(Path.Combine(_host.Runtime.DataDirectory, Meshwork.Sdk.Cloud.DesktopRemoteConfig.FileName), values.ToJsonString());
+        File.WriteAllText(Path.Combine(_host.Runtime.DataDirectory, Meshwork.Sdk.Desktop.Cloud.DesktopRemoteConfig.FileName), values.ToJsonString());
     }
 
     /// <summary>Fetches, and steps frames until the fetch and any download it started have been handled.</summary>

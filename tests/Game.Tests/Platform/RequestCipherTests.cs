@@ -1,5 +1,6 @@
 using System.Text;
 using Meshwork.Engine.Hosting;
+using Meshwork.Game.Tests.Fixtures;
 using Veltrix;
 
 namespace Meshwork.Game.Tests.Platform;
@@ -30,7 +31,7 @@ public sealed class RequestCipherTests
     [Fact]
     public void TheShippedSettingsCarryTheServicesKey()
     {
-        using var host = new HeadlessHost(new HeadlessOptions { InMemoryPreferences = true });
+        using var host = GameTestHost.Start(new HeadlessOptions { InMemoryPreferences = true });
         Assert.Equal("tSarJ9BCg7UJaUQEJf3xVw==", Encryptor.Encrypt("ab"));
     }
 
@@ -69,7 +70,7 @@ public sealed class RequestCipherTests
     [Fact]
     public void TheQueryValueIsThePairsInOrderEncryptedThenEscaped()
     {
-        using var host = new HeadlessHost(new HeadlessOptions { InMemoryPreferences = true });
+        using var host = GameTestHost.Start(new HeadlessOptions { InMemoryPreferences = true });
         var pairs = new List<KeyValuePair<string, string>> { new("b", "2"), new("a", "1 1") };
 
         Assert.Equal("b=2&a=1 1", WWWVeltrix.PlainText(pairs));

@@ -1,14 +1,15 @@
 using System.Numerics;
+using DispatchProxy = System.Reflection.DispatchProxy;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Scene;
-using DispatchProxy = System.Reflection.DispatchProxy;
-using MethodInfo = System.Reflection.MethodInfo;
 using Meshwork.Sdk.Cloud;
+using Meshwork.Sdk.Desktop.Native;
 using Meshwork.Sdk.Native;
+using MethodInfo = System.Reflection.MethodInfo;
 using Veltrix;
+using VxPlatform = Veltrix.Platform;
 using Zelva;
 using static Meshwork.Game.Tests.Platform.PlatformTestSupport;
-using VxPlatform = Veltrix.Platform;
 
 namespace Meshwork.Game.Tests.Platform;
 
@@ -267,8 +268,8 @@ public sealed class StartupTests : IDisposable
         var uninstallTokens = new List<string>();
         var hooks = PlatformHooks.Current;
         hooks.LogEvent = (name, values) => events.Add((name, values));
-        hooks.SetUninstallToken = uninstallTokens.Add;
         VxPlatform.Init();
+        hooks.SetUninstallToken = uninstallTokens.Add;
 
         var messagingThread = new Thread(() => VxPlatform.OnFIRTokenReceived(this, token));
         messagingThread.Start();

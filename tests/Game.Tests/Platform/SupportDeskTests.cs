@@ -1,6 +1,7 @@
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Scene;
 using Meshwork.Screens;
+using Meshwork.Sdk.Desktop.Support;
 using Meshwork.Sdk.Native;
 using Meshwork.Sdk.Support;
 using Veltrix;

@@ -1,5 +1,6 @@
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Scene;
+using Meshwork.Game.Tests.Fixtures;
 using Meshwork.Puzzle;
 
 namespace Meshwork.Game.Tests.Puzzle;
@@ -139,7 +140,7 @@ public sealed class FSMBehaviourTests
         Assert.Contains("[Error] [FSM] State : C is not on the list of states.", host.LogLines);
     }
 
-    private static HeadlessHost NewHost() => new(new HeadlessOptions { InMemoryPreferences = true });
+    private static HeadlessHost NewHost() => GameTestHost.Start(new HeadlessOptions { InMemoryPreferences = true });
 
     private static TestMachine NewMachine(out List<string> journal)
     {

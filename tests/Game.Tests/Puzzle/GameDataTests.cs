@@ -1,6 +1,7 @@
 using System.Globalization;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Storage;
+using Meshwork.Game.Tests.Fixtures;
 using Meshwork.Puzzle;
 
 namespace Meshwork.Game.Tests.Puzzle;
@@ -10,7 +11,7 @@ public sealed class GameDataTests : IDisposable
 {
     private static readonly DateTime _monday = new(2026, 3, 2, 9, 0, 0, DateTimeKind.Local);
 
-    private readonly HeadlessHost _host = new(new HeadlessOptions { InMemoryPreferences = true, StartTime = _monday });
+    private readonly HeadlessHost _host = GameTestHost.Start(new HeadlessOptions { InMemoryPreferences = true, StartTime = _monday });
 
     private static PreferenceStore Prefs => Runtime.Current.Prefs;
 
@@ -205,7 +206,7 @@ public sealed class GameDataTests : IDisposable
     public void SettersNeverFlushTheSaveOnlySaveDoes()
     {
         _host.Dispose();
-        using var host = new HeadlessHost(new HeadlessOptions { StartTime = _monday });
+        using var host = GameTestHost.Start(new HeadlessOptions { StartTime = _monday });
         var file = Path.Combine(host.DataDirectory, PreferenceStore.DefaultFileName);
         var level = new LevelData(0, 0, [], []);
 

@@ -113,7 +113,7 @@ public sealed class GameSettingTests
     [Fact]
     public void TheShippedSettingsHaveEveryThemeWithTheSameSizesSmallestFirst()
     {
-        using var host = new HeadlessHost(new HeadlessOptions { InMemoryPreferences = true, AssetsDirectory = TestAssets.RepositoryAssets });
+        using var host = GameTestHost.Start(new HeadlessOptions { InMemoryPreferences = true, AssetsDirectory = TestAssets.RepositoryAssets });
         var themes = GameSetting.ThemeInfos;
         var sizes = themes[0].GearInfos.Select(info => info.TeethCount).ToArray();
 
@@ -137,7 +137,7 @@ public sealed class GameSettingTests
     [Fact]
     public void EverySpriteTheShippedDataNamesIsInTheSpriteManifest()
     {
-        using var host = new HeadlessHost(new HeadlessOptions { InMemoryPreferences = true, AssetsDirectory = TestAssets.RepositoryAssets });
+        using var host = GameTestHost.Start(new HeadlessOptions { InMemoryPreferences = true, AssetsDirectory = TestAssets.RepositoryAssets });
         var known = host.Runtime.Assets.SpriteNames.ToHashSet();
         var named = new List<string>();
         foreach (var theme in GameSetting.ThemeInfos)
@@ -169,5 +169,5 @@ public sealed class GameSettingTests
     private static TestAssets FixtureAssets() => TestAssets.WithFixture(GameSetting.AssetName, "GameSetting/out-of-order.json");
 
     private static HeadlessHost NewHost(TestAssets assets) =>
-        new(new HeadlessOptions { InMemoryPreferences = true, AssetsDirectory = assets.Root });
+        GameTestHost.Start(new HeadlessOptions { InMemoryPreferences = true, AssetsDirectory = assets.Root });
 }

@@ -4,16 +4,17 @@ using Meshwork.Engine.Mathematics;
 using Meshwork.Engine.Rendering;
 using Meshwork.Engine.Scene;
 using Meshwork.Game.Tests.Fixtures;
-using Meshwork.Layouts.Prefabs;
+using Meshwork.Layouts;
 using Meshwork.Puzzle;
 using Zelva;
 
 namespace Meshwork.Game.Tests.Puzzle;
 
 /// <summary>Board gears from the pool with the shipped themes: geometry, neighbours, tooth alignment, turning and looks.</summary>
+[Collection(SteadyFrameCollection.Name)]
 public sealed class GearTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(
+    private readonly HeadlessHost _host = GameTestHost.Start(
         new HeadlessOptions { InMemoryPreferences = true, AssetsDirectory = TestAssets.RepositoryAssets },
         setup: GearTemplate.Register);
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Meshwork.Engine.Hosting;
 using Meshwork.Game.Tests.Fixtures;
-using Meshwork.Layouts.Board;
+using Meshwork.Layouts;
 using Meshwork.Puzzle;
 
 namespace Meshwork.Game.Tests.Puzzle;
@@ -211,7 +211,7 @@ public sealed class LevelContentRulesTests
     }
 
     private static HeadlessHost ShippedHost() =>
-        new(new HeadlessOptions { InMemoryPreferences = true, AssetsDirectory = TestAssets.RepositoryAssets });
+        GameTestHost.Start(new HeadlessOptions { InMemoryPreferences = true, AssetsDirectory = TestAssets.RepositoryAssets });
 
     private static IEnumerable<string> SpeedGoalsShowTheirFigure(ShippedLevel shipped)
     {

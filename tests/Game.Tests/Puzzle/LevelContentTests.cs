@@ -88,7 +88,7 @@ public sealed class LevelContentTests
     [Fact]
     public void TheShippedLevelsAreWhatTheBoardExpects()
     {
-        using var host = new HeadlessHost(new HeadlessOptions { InMemoryPreferences = true, AssetsDirectory = TestAssets.RepositoryAssets });
+        using var host = GameTestHost.Start(new HeadlessOptions { InMemoryPreferences = true, AssetsDirectory = TestAssets.RepositoryAssets });
         var packages = LevelManager.Packages;
         var sizes = GameSetting.GetThemeInfo(ThemeInfo.TYPE.CLASSIC)!.GearInfos.Select(info => info.TeethCount).ToHashSet();
 
@@ -117,5 +117,5 @@ public sealed class LevelContentTests
     }
 
     private static HeadlessHost NewHost(TestAssets assets) =>
-        new(new HeadlessOptions { InMemoryPreferences = true, AssetsDirectory = assets.Root });
+        GameTestHost.Start(new HeadlessOptions { InMemoryPreferences = true, AssetsDirectory = assets.Root });
 }

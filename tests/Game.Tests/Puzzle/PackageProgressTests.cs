@@ -14,7 +14,7 @@ public sealed class PackageProgressTests : IDisposable
 
     public PackageProgressTests()
     {
-        _host = new HeadlessHost(
+        _host = GameTestHost.Start(
             new HeadlessOptions { InMemoryPreferences = true, AssetsDirectory = _assets.Root },
             setup: runtime => runtime.SetService<IWalletItemCount>(_wallet));
     }

@@ -1,6 +1,6 @@
 using Meshwork.Engine.Storage;
 using Meshwork.Engine.Ui;
-using Meshwork.Layouts.DailyRewardPopup;
+using Meshwork.Layouts;
 using Meshwork.Puzzle;
 using Meshwork.Screens;
 using Veltrix;

@@ -1,4 +1,4 @@
-using Meshwork.Layouts.Tray;
+using Meshwork.Layouts;
 using Meshwork.Puzzle;
 using Meshwork.Screens;
 using Zelva;

@@ -3,7 +3,7 @@ using System.Text.Json;
 using Meshwork.Engine.Assets;
 using Meshwork.Engine.Timing;
 using Meshwork.Engine.Ui;
-using Meshwork.Layouts.Lamps;
+using Meshwork.Layouts;
 using Meshwork.Puzzle;
 using Meshwork.Screens;
 using Zelva;

@@ -6,9 +6,9 @@ using Meshwork.Game.Tests.Framework;
 using Meshwork.Layouts;
 using Meshwork.Puzzle;
 using Meshwork.Screens;
+using ScreenKit = Meshwork.Game.Tests.Framework.Screens;
 using Zelva;
 using static Meshwork.Game.Tests.Platform.NativeWalletSupport;
-using ScreenKit = Meshwork.Game.Tests.Framework.Screens;
 
 namespace Meshwork.Game.Tests.Screens;
 
@@ -34,7 +34,7 @@ internal sealed class LevelPageFixture : IDisposable
     public LevelPageFixture()
     {
         _assets = PackagePageFixture.ShippedAssetsWith(Levels);
-        Host = new HeadlessHost(new HeadlessOptions { InMemoryPreferences = true, AssetsDirectory = _assets.Root });
+        Host = GameTestHost.Start(new HeadlessOptions { InMemoryPreferences = true, AssetsDirectory = _assets.Root });
         StartCatalogue(Item("coin", 0, true), Item("adfree", 0, false));
 
         var pages = new SceneObject("PageManager");

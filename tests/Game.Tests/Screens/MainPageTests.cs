@@ -7,8 +7,8 @@ using Meshwork.Game.Tests.Framework;
 using Meshwork.Layouts;
 using Meshwork.Puzzle;
 using Meshwork.Screens;
-using Zelva;
 using ScreenKit = Meshwork.Game.Tests.Framework.Screens;
+using Zelva;
 
 namespace Meshwork.Game.Tests.Screens;
 
@@ -18,7 +18,7 @@ namespace Meshwork.Game.Tests.Screens;
 /// </summary>
 public sealed class MainPageTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(new HeadlessOptions { InMemoryPreferences = true, AssetsDirectory = TestAssets.RepositoryAssets });
+    private readonly HeadlessHost _host = GameTestHost.Start(new HeadlessOptions { InMemoryPreferences = true, AssetsDirectory = TestAssets.RepositoryAssets });
     private readonly EventRecorder _recorder = new();
     private readonly MainPageLayout _layout;
     private readonly SceneObject _popups;

@@ -5,13 +5,12 @@ using Meshwork.Engine.Ui;
 using Meshwork.Game.Tests.Fixtures;
 using Meshwork.Game.Tests.Framework;
 using Meshwork.Layouts;
-using Meshwork.Layouts.Popups;
 using Meshwork.Puzzle;
 using Meshwork.Screens;
+using ScreenKit = Meshwork.Game.Tests.Framework.Screens;
 using Veltrix;
 using Zelva;
 using static Meshwork.Game.Tests.Platform.NativeWalletSupport;
-using ScreenKit = Meshwork.Game.Tests.Framework.Screens;
 
 namespace Meshwork.Game.Tests.Screens;
 
@@ -38,7 +37,7 @@ internal sealed class PackagePageFixture : IDisposable
     public PackagePageFixture()
     {
         _assets = ShippedAssetsWith(Levels);
-        Host = new HeadlessHost(new HeadlessOptions { InMemoryPreferences = true, AssetsDirectory = _assets.Root });
+        Host = GameTestHost.Start(new HeadlessOptions { InMemoryPreferences = true, AssetsDirectory = _assets.Root });
         StartCatalogue(Item("coin", 0, true), Item("adfree", 0, false), Item("beta_package", 0, false), Item("delta_package", 0, false));
 
         var pages = new SceneObject("PageManager");

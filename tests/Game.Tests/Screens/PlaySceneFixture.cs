@@ -9,22 +9,28 @@ using Veltrix;
 namespace Meshwork.Game.Tests.Screens;
 
 /// <summary>
-/// The game as the desktop starts it (boot, platform start-up, the "Play" scene and its director) on the shipped
-/// data, with an ad layer the test drives, and a player's hands for the board: gears pulled out of the tray and
-/// carried with real pointer moves to where the level wants them.
+/// The game on the shipped data (platform start-up, the "Play" scene and its director), with an ad layer the test
+/// drives, and a player's hands for the board: gears pulled out of the tray and carried with real pointer moves to
+/// where the level wants them. It starts straight in the play scene unless <c>fullBoot</c> asks for the desktop's
+/// start: the splash, the consent flow and the save migration first.
 /// </summary>
 internal sealed class PlaySceneFixture : IDisposable
 {
     /// <param name="dataDirectory">A data folder the preferences are kept in, as a file; null keeps them in memory.</param>
-    public PlaySceneFixture(Action<Runtime>? prepare = null, bool waitForPlay = true, string country = "KR", string? dataDirectory = null)
+    /// <param name="fullBoot">Start in the boot scene as the desktop does, instead of straight in the play scene.</param>
+    /// <param name="version">The game version the run reports.</param>
+    /// <param name="startTime">The local date and time the game starts at; the host's default when null.</param>
+    public PlaySceneFixture(Action<Runtime>? prepare = null, bool waitForPlay = true, string country = "KR", string? dataDirectory = null, bool fullBoot = false, string version = "1.0.0", DateTime? startTime = null)
     {
-        Host = new HeadlessHost(
+        Host = GameTestHost.Start(
             new HeadlessOptions
             {
+                StartTime = startTime ?? new HeadlessOptions().StartTime,
                 InMemoryPreferences = dataDirectory is null,
                 DataDirectory = dataDirectory,
                 AssetsDirectory = TestAssets.RepositoryAssets,
                 Settings = new Dictionary<string, string> { ["country"] = country },
+                Version = version,
             },
             setup: runtime =>
             {
@@ -36,7 +42,14 @@ internal sealed class PlaySceneFixture : IDisposable
                 // Today's daily reward is taken, so a title page (when the scene has one) goes straight to the level.
                 GameData.HasReceivedDailyReward = true;
                 prepare?.Invoke(runtime);
-                GameEntry.Setup(runtime);
+                if (fullBoot)
+                {
+                    GameEntry.Setup(runtime);
+                }
+                else
+                {
+                    GameEntry.SetupStraightToPlay(runtime);
+                }
             });
         if (waitForPlay)
         {
@@ -129,7 +142,10 @@ internal sealed class PlaySceneFixture : IDisposable
     }
 
     /// <summary>Pulls a gear of <paramref name="teeth"/> out of the tray, carries it over the board point and lets go.</summary>
-    public void DragFromTray(int teeth, Vector2 boardPoint)
+    public void DragFromTray(int teeth, Vector2 boardPoint) => DragFromTray(teeth, _ => boardPoint);
+
+    /// <summary>Like the point form, with the board point chosen once the carried gear is in hand (its radii known).</summary>
+    public void DragFromTray(int teeth, Func<Gear, Vector2> boardPointFor)
     {
         var item = Tray.Gears.First(gear => gear.TeethCount == teeth);
         var from = Host.ScreenCenterOf(item.SceneObject);
@@ -139,7 +155,7 @@ internal sealed class PlaySceneFixture : IDisposable
         Host.Step();
         Assert.Equal(GameManager.STATE.PICK_UP, Board.State);
 
-        var end = Board.Board!.TransformPoint(boardPoint);
+        var end = Board.Board!.TransformPoint(boardPointFor(Board.SelectedGear!));
         var start = Board.SelectedGear!.Position;
         const int frames = 20;
         for (var i = 1; i <= frames; i++)
@@ -188,139 +204,9 @@ internal sealed class PlaySceneFixture : IDisposable
     /// <summary>The lines of the analytics record file.</summary>
     public string[] AnalyticsLines()
     {
-        var path = Path.Combine(Host.DataDirectory, Meshwork.Sdk.Cloud.DesktopCloudAnalytics.FileName);
+        var path = Path.Combine(Host.DataDirectory, Meshwork.Sdk.Desktop.Cloud.DesktopCloudAnalytics.FileName);
         return File.Exists(path) ? File.ReadAllLines(path) : Array.Empty<string>();
     }
 
     public void Dispose() => Host.Dispose();
-}
-
-/// <summary>An ad layer the test drives: it records what is asked and holds an interstitial open until told to close it.</summary>
-internal sealed class LevelAds : IScreenAds
-{
-    private Action<bool>? _openInterstitial;
-    private Action<bool>? _openVideo;
-
-    public List<int> Runs { get; } = new();
-
-    public List<float> Skips { get; } = new();
-
-    public List<string> InterstitialZones { get; } = new();
-
-    public List<string> VideoZones { get; } = new();
-
-    public bool HasInterstitial { get; set; } = true;
-
-    public bool HasVideo { get; set; }
-
-    public int BannerPixels { get; set; } = 90;
-
-    public bool InterstitialOpen => _openInterstitial is not null;
-
-    public bool VideoOpen => _openVideo is not null;
-
-    /// <summary>Thrown by <see cref="Run"/> when set: an ad layer that fails while the scene starts.</summary>
-    public Exception? RunFailure { get; set; }
-
-    public void Run(int mode)
-    {
-        Runs.Add(mode);
-        if (RunFailure is { } failure)
-        {
-            throw failure;
-        }
-    }
-
-    public void SkipInterstitial(float seconds) => Skips.Add(seconds);
-
-    public bool IsPossibleToShowVideo() => HasVideo;
-
-    public void ShowVideo(string zone, Action<bool>? onClose)
-    {
-        VideoZones.Add(zone);
-        if (HasVideo)
-        {
-            _openVideo = onClose ?? (_ => { });
-            return;
-        }
-
-        Zelva.TaskManager.DoNextFrame(() => onClose?.Invoke(false), 1);
-    }
-
-    public bool IsPossibleToShowInterstitial(string zone, bool isEnter) => HasInterstitial;
-
-    public void ShowInterstitial(string zone, bool isEnter, Action<bool>? onClose)
-    {
-        InterstitialZones.Add(zone);
-        if (HasInterstitial)
-        {
-            _openInterstitial = onClose ?? (_ => { });
-            return;
-        }
-
-        Zelva.TaskManager.DoNextFrame(() => onClose?.Invoke(false), 1);
-    }
-
-    public int GetBannerHeightInPixel() => BannerPixels;
-
-    /// <summary>The player closes the interstitial that shows.</summary>
-    public void CloseInterstitial()
-    {
-        var close = _openInterstitial ?? throw new InvalidOperationException("no interstitial is open");
-        _openInterstitial = null;
-        close(false);
-    }
-
-    /// <summary>The rewarded video that shows ends, watched to the end or not.</summary>
-    public void CloseVideo(bool watched)
-    {
-        var close = _openVideo ?? throw new InvalidOperationException("no video is open");
-        _openVideo = null;
-        close(watched);
-    }
-}
-
-/// <summary>A notification scheduler with a switch that schedules one notification a day for three days.</summary>
-internal sealed class RecordingNotifications : ILocalNotifications
-{
-    public event Action<string, string, string, DateTime>? OnRegister;
-
-    public event Action? OnUnregister;
-
-    public bool IsEnabled { get; set; } = true;
-
-    public int Registers { get; private set; }
-
-    public int Unregisters { get; private set; }
-
-    public void Register()
-    {
-        Registers++;
-        for (var day = 1; day <= 3; day++)
-        {
-            OnRegister?.Invoke("day" + day, "Gears are waiting", "Come back and play", new DateTime(2026, 3, 2 + day, 19, 0, 0));
-        }
-    }
-
-    public void Unregister()
-    {
-        Unregisters++;
-        OnUnregister?.Invoke();
-    }
-}
-
-/// <summary>The native alarms, as a list.</summary>
-internal sealed class RecordingAlarms : IAlarms
-{
-    public List<string> Scheduled { get; } = new();
-
-    public int Clears { get; private set; }
-
-    public void Register(string key, string title, string description, DateTime date, bool sound) => Scheduled.Add(key);
-
-    public void AllUnregister()
-    {
-        Clears++;
-        Scheduled.Clear();
-    }
 }

@@ -19,6 +19,18 @@ public sealed class RoadTests
 {
     private static int Coins => Wallet.GetItemCount(PlayPage.CoinItem);
 
+    /// <summary>The game through its boot scene (splash, save migration), for a player who agreed to the terms before.</summary>
+    private static PlaySceneFixture AsTheDesktopStartsIt(Action<Meshwork.Engine.Hosting.Runtime>? prepare = null, bool waitForPlay = true, string? dataDirectory = null) =>
+        new(
+            prepare: runtime =>
+            {
+                runtime.Prefs.SetString(nameof(Veltrix.Platform.CONSENT.TOS_Agreed), "yes");
+                prepare?.Invoke(runtime);
+            },
+            waitForPlay: waitForPlay,
+            dataDirectory: dataDirectory,
+            fullBoot: true);
+
     private static PackageData Smithy => LevelManager.Packages[0];
 
     private static PackageData Sawmill => LevelManager.Packages[1];
@@ -27,7 +39,7 @@ public sealed class RoadTests
     public void TheTitlePageLeadsIntoTheLevelAndEachClearPaysItsNewStarsOnceOrTwiceWithTheVideo()
     {
         // The day's gift not taken yet: the game opens on the title page, offers the gift, then enters the current level itself.
-        using var game = new PlaySceneFixture(prepare: runtime => runtime.Prefs.DeleteKey(GameData.DailyRewardKey), waitForPlay: false);
+        using var game = AsTheDesktopStartsIt(prepare: runtime => runtime.Prefs.DeleteKey(GameData.DailyRewardKey), waitForPlay: false);
         game.Host.StepUntil(() => game.Host.FindComponent<Director>() is not null && ZVPageManager.CurrentPage is MainPage, 600, "the title page");
         game.TapInPopup<DailyPopup>("Normal");
         game.WaitForInput("the current level entered from the title page");
@@ -66,7 +78,7 @@ public sealed class RoadTests
     [Fact]
     public void AReplayWithFewerStarsPaysNothingAndTheLevelKeepsItsStars()
     {
-        using var game = new PlaySceneFixture();
+        using var game = AsTheDesktopStartsIt();
         ClearTheLevel(game, "the first level");
         game.TapInPopup<ClearPopup>("Retry");
         game.WaitForInput("the first level again");
@@ -98,7 +110,7 @@ public sealed class RoadTests
     {
         // Every level of the first package cleared with one star: too few stars to unlock the second, so the game
         // opens on the package page explaining why.
-        using var game = new PlaySceneFixture(
+        using var game = AsTheDesktopStartsIt(
             prepare: _ =>
             {
                 foreach (var level in Smithy.Levels)
@@ -148,7 +160,7 @@ public sealed class RoadTests
         try
         {
             int coins;
-            using (var first = new PlaySceneFixture(dataDirectory: folder))
+            using (var first = AsTheDesktopStartsIt(dataDirectory: folder))
             {
                 ClearTheLevel(first, "the first level");
                 first.TapInPopup<ClearPopup>("Next");
@@ -160,7 +172,7 @@ public sealed class RoadTests
             var file = Path.Combine(folder, PreferenceStore.DefaultFileName);
             Assert.True(File.Exists(file), "the preferences were written to their file");
 
-            using var second = new PlaySceneFixture(dataDirectory: folder);
+            using var second = AsTheDesktopStartsIt(dataDirectory: folder);
             Assert.Equal(coins, Coins);
             Assert.Equal(LevelData.MaxStars, second.SavedStars(0, 0));
             Assert.Equal(LevelData.MaxStars, Smithy.Levels[0].StarCount);

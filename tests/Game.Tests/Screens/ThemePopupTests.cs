@@ -2,7 +2,7 @@ using Meshwork.Engine.Rendering;
 using Meshwork.Engine.Scene;
 using Meshwork.Engine.Storage;
 using Meshwork.Engine.Ui;
-using Meshwork.Layouts.ThemePopup;
+using Meshwork.Layouts;
 using Meshwork.Puzzle;
 using Meshwork.Screens;
 using Veltrix;

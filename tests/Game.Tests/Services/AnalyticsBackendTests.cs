@@ -1,7 +1,8 @@
 using Meshwork.Engine.Hosting;
 using Meshwork.Sdk.Cloud;
-using Veltrix;
+using Meshwork.Sdk.Desktop.Cloud;
 using Veltrix.Diagnostics;
+using Veltrix;
 using VxPlatform = Veltrix.Platform;
 
 namespace Meshwork.Game.Tests.Services;
@@ -36,9 +37,10 @@ public sealed class AnalyticsBackendTests : IDisposable
     public void OnceTheCheckIsDoneTheUserIdAndPropertiesAreSetOnce()
     {
         _game.Host.Step(3);
+        Assert.NotEmpty(Meshwork.Sdk.Attribution.AttributionServices.Sdk.AttributionId);
 
         Assert.Equal(
-            new[] { "id=" + Profile.ADID, "iv=" + Profile.InstallVersion, "v=1.0.0", "af_id=" },
+            new[] { "id=" + Profile.ADID, "iv=" + Profile.InstallVersion, "v=1.0.0", "af_id=" + Meshwork.Sdk.Attribution.AttributionServices.Sdk.AttributionId },
             Analytics.UserRecords);
         Assert.All(Analytics.Threads, id => Assert.Equal(_game.Host.Runtime.MainThreadId, id));
     }

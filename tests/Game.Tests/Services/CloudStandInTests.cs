@@ -1,9 +1,13 @@
 using System.Text.Json;
 using Meshwork.Engine.Hosting;
+using Meshwork.Game.Tests.Fixtures;
+using Meshwork.Sdk.Attribution;
 using Meshwork.Sdk.Cloud;
+using Meshwork.Sdk.Desktop.Attribution;
+using Meshwork.Sdk.Desktop.Cloud;
+using PlatformTestSupport = Meshwork.Game.Tests.Platform.PlatformTestSupport;
 using Veltrix;
 using Zelva;
-using PlatformTestSupport = Meshwork.Game.Tests.Platform.PlatformTestSupport;
 
 namespace Meshwork.Game.Tests.Services;
 
@@ -11,7 +15,7 @@ public sealed class CloudStandInTests : IDisposable
 {
     private static readonly TimeSpan WorkerTimeout = TimeSpan.FromSeconds(30);
 
-    private readonly HeadlessHost _host = new(new HeadlessOptions { InMemoryPreferences = true });
+    private readonly HeadlessHost _host = GameTestHost.Start(new HeadlessOptions { InMemoryPreferences = true });
 
     public void Dispose() => _host.Dispose();
 
@@ -127,18 +131,26 @@ public sealed class CloudStandInTests : IDisposable
 
                 ORVEKHelper.startStageEvent("P1L2");
                 game.Host.StepSeconds(1f);
+
+                // The campaign comes from the attribution SDK's worker; joined, so a busy machine cannot push it past the session.
+                JoinAttribution(game.Host.Runtime.RequireService<IAttributionSdk>());
+                game.Host.Step(2);
                 ORVEKHelper.endStageEvent(true, 2, 0f);
                 game.Host.Pause();
             }
 
-            var records = ReadRecords(Path.Combine(folder, DesktopCloudAnalytics.FileName));
+            // The campaign arrives from the attribution SDK's own worker, racing the push token's.
+            var all = ReadRecords(Path.Combine(folder, DesktopCloudAnalytics.FileName));
+            var kinds = all.Select(r => r.GetProperty("t").GetString() + (r.TryGetProperty("name", out var name) ? ":" + name.GetString() : string.Empty)).ToList();
+            Assert.Single(kinds, kind => kind == "user_property:c");
+            var records = all.Where((_, i) => kinds[i] != "user_property:c").ToList();
             Assert.Equal(
                 new[]
                 {
                     "user_id", "user_property:iv", "user_property:v", "user_property:af_id",
                     "event:devicetoken", "event:clearinfo", "event:session",
                 },
-                records.Select(r => r.GetProperty("t").GetString() + (r.TryGetProperty("name", out var name) ? ":" + name.GetString() : string.Empty)));
+                kinds.Where(kind => kind != "user_property:c"));
             var clearInfo = records[5].GetProperty("params");
             Assert.Equal(new[] { "v1", "v2", "v3", "v4", "v5" }, clearInfo.EnumerateObject().Select(p => p.Name));
             Assert.Equal("P1L2", clearInfo.GetProperty("v3").GetString());
@@ -192,6 +204,14 @@ public sealed class CloudStandInTests : IDisposable
         {
             Assert.True(onWorker, "the message arrived on the main thread");
             Assert.Equal(expected, received);
+        }
+    }
+
+    private static void JoinAttribution(IAttributionSdk attribution)
+    {
+        if (attribution is DesktopAttributionSdk desktop)
+        {
+            Assert.True(desktop.LastDelivery.Wait(WorkerTimeout), "the attribution SDK's worker did not finish");
         }
     }
 

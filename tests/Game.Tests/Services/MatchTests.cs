@@ -1,4 +1,6 @@
 using Meshwork.Engine.Hosting;
+using Meshwork.Game.Tests.Fixtures;
+using Meshwork.Sdk.Desktop.Match;
 using Meshwork.Sdk.Match;
 using Veltrix.Diagnostics;
 using Veltrix.MultiPlayer;
@@ -14,7 +16,7 @@ public sealed class MatchTests : IDisposable
 
     public MatchTests()
     {
-        _host = new HeadlessHost(new HeadlessOptions { InMemoryPreferences = true }, runtime =>
+        _host = GameTestHost.Start(new HeadlessOptions { InMemoryPreferences = true }, runtime =>
         {
             _room = new LoopbackRoom(runtime);
             runtime.SetService<IRealTimeClient>(_room);

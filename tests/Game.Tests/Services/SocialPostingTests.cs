@@ -1,5 +1,7 @@
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Rendering;
+using Meshwork.Game.Tests.Fixtures;
+using Meshwork.Sdk.Desktop.Social;
 using Meshwork.Sdk.Social;
 using Veltrix.Diagnostics;
 using Veltrix.SocialAPI;
@@ -14,7 +16,7 @@ public sealed class SocialPostingTests : IDisposable
 
     public SocialPostingTests()
     {
-        _host = new HeadlessHost(new HeadlessOptions { InMemoryPreferences = true }, runtime => runtime.SetService<ISocialNetwork>(_network));
+        _host = GameTestHost.Start(new HeadlessOptions { InMemoryPreferences = true }, runtime => runtime.SetService<ISocialNetwork>(_network));
         Debugger.EnableLocalLog = true;
     }
 

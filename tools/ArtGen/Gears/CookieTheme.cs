@@ -1,5 +1,6 @@
-using SkiaSharp;
+using Meshwork.Engine.Mathematics;
 using Meshwork.Tools.ArtGen.Drawing;
+using SkiaSharp;
 
 namespace Meshwork.Tools.ArtGen.Gears;
 
@@ -83,7 +84,7 @@ public sealed class CookieTheme : GearTheme
     public override void PaintOver(GearPaintContext g)
     {
         var c = g.Canvas;
-        var rng = new Rng((uint)(g.Teeth * 7919 + (g.IsFixed ? 1 : 0)));
+        var rng = new SeededRandom((uint)(g.Teeth * 7919 + (g.IsFixed ? 1 : 0)));
         var limit = WebRadius(g);
         if (g.IsFixed)
         {
@@ -134,7 +135,7 @@ public sealed class CookieTheme : GearTheme
     }
 
     /// <summary>Calls draw at random points of a disc, outside a small central clearing.</summary>
-    private static void Scatter(GearPaintContext g, Rng rng, float radius, float clearing, double density, Action<SKPoint, double, int> draw)
+    private static void Scatter(GearPaintContext g, SeededRandom rng, float radius, float clearing, double density, Action<SKPoint, double, int> draw)
     {
         var count = (int)(density * radius * radius / 60);
         for (var i = 0; i < count; i++)

@@ -38,17 +38,3 @@ public abstract class GearTheme
     /// <summary>The see-through hole of a loose gear, which has no axle.</summary>
     protected static float HoleRadius(GearPaintContext g) => Math.Min(GearPaintContext.Px(0.085), g.RootRadius * 0.32f);
 }
-
-/// <summary>What the centre pin of a theme's board gears is stamped with.</summary>
-public enum AxleMark
-{
-    Hex,
-    Nut,
-    Star,
-    Chip,
-    Heart,
-    Olive,
-}
-
-/// <summary>The tones an axle is drawn with, its mark, and the colour of a flexible gear's button.</summary>
-public sealed record AxleColors(SKColor Cap, SKColor Rim, SKColor Mark, SKColor Button, AxleMark Shape);

@@ -2,13 +2,6 @@ using SkiaSharp;
 
 namespace Meshwork.Tools.ArtGen.Gears;
 
-public enum WindowStyle
-{
-    None,
-    Round,
-    Sector,
-}
-
 /// <summary>Colours and cut-outs of a gear made of one material (brass, steel, plastic).</summary>
 public sealed record MachinedLook(
     SKColor Edge,

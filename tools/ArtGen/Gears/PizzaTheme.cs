@@ -1,5 +1,6 @@
-using SkiaSharp;
+using Meshwork.Engine.Mathematics;
 using Meshwork.Tools.ArtGen.Drawing;
+using SkiaSharp;
 
 namespace Meshwork.Tools.ArtGen.Gears;
 
@@ -41,7 +42,7 @@ public sealed class PizzaTheme : GearTheme
         }
 
         // melted cheese with a wavy edge and a few browned spots
-        var rng = new Rng((uint)(g.Teeth * 104729 + (g.IsFixed ? 3 : 0)));
+        var rng = new SeededRandom((uint)(g.Teeth * 104729 + (g.IsFixed ? 3 : 0)));
         var cheese = sauce - GearPaintContext.Px(0.03);
         using (var b = new SKPathBuilder())
         {

@@ -1,6 +1,7 @@
-using SkiaSharp;
+using Meshwork.Engine.Mathematics;
 using Meshwork.Tools.ArtGen.Drawing;
 using Meshwork.Tools.ArtGen.Output;
+using SkiaSharp;
 
 namespace Meshwork.Tools.ArtGen.Pieces;
 
@@ -132,7 +133,7 @@ public static class BoardPiecePainter
     {
         using var s = new SpriteCanvas(128, 128);
         var c = s.Canvas;
-        var rng = new Rng(4242);
+        var rng = new SeededRandom(4242);
         for (var i = 0; i < 9; i++)
         {
             var p = Shapes.OnCircle(64, 64, (float)rng.Range(14, 34), i * 40 + rng.Range(-10, 10));

@@ -1,6 +1,7 @@
-using SkiaSharp;
+using Meshwork.Engine.Mathematics;
 using Meshwork.Tools.ArtGen.Drawing;
 using Meshwork.Tools.ArtGen.Output;
+using SkiaSharp;
 
 namespace Meshwork.Tools.ArtGen.Ui;
 
@@ -136,7 +137,7 @@ public static class RewardPainter
                 DrawCoin(c, 70, 58, 30);
                 break;
             case 3:
-                var rng = new Rng(77);
+                var rng = new SeededRandom(77);
                 for (var row = 0; row < 4; row++)
                 {
                     for (var i = 0; i <= 3 - row; i++)
@@ -201,7 +202,7 @@ public static class RewardPainter
     {
         using var ink = Paints.Stroke(Palette.Ink, 3.5f);
         // heap of coins in the open lid
-        var rng = new Rng(5);
+        var rng = new SeededRandom(5);
         for (var i = 0; i < 9; i++)
         {
             DrawCoin(c, 40 + i * 12.5f + (float)rng.Range(-3, 3), 60 - (float)Math.Sin(i / 8.0 * Math.PI) * 22, 15);

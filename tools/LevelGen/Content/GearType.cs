@@ -13,9 +13,3 @@ public enum GearType
     FLEXIBLE = 7,
     MISSION_SPEED = 8,
 }
-
-public static class GearTypes
-{
-    public static bool IsGoal(this GearType type) =>
-        type is GearType.MISSION_SPIN or GearType.MISSION_CW or GearType.MISSION_CCW or GearType.MISSION_SPEED;
-}

@@ -1,56 +1,5 @@
 namespace Meshwork.Tools.LevelGen.Design;
 
-/// <summary>What a goal asks of the gear that ends a path.</summary>
-public enum GoalKind
-{
-    /// <summary>Turn at all.</summary>
-    Spin,
-
-    /// <summary>Turn the way the chain drives it (clockwise or counter-clockwise, whichever the answer gives).</summary>
-    Direction,
-
-    /// <summary>Turn at the exact speed the chain gives it.</summary>
-    Speed,
-}
-
-/// <summary>What a gear between a motor and a goal is.</summary>
-public enum Link
-{
-    /// <summary>An answer spot: the player brings this gear from the tray.</summary>
-    Answer,
-
-    /// <summary>A fixed gear already on the board.</summary>
-    Fixed,
-
-    /// <summary>A fixed gear that starts at the smallest size; the player grows it to the size it needs.</summary>
-    Flexible,
-}
-
-/// <summary>One run of gears from a gear already placed (the motor, or a gear of an earlier path) to a goal.</summary>
-public sealed record PathRecipe(IReadOnlyList<Link> Links, GoalKind Goal);
-
-/// <summary>One motor and the paths it drives; the first path starts at the motor, later ones branch off earlier ones.</summary>
-public sealed record ChainRecipe(IReadOnlyList<PathRecipe> Paths);
-
-/// <summary>The shape a level's board is laid out in.</summary>
-public enum BoardShape
-{
-    /// <summary>Each chain wanders gear by gear in a random direction.</summary>
-    Walk,
-
-    /// <summary>One long path that keeps roughly its heading from one end of the board to the other.</summary>
-    Snake,
-
-    /// <summary>A motor in the middle with its paths fanning out evenly all round it.</summary>
-    Ring,
-
-    /// <summary>A motor on the centre line and every path mirrored to the other side.</summary>
-    Mirror,
-
-    /// <summary>A row of fixed gears across the board that the chain has to find its way through.</summary>
-    Wall,
-}
-
 /// <summary>Everything the builder needs to lay out one level.</summary>
 public sealed class LevelRecipe
 {

@@ -1,18 +1,5 @@
 namespace Meshwork.Engine.Ui.Layout;
 
-/// <summary>How a <see cref="ContentSizeFitter"/> sizes one axis.</summary>
-public enum FitMode
-{
-    /// <summary>Leaves the size alone.</summary>
-    Unconstrained,
-
-    /// <summary>The minimum size of the object's layout elements.</summary>
-    MinSize,
-
-    /// <summary>The preferred size of the object's layout elements (a label's text, a group's children).</summary>
-    PreferredSize,
-}
-
 /// <summary>Sizes its own rectangle to its content along each axis it is asked to fit, keeping the anchors.</summary>
 public sealed class ContentSizeFitter : LayoutController
 {

@@ -174,7 +174,7 @@ public static class Element
     public static ElementRect ConstructScreenRect(object element)
     {
         var node = SceneObjectOf(element);
-        var screenHeight = Runtime.Current.ScreenSize.Y;
+        var screenHeight = GameServices.Runtime.ScreenSize.Y;
         Meshwork.Engine.Mathematics.Rect up;
         if (node.Transform is RectTransform rect)
         {
@@ -209,7 +209,7 @@ public static class Element
     {
         const float slack = 0.001f;
         var r = ConstructScreenRect(element);
-        var screen = Runtime.Current.ScreenSize;
+        var screen = GameServices.Runtime.ScreenSize;
         return r.Y >= -slack
             && r.Y + r.Height <= screen.Y + slack
             && r.X >= -slack
@@ -222,7 +222,7 @@ public static class Element
 
     /// <summary>True when the element's object is the UI's selected object (false while the game has no UI).</summary>
     public static bool GetSelected(object element) =>
-        Runtime.Current.GetService<EventSystem>() is { } events && events.SelectedObject == SceneObjectOf(element);
+        GameServices.Runtime.GetService<EventSystem>() is { } events && events.SelectedObject == SceneObjectOf(element);
 
     private static object? Unwrapped(Func<object?> call)
     {

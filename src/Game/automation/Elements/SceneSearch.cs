@@ -14,7 +14,7 @@ internal static class SceneSearch
     public static List<SceneObject> AllObjects(bool activeOnly = false)
     {
         var results = new List<SceneObject>();
-        var scenes = Runtime.Current.Scenes.LoadedScenes;
+        var scenes = GameServices.Runtime.Scenes.LoadedScenes;
         for (var s = 0; s < scenes.Count; s++)
         {
             var roots = scenes[s].RootObjects;
@@ -30,7 +30,7 @@ internal static class SceneSearch
     /// <summary>The first object, in walk order, that <paramref name="match"/> accepts.</summary>
     public static SceneObject? First(Func<SceneObject, bool> match, bool activeOnly = false)
     {
-        var scenes = Runtime.Current.Scenes.LoadedScenes;
+        var scenes = GameServices.Runtime.Scenes.LoadedScenes;
         for (var s = 0; s < scenes.Count; s++)
         {
             var roots = scenes[s].RootObjects;
@@ -51,7 +51,7 @@ internal static class SceneSearch
     public static List<SceneObject> ActiveRoots()
     {
         var results = new List<SceneObject>();
-        var scenes = Runtime.Current.Scenes.LoadedScenes;
+        var scenes = GameServices.Runtime.Scenes.LoadedScenes;
         for (var s = 0; s < scenes.Count; s++)
         {
             var roots = scenes[s].RootObjects;
@@ -82,7 +82,7 @@ internal static class SceneSearch
 
         if (!fromRoot)
         {
-            return Runtime.Current.Scenes.Find(path);
+            return GameServices.Runtime.Scenes.Find(path);
         }
 
         var roots = ActiveRoots();

@@ -14,12 +14,12 @@ public sealed partial class Server
     /// <summary>The largest request body read; a larger one is answered with the error envelope unread.</summary>
     public const int MaxBodyBytes = 256 * 1024;
 
-    private static readonly string s_defaultErrorEnvelope = new ErrorResponse().ToJson();
+    private static readonly string _defaultErrorEnvelope = new ErrorResponse().ToJson();
 
     // Longest a request waits for its job: the longest long press plus ample room for a slow frame.
-    private static readonly TimeSpan s_jobAnswerTimeout = TimeSpan.FromSeconds(Requests.TouchLongClickElement.MaxDurationSeconds + 60);
-    private static readonly TimeSpan s_stopGrace = TimeSpan.FromSeconds(2);
-    private static readonly TimeSpan s_joinTimeout = TimeSpan.FromSeconds(5);
+    private static readonly TimeSpan _jobAnswerTimeout = TimeSpan.FromSeconds(Requests.TouchLongClickElement.MaxDurationSeconds + 60);
+    private static readonly TimeSpan _stopGrace = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan _joinTimeout = TimeSpan.FromSeconds(5);
 
     private readonly ManualResetEventSlim _requestIdle = new(true);
     private readonly ManualResetEventSlim _requestBusy = new(false);
@@ -33,7 +33,7 @@ public sealed partial class Server
     internal WaitHandle Serving => _requestBusy.WaitHandle;
 
     /// <summary>The error envelope every failed or unknown request is answered with.</summary>
-    public static string DefaultErrorEnvelope => s_defaultErrorEnvelope;
+    public static string DefaultErrorEnvelope => _defaultErrorEnvelope;
 
     /// <summary>
     /// Parses an action request body and queues its job: {"cmd": "action", "action": name, "params": {...}}. An
@@ -141,7 +141,7 @@ public sealed partial class Server
 
         if (!rawUrl.StartsWith("/action", StringComparison.Ordinal))
         {
-            return s_defaultErrorEnvelope;
+            return _defaultErrorEnvelope;
         }
 
         string body;
@@ -152,7 +152,7 @@ public sealed partial class Server
         catch (InvalidOperationException failure)
         {
             _log.Warning("Server: request refused: " + LogText.Cut(failure.Message));
-            return s_defaultErrorEnvelope;
+            return _defaultErrorEnvelope;
         }
 
         _receiving = false;
@@ -175,17 +175,17 @@ public sealed partial class Server
         catch (Exception failure) when (failure is JsonException or ArgumentException or InvalidOperationException)
         {
             _log.Warning("Server: could not queue the action request (" + LogText.Cut(failure.Message) + "): " + LogText.Cut(body));
-            return s_defaultErrorEnvelope;
+            return _defaultErrorEnvelope;
         }
 
-        if (!job.Await(s_jobAnswerTimeout))
+        if (!job.Await(_jobAnswerTimeout))
         {
             // The job stays queued and runs later; this request cannot wait for it any longer.
-            _log.Warning("Server: no answer from the main thread within " + s_jobAnswerTimeout.TotalSeconds + " s");
-            return s_defaultErrorEnvelope;
+            _log.Warning("Server: no answer from the main thread within " + _jobAnswerTimeout.TotalSeconds + " s");
+            return _defaultErrorEnvelope;
         }
 
-        var answer = job.Response?.ToJson() ?? s_defaultErrorEnvelope;
+        var answer = job.Response?.ToJson() ?? _defaultErrorEnvelope;
         job.Dispose();
         return answer;
     }
@@ -242,15 +242,15 @@ public sealed partial class Server
 
         var thread = m_listenerThread;
         var onListenerThread = thread == Thread.CurrentThread;
-        if (!onListenerThread && !_requestIdle.Wait(s_stopGrace))
+        if (!onListenerThread && !_requestIdle.Wait(_stopGrace))
         {
             _exchange?.Abort();
         }
 
         listener?.Stop();
-        if (thread is not null && !onListenerThread && !thread.Join(s_joinTimeout))
+        if (thread is not null && !onListenerThread && !thread.Join(_joinTimeout))
         {
-            _log.Warning("Server: the listener thread did not end within " + s_joinTimeout.TotalSeconds + " s");
+            _log.Warning("Server: the listener thread did not end within " + _joinTimeout.TotalSeconds + " s");
         }
 
         m_listenerThread = null;

@@ -22,7 +22,7 @@ public sealed class ComplexTapElement : JobRequest
 
     public override JobResponse? Process()
     {
-        var input = Runtime.Current.Input;
+        var input = GameServices.Runtime.Input;
         var point = DriverInput.FromDriver(GetNumber("x"), GetNumber("y"));
         switch (_stage++)
         {

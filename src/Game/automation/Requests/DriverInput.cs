@@ -17,7 +17,7 @@ internal static class DriverInput
         hasPosition ? FromDriver(x, y) : UiQuery.ScreenCenter(target);
 
     /// <summary>A point of the driver's top-left screen space in the engine's bottom-left screen space.</summary>
-    public static Vector2 FromDriver(float x, float y) => new(x, Runtime.Current.ScreenSize.Y - y);
+    public static Vector2 FromDriver(float x, float y) => new(x, GameServices.Runtime.ScreenSize.Y - y);
 
     public static Label? TextOf(SceneObject node) => node.GetComponent<Label>();
 

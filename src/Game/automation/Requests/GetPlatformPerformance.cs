@@ -1,6 +1,6 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json.Nodes;
+using System.Text;
 using Meshwork.Engine.Hosting;
 using QRV.Responses;
 
@@ -21,7 +21,7 @@ public sealed class GetPlatformPerformance : JobRequest
     public override JobResponse? Process()
     {
         _text.Clear();
-        var bootTime = Runtime.Current.Prefs.GetFloat(BootTimeKey, 0f);
+        var bootTime = GameServices.Runtime.Prefs.GetFloat(BootTimeKey, 0f);
         _text.Append(bootTime.ToString("N2", CultureInfo.InvariantCulture));
         return new StringResponse(CompactJson.Write(new Dictionary<string, object?> { ["boottime"] = _text.ToString() }));
     }

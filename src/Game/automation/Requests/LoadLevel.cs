@@ -23,7 +23,7 @@ public sealed class LoadLevel : JobRequest
             name = GetText("index");
         }
 
-        var scenes = Runtime.Current.Scenes;
+        var scenes = GameServices.Runtime.Scenes;
         if (string.IsNullOrEmpty(name) || !scenes.Contains(name))
         {
             throw new ArgumentException("no scene named '" + name + "'");

@@ -29,7 +29,7 @@ public sealed partial class PageSource : JobRequest
     private static readonly Type[] s_clickableTypes = { typeof(Button), typeof(InputField), typeof(Toggle) };
     private static readonly Type[] s_checkableTypes = { typeof(Toggle) };
 
-    private static readonly string s_sceneObjectClass = typeof(SceneObject).FullName!;
+    private static readonly string _sceneObjectClass = typeof(SceneObject).FullName!;
 
     public PageSource(JsonObject? data)
         : base(data)
@@ -162,8 +162,8 @@ public sealed partial class PageSource : JobRequest
     {
         var bounds = Element.ConstructScreenRect(node.Transform);
         writer.WriteStartElement(FormatXMLNodeName(node.Name));
-        writer.WriteAttributeString("class", s_sceneObjectClass);
-        writer.WriteAttributeString("package", s_sceneObjectClass);
+        writer.WriteAttributeString("class", _sceneObjectClass);
+        writer.WriteAttributeString("package", _sceneObjectClass);
         writer.WriteAttributeString("isQRV", "true");
         writer.WriteAttributeString("name", XmlSafe(node.Name));
         writer.WriteAttributeString("xpath", XmlSafe(Element.ConstructXPath(node.Transform)));

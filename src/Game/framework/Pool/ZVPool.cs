@@ -52,8 +52,10 @@ public sealed class ZVPool
 
     private readonly List<string> _nameScratch = new();
 
+    private static readonly RuntimeLocal<ZVPool> _instanceSlot = new(static runtime => Prepare(runtime.Assets.LoadSettings<ZVPool>(SettingsAssetName)));
+
     /// <summary>The pool of the running game, read from "ZVPoolSetting" on first use (defaults when it is absent).</summary>
-    public static ZVPool Instance => Runtime.Current.GetOrAddService(static runtime => Prepare(runtime.Assets.LoadSettings<ZVPool>(SettingsAssetName)));
+    public static ZVPool Instance => _instanceSlot.Value;
 
     /// <summary>The folder of the object templates, without a trailing "/"; empty for none.</summary>
     [JsonIgnore]
@@ -264,7 +266,7 @@ public sealed class ZVPool
             return true;
         }
 
-        var templates = Runtime.Current.Templates;
+        var templates = GameServices.Runtime.Templates;
         var inFolder = FolderName(itemName);
         var templateName = templates.Contains(inFolder) ? inFolder : templates.Contains(itemName) ? itemName : null;
         if (templateName is null)
@@ -286,7 +288,7 @@ public sealed class ZVPool
             return null;
         }
 
-        var created = Runtime.Current.Templates.TryInstantiate(_molds[itemName]);
+        var created = GameServices.Runtime.Templates.TryInstantiate(_molds[itemName]);
         if (created is null)
         {
             return null;

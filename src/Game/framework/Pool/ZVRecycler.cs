@@ -53,7 +53,9 @@ public sealed class ZVRecycler : Behaviour, IFrameStage
     public int PendingCount => _trash.Count;
 
     // Engine state is per runtime: each test builds a new one, so the stored instance must not outlive it.
-    private static RecyclerSlot Slot => Runtime.Current.GetOrAddService(static _ => new RecyclerSlot());
+    private static readonly RuntimeLocal<RecyclerSlot> _slotSlot = new(static _ => new RecyclerSlot());
+
+    private static RecyclerSlot Slot => _slotSlot.Value;
 
     /// <summary>Gives <paramref name="item"/> back: it is released now and becomes free at the end of this frame.</summary>
     public static void Abandon(ZVRecycleItem item)
@@ -86,7 +88,7 @@ public sealed class ZVRecycler : Behaviour, IFrameStage
     /// <summary>After its object is gone the pool must not create a second recycler while the game shuts down.</summary>
     protected override void OnDestroy()
     {
-        var runtime = Runtime.Current;
+        var runtime = GameServices.Runtime;
         if (_stageAdded)
         {
             runtime.RemoveStage(FramePhase.EndOfFrame, this);
@@ -125,7 +127,7 @@ public sealed class ZVRecycler : Behaviour, IFrameStage
     {
         if (!_stageAdded)
         {
-            Runtime.Current.AddStage(FramePhase.EndOfFrame, this);
+            GameServices.Runtime.AddStage(FramePhase.EndOfFrame, this);
             _stageAdded = true;
         }
     }

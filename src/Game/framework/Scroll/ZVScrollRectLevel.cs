@@ -3,8 +3,8 @@ using System.Numerics;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Logging;
 using Meshwork.Engine.Scene;
-using Meshwork.Engine.Ui;
 using Meshwork.Engine.Ui.Layout;
+using Meshwork.Engine.Ui;
 
 namespace Zelva;
 
@@ -317,7 +317,7 @@ public sealed class ZVScrollRectLevel : Behaviour
         SceneObject page;
         if (_pagePrefab is not null)
         {
-            var made = Runtime.Current.Templates.TryInstantiate(_pagePrefab, content);
+            var made = GameServices.Runtime.Templates.TryInstantiate(_pagePrefab, content);
             if (made is null)
             {
                 Log.Error($"[ZVScrollRectLevel] '{SceneObject.Name}' has no page template '{_pagePrefab}'");
@@ -338,7 +338,7 @@ public sealed class ZVScrollRectLevel : Behaviour
 
     private void MakeCell(SceneObject column)
     {
-        var cell = Runtime.Current.Templates.TryInstantiate(_levelPrefab!, column);
+        var cell = GameServices.Runtime.Templates.TryInstantiate(_levelPrefab!, column);
         if (cell is null)
         {
             Log.Error($"[ZVScrollRectLevel] '{SceneObject.Name}' has no level template '{_levelPrefab}'");

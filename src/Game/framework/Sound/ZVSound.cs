@@ -48,8 +48,10 @@ public sealed class ZVSound
     private bool enableBGM = true;
     private bool _enableSFX = true;
 
+    private static readonly RuntimeLocal<ZVSound> _instanceSlot = new(static runtime => Prepare(runtime.Assets.LoadSettings<ZVSound>(SettingsAssetName)));
+
     /// <summary>The sound manager of the running game, read from "ZVSoundSetting" on first use (defaults when it is absent).</summary>
-    public static ZVSound Instance => Runtime.Current.GetOrAddService(static runtime => Prepare(runtime.Assets.LoadSettings<ZVSound>(SettingsAssetName)));
+    public static ZVSound Instance => _instanceSlot.Value;
 
     /// <summary>Whether music plays. Switching it off fades out every music; switching it on plays nothing by itself.</summary>
     public static bool EnableBGM
@@ -181,7 +183,7 @@ public sealed class ZVSound
     public static void Save()
     {
         var sound = Instance;
-        var prefs = Runtime.Current.Prefs;
+        var prefs = GameServices.Runtime.Prefs;
         prefs.SetInt(BgmKey, sound.enableBGM ? 1 : 0);
         prefs.SetInt(SfxKey, sound._enableSFX ? 1 : 0);
         prefs.Save();
@@ -190,7 +192,7 @@ public sealed class ZVSound
     private static ZVSound Prepare(ZVSound sound)
     {
         sound.clipPath = (sound.clipPath ?? DefaultClipPath).Trim().Trim('/');
-        var prefs = Runtime.Current.Prefs;
+        var prefs = GameServices.Runtime.Prefs;
         sound.enableBGM = prefs.GetInt(BgmKey, 1) == 1;
         if (!sound.enableBGM)
         {

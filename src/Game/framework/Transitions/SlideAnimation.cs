@@ -84,7 +84,7 @@ public sealed class SlideAnimation : Behaviour, IPopupAnimation
             direction = (DIRECTION)(_random.GetOrCreate()?.Next(1, 5) ?? (int)DIRECTION.LEFT);
         }
 
-        var area = CV?.PixelRect ?? new Rect(0f, 0f, Runtime.Current.ScreenSize.X, Runtime.Current.ScreenSize.Y);
+        var area = CV?.PixelRect ?? new Rect(0f, 0f, GameServices.Runtime.ScreenSize.X, GameServices.Runtime.ScreenSize.Y);
         return direction switch
         {
             DIRECTION.LEFT => new Vector2(-area.Width, 0f),

@@ -4,12 +4,12 @@ using Meshwork.Engine.Mathematics;
 using Meshwork.Engine.Rendering;
 using Meshwork.Engine.Scene;
 using Meshwork.Engine.Ui;
-using Meshwork.Layouts.Prefabs;
-using Meshwork.Layouts.Tray;
+using Meshwork.Layouts;
 using Meshwork.Puzzle;
+using Meshwork.Screens;
 using Zelva;
 
-namespace Meshwork.Layouts.Board;
+namespace Meshwork.Layouts;
 
 /// <summary>
 /// The board of the play screen: its camera, the board root the gears hang from, the blueprint background with the
@@ -148,7 +148,7 @@ public sealed class BoardLayout
     public static BoardLayout Build(SceneObject? parent = null)
     {
         // The board's creation step reads its camera, board and tray: they must all exist when it wakes.
-        using (Runtime.Current.Lifecycle.Defer())
+        using (GameServices.Runtime.Lifecycle.Defer())
         {
             return BuildTree(parent);
         }
@@ -196,6 +196,7 @@ public sealed class BoardLayout
         var adOffTime = LayoutKit.Label(trayObject, "AdOffTime", "60:00", 26f, LayoutKit.LightText);
         OnTrayTop(adOffTime.SceneObject, Vector2.Zero, new Vector2(adOffLeft, 14f), new Vector2(120f, 64f));
         adOffTime.SceneObject.AddComponent<Shadow>().EffectDistance = new Vector2(1.5f, -1.5f);
+        adOffTime.SceneObject.AddComponent<TurnOffADTimer>();
         adOffTime.SceneObject.SetActive(false);
 
         var tooltip = Tooltip(trayObject, adOffLeft);
@@ -319,7 +320,7 @@ public sealed class BoardLayout
     /// <summary>Until the play page reports its toolbar, the band it will take at the top of the screen counts as toolbar.</summary>
     private static Bounds ToolbarBand(Camera2D camera)
     {
-        var screen = Runtime.Current.ScreenSize;
+        var screen = GameServices.Runtime.ScreenSize;
         var bottomLeft = camera.ScreenToWorldPoint(new Vector2(0f, screen.Y - ToolbarHeight));
         var topRight = camera.ScreenToWorldPoint(screen);
         var size = new Vector3(topRight.X - bottomLeft.X, topRight.Y - bottomLeft.Y, 0f);

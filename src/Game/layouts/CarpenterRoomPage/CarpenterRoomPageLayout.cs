@@ -35,7 +35,7 @@ public sealed class CarpenterRoomPageLayout
     public static CarpenterRoomPageLayout Build(SceneObject pageManager)
     {
         ArgumentNullException.ThrowIfNull(pageManager);
-        using (Runtime.Current.Lifecycle.Defer())
+        using (GameServices.Runtime.Lifecycle.Defer())
         {
             return BuildTree(pageManager);
         }

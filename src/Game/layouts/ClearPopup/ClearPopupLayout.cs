@@ -7,7 +7,7 @@ using Meshwork.Engine.Ui;
 using Meshwork.Screens;
 using Zelva;
 
-namespace Meshwork.Layouts.ClearPopup;
+namespace Meshwork.Layouts;
 
 /// <summary>
 /// The level-clear popup's object tree, built under the popup manager's object: a dimmed screen, the panel that
@@ -39,7 +39,7 @@ public static class ClearPopupLayout
     public static Screens.ClearPopup Build(SceneObject manager)
     {
         ArgumentNullException.ThrowIfNull(manager);
-        using (Runtime.Current.Lifecycle.Defer())
+        using (GameServices.Runtime.Lifecycle.Defer())
         {
             return BuildTree(manager);
         }

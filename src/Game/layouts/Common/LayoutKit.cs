@@ -45,7 +45,7 @@ public static class LayoutKit
     }
 
     /// <summary>A sprite by name from the engine's assets, or null (the engine logs a missing name once).</summary>
-    public static Sprite? Sprite(string name) => Runtime.Current.Assets.GetSprite(name);
+    public static Sprite? Sprite(string name) => GameServices.Runtime.Assets.GetSprite(name);
 
     /// <summary>An image of the named sprite; sprites with nine-slice borders are drawn sliced.</summary>
     public static Image Image(SceneObject parent, string name, string? spriteName, bool raycastTarget = false) =>
@@ -239,6 +239,7 @@ public static class LayoutKit
         cover.SceneObject.SetActive(false);
         return cover.SceneObject;
     }
+
     /// <summary>Tint of the cover over a disabled button: dark enough that the faded white caption still reads on it.</summary>
     public static readonly Color CoverTint = new(0.5f, 0.52f, 0.58f, 1f);
 
@@ -263,6 +264,7 @@ public static class LayoutKit
         storeButton.Cover = ButtonCover(button.SceneObject);
         return storeButton;
     }
+
     /// <summary>
     /// A vertically scrolling column inside <paramref name="parent"/>, inset by <paramref name="offsetMin"/> and
     /// <paramref name="offsetMax"/>: a clear track that takes presses between the rows, a masked viewport, and the
@@ -287,7 +289,22 @@ public static class LayoutKit
         Stretch(viewport);
         viewport.AddComponent<RectMask>();
 
-        var content = UiFactory.CreateUiObject(contentName, viewport);
+        var (contentRect, column) = ListContent(viewport, spacing, padding, contentName);
+        column.ChildControlWidth = true;
+        column.ChildControlHeight = true;
+        column.ChildForceExpandWidth = true;
+        column.ChildForceExpandHeight = false;
+        ScrollView(view, viewport.GetRectTransform(), contentRect, horizontal: false);
+        return contentRect;
+    }
+
+    /// <summary>
+    /// The content of a vertical list inside <paramref name="viewport"/>: pinned to its top, as wide as it, and as
+    /// tall as the children its column lays out, so the list scrolls exactly as far as it has rows.
+    /// </summary>
+    public static (RectTransform Content, VerticalLayoutGroup Column) ListContent(SceneObject viewport, float spacing, RectOffset padding, string name = "Contents")
+    {
+        var content = UiFactory.CreateUiObject(name, viewport);
         var contentRect = content.GetRectTransform();
         contentRect.AnchorMin = new Vector2(0f, 1f);
         contentRect.AnchorMax = Vector2.One;
@@ -297,19 +314,20 @@ public static class LayoutKit
         var column = content.AddComponent<VerticalLayoutGroup>();
         column.Spacing = spacing;
         column.Padding = padding;
-        column.ChildControlWidth = true;
-        column.ChildControlHeight = true;
-        column.ChildForceExpandWidth = true;
-        column.ChildForceExpandHeight = false;
         content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        return (contentRect, column);
+    }
 
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        scroll.Vertical = true;
+    /// <summary>An elastic scroll view on <paramref name="host"/> that moves <paramref name="content"/> along one axis only.</summary>
+    public static ScrollRect ScrollView(SceneObject host, RectTransform viewport, RectTransform content, bool horizontal)
+    {
+        var scroll = host.AddComponent<ScrollRect>();
+        scroll.Horizontal = horizontal;
+        scroll.Vertical = !horizontal;
         scroll.MovementType = ScrollMovementType.Elastic;
-        scroll.Viewport = viewport.GetRectTransform();
-        scroll.Content = contentRect;
-        return contentRect;
+        scroll.Viewport = viewport;
+        scroll.Content = content;
+        return scroll;
     }
 
     /// <summary>A popup's panel under <paramref name="root"/>: centred at <paramref name="position"/>, with the wooden background that takes presses.</summary>

@@ -8,7 +8,7 @@ using Meshwork.Engine.Ui;
 using Meshwork.Screens;
 using Zelva;
 
-namespace Meshwork.Layouts.DailyPopup;
+namespace Meshwork.Layouts;
 
 /// <summary>
 /// The daily gift's object tree, built under the popup manager's object: a dimmed screen and the panel that grows in,
@@ -42,7 +42,7 @@ public static class DailyPopupLayout
     public static Screens.DailyPopup Build(SceneObject manager)
     {
         ArgumentNullException.ThrowIfNull(manager);
-        using (Runtime.Current.Lifecycle.Defer())
+        using (GameServices.Runtime.Lifecycle.Defer())
         {
             return BuildTree(manager);
         }

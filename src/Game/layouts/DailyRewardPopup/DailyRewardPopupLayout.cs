@@ -7,7 +7,7 @@ using Meshwork.Engine.Ui;
 using Meshwork.Screens;
 using Zelva;
 
-namespace Meshwork.Layouts.DailyRewardPopup;
+namespace Meshwork.Layouts;
 
 /// <summary>
 /// The seven-day calendar's object tree, built under the popup manager's object: a dimmed screen and the panel that
@@ -34,7 +34,7 @@ public static class DailyRewardPopupLayout
     public static Screens.DailyRewardPopup Build(SceneObject manager)
     {
         ArgumentNullException.ThrowIfNull(manager);
-        using (Runtime.Current.Lifecycle.Defer())
+        using (GameServices.Runtime.Lifecycle.Defer())
         {
             return BuildTree(manager);
         }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Meshwork.Engine.Scene;
 using Meshwork.Screens;
 
-namespace Meshwork.Layouts.Popups;
+namespace Meshwork.Layouts;
 
 /// <summary>
 /// "ExtraGearPopup": a small gear on a tile, the question, the price of one star, and "Back" / "Do it". It slides up

@@ -6,7 +6,7 @@ using Meshwork.Engine.Ui;
 using Meshwork.Screens;
 using Zelva;
 
-namespace Meshwork.Layouts.Popups;
+namespace Meshwork.Layouts;
 
 /// <summary>
 /// "HintPopup": the hint's lamp-like icon on a shining tile, the question, the price in coins, and "No" / "Use". It

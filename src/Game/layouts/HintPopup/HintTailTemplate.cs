@@ -6,7 +6,7 @@ using Meshwork.Engine.Ui;
 using Meshwork.Screens;
 using Zelva;
 
-namespace Meshwork.Layouts.Popups;
+namespace Meshwork.Layouts;
 
 /// <summary>
 /// The object template of the flying reward icon, registered for the pool: a coin over a trail of warm glows that

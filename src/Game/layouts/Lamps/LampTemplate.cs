@@ -5,7 +5,7 @@ using Meshwork.Engine.Ui;
 using Meshwork.Screens;
 using Zelva;
 
-namespace Meshwork.Layouts.Lamps;
+namespace Meshwork.Layouts;
 
 /// <summary>
 /// The object template of one progress lamp, registered for the pool: a bulb standing below its anchor point with a

@@ -3,7 +3,7 @@ using Meshwork.Engine.Scene;
 using Meshwork.Engine.Ui;
 using Meshwork.Screens;
 
-namespace Meshwork.Layouts.Lamps;
+namespace Meshwork.Layouts;
 
 /// <summary>
 /// The play page's row of progress lamps: a strip across the full width of its parent, hanging from the parent's

@@ -2,8 +2,8 @@ using System.Numerics;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Mathematics;
 using Meshwork.Engine.Scene;
-using Meshwork.Engine.Ui;
 using Meshwork.Engine.Ui.Layout;
+using Meshwork.Engine.Ui;
 using Meshwork.Screens;
 using Zelva;
 
@@ -48,7 +48,7 @@ public sealed class LevelPageLayout
     public static LevelPageLayout Build(SceneObject pageManager)
     {
         ArgumentNullException.ThrowIfNull(pageManager);
-        var runtime = Runtime.Current;
+        var runtime = GameServices.Runtime;
         LevelCellLayout.Register(runtime);
         LayoutKit.RegisterTemplate(runtime, PageTemplateName, BuildGridPage);
 
@@ -102,11 +102,7 @@ public sealed class LevelPageLayout
         view.AddComponent<Image>().Color = Color.Clear;
 
         var content = view.CreateUiObject("Content");
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.Horizontal = true;
-        scroll.Vertical = false;
-        scroll.Viewport = viewRect;
-        scroll.Content = content.GetRectTransform();
+        var scroll = LayoutKit.ScrollView(view, viewRect, content.GetRectTransform(), horizontal: true);
 
         // The wheel turns whole pages through the snapping view, never part of one.
         scroll.ScrollSensitivity = 0f;

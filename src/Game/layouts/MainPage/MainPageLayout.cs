@@ -53,7 +53,7 @@ public sealed class MainPageLayout
     public static MainPageLayout Build(SceneObject pageManager)
     {
         ArgumentNullException.ThrowIfNull(pageManager);
-        using (Runtime.Current.Lifecycle.Defer())
+        using (GameServices.Runtime.Lifecycle.Defer())
         {
             return BuildTree(pageManager);
         }
@@ -127,7 +127,7 @@ public sealed class MainPageLayout
         }
     }
 
-    private static RectTransform Picture(SceneObject cluster, int teeth, string layer, Vector2 at, float angle, Color tint)
+    internal static RectTransform Picture(SceneObject cluster, int teeth, string layer, Vector2 at, float angle, Color tint)
     {
         var image = LayoutKit.Image(cluster, $"Gear{teeth}_{layer}", string.Format(GearSprites, teeth) + layer);
         image.Color = tint;
@@ -138,7 +138,7 @@ public sealed class MainPageLayout
         return rect;
     }
 
-    private static Vector2 FromPolar(float length, float degrees)
+    internal static Vector2 FromPolar(float length, float degrees)
     {
         var radians = degrees * MathF.PI / 180f;
         return new Vector2(length * MathF.Cos(radians), length * MathF.Sin(radians));

@@ -3,7 +3,7 @@ using Meshwork.Engine.Scene;
 using Meshwork.Screens;
 using Zelva;
 
-namespace Meshwork.Layouts.Popups;
+namespace Meshwork.Layouts;
 
 /// <summary>"NeedMoreHelpPopup": a padlock, the message naming the package to finish first, and "OK". It grows from the middle of the screen.</summary>
 public static class NeedMoreHelpPopupLayout

@@ -4,7 +4,7 @@ using Meshwork.Engine.Ui;
 using Meshwork.Screens;
 using Zelva;
 
-namespace Meshwork.Layouts.Popups;
+namespace Meshwork.Layouts;
 
 /// <summary>
 /// "NotEnoughPopup": a padlock, the message naming the stars the package asks for, a close button on the panel's
@@ -29,9 +29,7 @@ public static class NotEnoughPopupLayout
 
         popup.Message = PopupFrame.Body(panel, "Message", string.Empty, new Vector2(0f, -45f), new Vector2(460f, 130f), 28f);
 
-        var close = LayoutKit.Image(panel.SceneObject, "CloseButton", "ui/button_close", raycastTarget: true);
-        LayoutKit.Place(close.SceneObject, new Vector2(1f, 1f), new Vector2(-6f, -6f), new Vector2(76f, 81f));
-        close.SceneObject.AddComponent<Button>().OnClick.AddListener(popup.OnClickClose);
+        PopupFrame.CloseButton(panel, popup.OnClickClose);
 
         var open = LayoutKit.Button(panel.SceneObject, "OpenButton", "ui/button_green", OpenCaption, new Vector2(300f, 100f), 34f);
         LayoutKit.Place(open.Button.SceneObject, new Vector2(0.5f, 0f), new Vector2(0f, 82f), new Vector2(300f, 100f));

@@ -43,8 +43,8 @@ public sealed class PackagePageLayout
     public static PackagePageLayout Build(SceneObject pageManager)
     {
         ArgumentNullException.ThrowIfNull(pageManager);
-        PackageTileLayout.Register(Runtime.Current);
-        using (Runtime.Current.Lifecycle.Defer())
+        PackageTileLayout.Register(GameServices.Runtime);
+        using (GameServices.Runtime.Lifecycle.Defer())
         {
             return BuildTree(pageManager);
         }
@@ -94,29 +94,13 @@ public sealed class PackagePageLayout
         // Presses between tiles still drag the list.
         view.AddComponent<Image>().Color = Color.Clear;
 
-        var content = view.CreateUiObject("Contents");
-        var contentRect = content.GetRectTransform();
-        contentRect.AnchorMin = new Vector2(0f, 1f);
-        contentRect.AnchorMax = Vector2.One;
-        contentRect.Pivot = new Vector2(0.5f, 1f);
-        contentRect.AnchoredPosition = Vector2.Zero;
-        contentRect.SizeDelta = Vector2.Zero;
-        var group = content.AddComponent<VerticalLayoutGroup>();
-        group.Spacing = 18f;
-        group.Padding = new RectOffset(0, 0, 24, 24);
+        var (contentRect, group) = LayoutKit.ListContent(view, 18f, new RectOffset(0, 0, 24, 24));
         group.ChildAlignment = TextAlign.UpperCenter;
         group.ChildControlWidth = false;
         group.ChildControlHeight = false;
         group.ChildForceExpandWidth = false;
         group.ChildForceExpandHeight = false;
-        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
 
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        scroll.Vertical = true;
-        scroll.MovementType = ScrollMovementType.Elastic;
-        scroll.Viewport = viewRect;
-        scroll.Content = contentRect;
-        return (scroll, contentRect);
+        return (LayoutKit.ScrollView(view, viewRect, contentRect, horizontal: false), contentRect);
     }
 }

@@ -40,7 +40,7 @@ public sealed class PackagePopupLayout
     public static PackagePopupLayout Build(SceneObject popupManager)
     {
         ArgumentNullException.ThrowIfNull(popupManager);
-        using (Runtime.Current.Lifecycle.Defer())
+        using (GameServices.Runtime.Lifecycle.Defer())
         {
             return BuildTree(popupManager);
         }

@@ -4,12 +4,11 @@ using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Mathematics;
 using Meshwork.Engine.Scene;
 using Meshwork.Engine.Ui;
-using Meshwork.Layouts.Board;
-using Meshwork.Layouts.Lamps;
+using Meshwork.Layouts;
 using Meshwork.Screens;
 using Zelva;
 
-namespace Meshwork.Layouts.Play;
+namespace Meshwork.Layouts;
 
 /// <summary>
 /// The play page's object tree: the page object holding the board (camera, gears, tray and the board's own buttons)
@@ -103,7 +102,7 @@ public sealed class PlayPageLayout
         ArgumentNullException.ThrowIfNull(parent);
 
         // The page and the board look their parts up when they wake: the whole tree has to be there first.
-        using (Runtime.Current.Lifecycle.Defer())
+        using (GameServices.Runtime.Lifecycle.Defer())
         {
             return BuildTree(parent);
         }

@@ -5,7 +5,7 @@ using Meshwork.Engine.Scene;
 using Meshwork.Puzzle;
 using Zelva;
 
-namespace Meshwork.Layouts.Prefabs;
+namespace Meshwork.Layouts;
 
 /// <summary>
 /// The object tree of the arrow over a flexible gear: a press mark on the gear's axle and, above it, the arrow that
@@ -27,7 +27,7 @@ public static class ArrowTemplate
 
     private static void Build(SceneObject root)
     {
-        var assets = Runtime.Current.Assets;
+        var assets = GameServices.Runtime.Assets;
         var press = new SceneObject(Arrow.PressChildName, root).AddComponent<SpriteRenderer>();
         press.Sprite = assets.GetSprite("board/press");
         press.SortingOrder = PressOrder;

@@ -7,7 +7,7 @@ using Meshwork.Engine.Timing;
 using Meshwork.Puzzle;
 using Zelva;
 
-namespace Meshwork.Layouts.Prefabs;
+namespace Meshwork.Layouts;
 
 /// <summary>
 /// The object tree of a dust puff: a cloud that swells and fades, with a ring of motes blown outward, drawn above
@@ -27,7 +27,7 @@ public static class GearDustTemplate
 
     private static void Build(SceneObject root)
     {
-        var assets = Runtime.Current.Assets;
+        var assets = GameServices.Runtime.Assets;
         var cloud = new SceneObject("Cloud", root).AddComponent<SpriteRenderer>();
         cloud.Sprite = assets.GetSprite("board/dust");
         cloud.SortingOrder = CloudOrder;
@@ -42,52 +42,5 @@ public static class GearDustTemplate
 
         root.AddComponent<GearDustEffect>().Wire(cloud, motes);
         root.AddComponent<GearDust>().Delay = Seconds;
-    }
-}
-
-/// <summary>The puff's look over its short life: the cloud swells and fades, the motes fly out and fade.</summary>
-public sealed class GearDustEffect : Behaviour
-{
-    private const float CloudStartScale = 0.6f;
-    private const float CloudEndScale = 1.4f;
-    private const float MoteReach = 0.7f;
-
-    private SpriteRenderer? _cloud;
-    private SpriteRenderer[] _motes = Array.Empty<SpriteRenderer>();
-    private float _startedAt;
-
-    internal void Wire(SpriteRenderer cloud, SpriteRenderer[] motes)
-    {
-        _cloud = cloud;
-        _motes = motes;
-    }
-
-    protected override void OnEnable()
-    {
-        _startedAt = Time.Seconds;
-        Apply(0f);
-    }
-
-    protected override void Update() => Apply(Mathf.Clamp01((Time.Seconds - _startedAt) / GearDustTemplate.Seconds));
-
-    private void Apply(float t)
-    {
-        // Eases out: most of the spread happens at once, as a puff does.
-        var spread = 1f - ((1f - t) * (1f - t));
-        var fade = new Color(1f, 1f, 1f, 1f - t);
-        if (_cloud is not null)
-        {
-            var scale = CloudStartScale + ((CloudEndScale - CloudStartScale) * spread);
-            _cloud.Transform.LocalScale = new Vector3(scale, scale, 1f);
-            _cloud.Color = fade;
-        }
-
-        for (var i = 0; i < _motes.Length; i++)
-        {
-            var angle = i * (2f * MathF.PI / _motes.Length);
-            var reach = MoteReach * spread;
-            _motes[i].Transform.LocalPosition = new Vector3(MathF.Cos(angle) * reach, MathF.Sin(angle) * reach, 0f);
-            _motes[i].Color = fade;
-        }
     }
 }

@@ -6,7 +6,7 @@ using Meshwork.Engine.Scene;
 using Meshwork.Puzzle;
 using Zelva;
 
-namespace Meshwork.Layouts.Prefabs;
+namespace Meshwork.Layouts;
 
 /// <summary>
 /// The object tree of a board gear, registered for the pool: a tagged root with the <see cref="Gear"/> and its
@@ -25,12 +25,12 @@ public static class GearTemplate
         runtime.Templates.Register(ZVPool.TemplateNameFor(Gear.PoolName), Build);
     }
 
-    private static void Build(SceneObject root)
+    /// <summary>
+    /// Adds a gear's pictures to <paramref name="root"/>, from the drop shadow at the bottom to the goal icon on top,
+    /// with the turning-direction indicator hidden above them; the board's gear and the level editor's share it.
+    /// </summary>
+    internal static GearPictures BuildPictures(SceneObject root)
     {
-        root.Tag = Gear.TagName;
-        var gear = root.AddComponent<Gear>();
-        root.AddComponent<CircleCollider2D>();
-
         var shadow = Picture(root, "Shadow", 1);
         shadow.Transform.LocalPosition = new Vector3(ShadowOffset, 0f);
         var back = Picture(root, "Back", 2);
@@ -41,10 +41,18 @@ public static class GearTemplate
 
         // The indicator keeps its own order, above everything a gear draws at rest or carried.
         var direction = Picture(root, "Direction", 30);
-        direction.Sprite = Runtime.Current.Assets.GetSprite("board/direction");
+        direction.Sprite = GameServices.Runtime.Assets.GetSprite("board/direction");
         direction.SceneObject.SetActive(false);
+        return new GearPictures(icon, axis, over, front, back, shadow, direction);
+    }
 
-        gear.Wire(icon, axis, over, front, back, shadow, direction);
+    private static void Build(SceneObject root)
+    {
+        root.Tag = Gear.TagName;
+        var gear = root.AddComponent<Gear>();
+        root.AddComponent<CircleCollider2D>();
+        var pictures = BuildPictures(root);
+        gear.Wire(pictures.Icon, pictures.Axis, pictures.Over, pictures.Front, pictures.Back, pictures.Shadow, pictures.Direction);
     }
 
     private static SpriteRenderer Picture(SceneObject root, string name, int order)

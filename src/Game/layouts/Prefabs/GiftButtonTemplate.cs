@@ -3,7 +3,7 @@ using Meshwork.Engine.Scene;
 using Meshwork.Engine.Ui;
 using Meshwork.Puzzle;
 
-namespace Meshwork.Layouts.Prefabs;
+namespace Meshwork.Layouts;
 
 /// <summary>
 /// The gift button, built into the board's gift slot: the gift picture as a button that presses through to the

@@ -5,7 +5,7 @@ using Meshwork.Engine.Scene;
 using Meshwork.Puzzle;
 using Zelva;
 
-namespace Meshwork.Layouts.Prefabs;
+namespace Meshwork.Layouts;
 
 /// <summary>
 /// The object tree of the first level's guide: a gear picture in three layers and the hand holding it, drawn above
@@ -34,7 +34,7 @@ public static class GuideGearTemplate
         Picture(root, GuideGear.BackChildName, BackOrder);
         Picture(root, GuideGear.FrontChildName, FrontOrder);
         var hand = Picture(root, GuideGear.HandChildName, HandOrder);
-        hand.Sprite = Runtime.Current.Assets.GetSprite("board/hand");
+        hand.Sprite = GameServices.Runtime.Assets.GetSprite("board/hand");
         hand.Transform.LocalPosition = new Vector3(HandOffset, 0f);
         root.AddComponent<GuideGear>();
     }

@@ -5,7 +5,7 @@ using Meshwork.Engine.Scene;
 using Meshwork.Puzzle;
 using Zelva;
 
-namespace Meshwork.Layouts.Prefabs;
+namespace Meshwork.Layouts;
 
 /// <summary>
 /// The object tree of a hint marker: a soft glow with the gear's shadow on it, both drawn under the board's gears so
@@ -31,7 +31,7 @@ public static class HintTemplate
     {
         root.AddComponent<Hint>();
         var glow = new SceneObject(Hint.GlowChildName, root).AddComponent<SpriteRenderer>();
-        glow.Sprite = Runtime.Current.Assets.GetSprite("board/hint_glow");
+        glow.Sprite = GameServices.Runtime.Assets.GetSprite("board/hint_glow");
         glow.Color = GlowColor;
         glow.SortingOrder = GlowOrder;
         var shadow = new SceneObject(Hint.ShadowChildName, root).AddComponent<SpriteRenderer>();

@@ -9,7 +9,7 @@ using Meshwork.Screens;
 using Veltrix;
 using Zelva;
 
-namespace Meshwork.Layouts.StorePopup;
+namespace Meshwork.Layouts;
 
 /// <summary>
 /// The store popup's object tree, built under the popup manager's object: a dimmed screen and the panel that grows
@@ -30,10 +30,12 @@ public static class StorePopupLayout
 
     private const string Title = "Store";
     private const string BuyCaption = "Buy";
+    private const string WeekendCountdownPrefix = "Ends in ";
 
     private static readonly Vector2 _centre = new(0.5f, 0.5f);
     private static readonly Vector2 _panelSize = new(600f, 1000f);
     private static readonly Color _descriptionColor = new(0.45f, 0.33f, 0.24f, 1f);
+    private static readonly Color _weekendCountdownColor = new(0.8f, 0.3f, 0.08f, 1f);
 
     private static readonly EntryLook[] _looks =
     [
@@ -51,7 +53,7 @@ public static class StorePopupLayout
     public static Screens.StorePopup Build(SceneObject manager)
     {
         ArgumentNullException.ThrowIfNull(manager);
-        using (Runtime.Current.Lifecycle.Defer())
+        using (GameServices.Runtime.Lifecycle.Defer())
         {
             return BuildTree(manager);
         }
@@ -123,7 +125,7 @@ public static class StorePopupLayout
                 continue;
             }
 
-            var card = BuildCard(content, look, popup, out var icon);
+            var card = BuildCard(contentRect.SceneObject, look, popup, out var icon);
             if (entry.FlightStart >= 0 && entry.FlightStart < starts.Length)
             {
                 starts[entry.FlightStart] = icon;
@@ -158,6 +160,11 @@ public static class StorePopupLayout
         description.Wrap = true;
         LayoutKit.Place(description.SceneObject, new Vector2(0f, 0.5f), new Vector2(246f, -24f), new Vector2(220f, 52f));
 
+        if (look.Id == StoreEntries.Weekend)
+        {
+            BuildWeekendCountdown(card.SceneObject, popup);
+        }
+
         var isVideo = look.Id == StoreEntries.Reward;
         var (button, caption) = LayoutKit.Button(card.SceneObject, "Button", look.Button, isVideo ? Screens.StorePopup.WatchAdText : BuyCaption, new Vector2(148f, 84f), isVideo ? 24f : 30f);
         LayoutKit.Place(button.SceneObject, new Vector2(1f, 0.5f), new Vector2(-84f, 0f), new Vector2(148f, 84f));
@@ -179,6 +186,16 @@ public static class StorePopupLayout
         }
 
         return card.SceneObject;
+    }
+
+    /// <summary>How long the weekend pack lasts, under its description; when the weekend ends it tells the store, which hides the card.</summary>
+    private static void BuildWeekendCountdown(SceneObject card, Screens.StorePopup popup)
+    {
+        var label = LayoutKit.Label(card, "Countdown", string.Empty, 20f, _weekendCountdownColor, TextAlign.MiddleLeft);
+        LayoutKit.Place(label.SceneObject, new Vector2(0f, 0.5f), new Vector2(246f, -42f), new Vector2(220f, 26f));
+        var timer = label.SceneObject.AddComponent<WeekendTimer>();
+        timer.Prefix = WeekendCountdownPrefix;
+        timer.Listener = popup.SceneObject;
     }
 
     private static void BuildLoading(SceneObject root, Screens.StorePopup popup)

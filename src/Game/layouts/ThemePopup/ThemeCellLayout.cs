@@ -3,12 +3,12 @@ using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Mathematics;
 using Meshwork.Engine.Rendering;
 using Meshwork.Engine.Scene;
-using Meshwork.Engine.Ui;
 using Meshwork.Engine.Ui.Layout;
+using Meshwork.Engine.Ui;
 using Meshwork.Screens;
 using Zelva;
 
-namespace Meshwork.Layouts.ThemePopup;
+namespace Meshwork.Layouts;
 
 /// <summary>
 /// The object template of one theme cell, registered for the pool ("Prefabs/Theme" by default): a card that is its

@@ -3,11 +3,11 @@ using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Mathematics;
 using Meshwork.Engine.Rendering;
 using Meshwork.Engine.Scene;
-using Meshwork.Engine.Ui;
 using Meshwork.Engine.Ui.Layout;
+using Meshwork.Engine.Ui;
 using Zelva;
 
-namespace Meshwork.Layouts.ThemePopup;
+namespace Meshwork.Layouts;
 
 /// <summary>
 /// The theme chooser's object tree, built under the popup manager's object: a dimmed screen and the panel that grows
@@ -30,9 +30,9 @@ public static class ThemePopupLayout
     public static Screens.ThemePopup Build(SceneObject manager)
     {
         ArgumentNullException.ThrowIfNull(manager);
-        using (Runtime.Current.Lifecycle.Defer())
+        using (GameServices.Runtime.Lifecycle.Defer())
         {
-            ThemeCellLayout.Register(Runtime.Current);
+            ThemeCellLayout.Register(GameServices.Runtime);
             return BuildTree(manager);
         }
     }

@@ -7,7 +7,7 @@ using Meshwork.Engine.Ui;
 using Meshwork.Puzzle;
 using Zelva;
 
-namespace Meshwork.Layouts.Tray;
+namespace Meshwork.Layouts;
 
 /// <summary>
 /// The object template of one tray item, registered for the pool: a cell whose pivot is its left middle (the

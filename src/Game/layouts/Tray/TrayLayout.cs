@@ -7,7 +7,7 @@ using Meshwork.Engine.Ui;
 using Meshwork.Engine.Ui.Layout;
 using Meshwork.Puzzle;
 
-namespace Meshwork.Layouts.Tray;
+namespace Meshwork.Layouts;
 
 /// <summary>
 /// The gear tray's object tree, built under a parent rectangle of the play screen (its bottom group). The tray
@@ -75,7 +75,7 @@ public sealed class TrayLayout
         ArgumentNullException.ThrowIfNull(parent);
 
         // Callbacks wait for the whole tree: the tray looks its scroll view up when it is first enabled.
-        using (Runtime.Current.Lifecycle.Defer())
+        using (GameServices.Runtime.Lifecycle.Defer())
         {
             return BuildTree(parent);
         }
@@ -126,12 +126,7 @@ public sealed class TrayLayout
         var coinTextObject = Centred("Count", coins, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(48f, 0f), new Vector2(102f, 44f));
         var coinCount = Text(coinTextObject, 28f, TextAlign.MiddleLeft);
 
-        var scroll = tray.AddComponent<ScrollRect>();
-        scroll.Horizontal = true;
-        scroll.Vertical = false;
-        scroll.MovementType = ScrollMovementType.Elastic;
-        scroll.Viewport = viewport.GetRectTransform();
-        scroll.Content = content.GetRectTransform();
+        var scroll = LayoutKit.ScrollView(tray, viewport.GetRectTransform(), content.GetRectTransform(), horizontal: true);
 
         var inventory = tray.AddComponent<Inventory>();
         inventory.HandleArrow = handleArrow;
@@ -270,5 +265,5 @@ public sealed class TrayLayout
         return label;
     }
 
-    private static Sprite? Sprite(string name) => Runtime.Current.Assets.GetSprite(name);
+    private static Sprite? Sprite(string name) => GameServices.Runtime.Assets.GetSprite(name);
 }

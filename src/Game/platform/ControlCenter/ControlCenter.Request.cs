@@ -47,7 +47,7 @@ public static partial class ControlCenter
     /// </summary>
     private static bool TryGetEndpoint(ControlCenterState state, out string endpoint)
     {
-        endpoint = Runtime.Current.Assets.LoadSettings<ControlCenterSettings>(ControlCenterSettings.AssetName).baseUrl?.TrimEnd('/') ?? string.Empty;
+        endpoint = GameServices.Runtime.Assets.LoadSettings<ControlCenterSettings>(ControlCenterSettings.AssetName).baseUrl?.TrimEnd('/') ?? string.Empty;
         if (endpoint.Length == 0)
         {
             if (!state.reportedNoService)

@@ -55,7 +55,10 @@ public static partial class ControlCenter
     /// <summary>The request on its way, if any.</summary>
     internal static Meshwork.Engine.Networking.WebRequest? PendingRequest => State.isDataDownLoading ? State.request : null;
 
-    private static ControlCenterState State => Runtime.Current.GetOrAddService(static _ => new ControlCenterState());
+    private static readonly RuntimeLocal<ControlCenterState> _stateSlot = new(static _ => new ControlCenterState());
+
+
+    private static ControlCenterState State => _stateSlot.Value;
 
     /// <summary>Asks the service for the user level and messages, unless a request is running or the player is in the EU.</summary>
     public static void GetControlCenterInfo()
@@ -310,7 +313,7 @@ public static partial class ControlCenter
 
     internal static int SaturatingProduct(int a, int b) => (int)Math.Clamp((long)a * b, 0L, int.MaxValue);
 
-    internal static bool IsUsed(string idx) => Runtime.Current.Prefs.HasKey(UsedKeyPrefix + idx);
+    internal static bool IsUsed(string idx) => GameServices.Runtime.Prefs.HasKey(UsedKeyPrefix + idx);
 
     private static void OnPushMessage(PushMessage message)
     {
@@ -400,7 +403,7 @@ public static partial class ControlCenter
             return false;
         }
 
-        if (Runtime.Current.Prefs.HasKey(idx))
+        if (GameServices.Runtime.Prefs.HasKey(idx))
         {
             Debugger.LogWarning("ControlCenter: skipped message " + idx + ", whose id names a preference key of the game");
             return false;
@@ -416,7 +419,7 @@ public static partial class ControlCenter
             return;
         }
 
-        var prefs = Runtime.Current.Prefs;
+        var prefs = GameServices.Runtime.Prefs;
         prefs.SetInt(UsedKeyPrefix + idx, 1);
         prefs.Save();
     }

@@ -19,7 +19,7 @@ public static class Encryptor
     private static char[]? _readBuffer;
 
     /// <summary>The key bytes from the settings asset's key text.</summary>
-    public static byte[] rijnKey => Encoding.UTF8.GetBytes(Runtime.Current.Assets.LoadSettings<ControlCenterSettings>(ControlCenterSettings.AssetName).cipherKey ?? string.Empty);
+    public static byte[] rijnKey => Encoding.UTF8.GetBytes(GameServices.Runtime.Assets.LoadSettings<ControlCenterSettings>(ControlCenterSettings.AssetName).cipherKey ?? string.Empty);
 
     /// <summary>The same bytes serve as the initialisation vector.</summary>
     public static byte[] rijnIV => rijnKey;

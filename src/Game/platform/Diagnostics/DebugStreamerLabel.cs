@@ -35,11 +35,11 @@ public sealed class DebugStreamerLabel : Behaviour, IDrawSource
     public Color Color { get; set; } = new(1f, 1f, 1f, 1f);
 
     /// <summary>The screen point the text is anchored at, in pixels.</summary>
-    public Vector2 ScreenPoint => (Viewport * Runtime.Current.ScreenSize) + PixelOffset;
+    public Vector2 ScreenPoint => (Viewport * GameServices.Runtime.ScreenSize) + PixelOffset;
 
-    protected override void OnEnable() => Runtime.Current.AddDrawSource(this);
+    protected override void OnEnable() => GameServices.Runtime.AddDrawSource(this);
 
-    protected override void OnDisable() => Runtime.Current.RemoveDrawSource(this);
+    protected override void OnDisable() => GameServices.Runtime.RemoveDrawSource(this);
 
     public void CollectDraw(DrawList list)
     {
@@ -51,7 +51,7 @@ public sealed class DebugStreamerLabel : Behaviour, IDrawSource
         if (!ReferenceEquals(_measuredText, _text))
         {
             _measuredText = _text;
-            _measured = Runtime.Current.TextMeasurer.Measure(_text, FontSize);
+            _measured = GameServices.Runtime.TextMeasurer.Measure(_text, FontSize);
         }
 
         var column = (int)Anchor % 3;

@@ -42,14 +42,12 @@ public static class Debugger
 
     public static void LogWarning(string message)
     {
-        EnsureStarted();
         EngineLogFacade.Warning(message);
         Forward(message);
     }
 
     public static void LogError(string message)
     {
-        EnsureStarted();
         EngineLogFacade.Error(message);
         Forward(message);
     }
@@ -58,7 +56,6 @@ public static class Debugger
     [MethodImpl(MethodImplOptions.NoInlining)]
     public static void Assert(bool condition)
     {
-        EnsureStarted();
         if (condition || !ConsentAllows)
         {
             return;
@@ -71,7 +68,6 @@ public static class Debugger
     [MethodImpl(MethodImplOptions.NoInlining)]
     public static void Assert(bool condition, string message)
     {
-        EnsureStarted();
         if (condition || !ConsentAllows)
         {
             return;
@@ -107,9 +103,23 @@ public static class Debugger
     {
     }
 
-    /// <summary>The one-time start-up: the context record with the app's identity, then the trace listener.</summary>
-    internal static void RunStartup()
+    /// <summary>
+    /// Starts diagnostics for the running runtime: the context record with the app's identity, then the trace
+    /// listener, which hooks the crash reporter only when consent allows it at this moment. The composition root calls
+    /// it once on the main thread, after the services are registered; later calls do nothing. Until it ran, every
+    /// member still works: lines reach the engine log and the crash reporter under the same gates, nothing is hooked
+    /// and there is no context record yet.
+    /// </summary>
+    public static void Start()
     {
+        var state = DiagnosticsState.Current;
+        if (state.StartupRan)
+        {
+            return;
+        }
+
+        // Marked first: start-up itself logs and registers through members that come back here.
+        state.StartupRan = true;
         var table = new Dictionary<string, string>
         {
             ["app_id"] = NativeInterface.GetBundleIdentifier(),
@@ -119,9 +129,6 @@ public static class Debugger
         };
         TraceListener.Init(table);
     }
-
-    /// <summary>Start-up runs before the first use of any member; members that need no state of their own still trigger it.</summary>
-    private static void EnsureStarted() => _ = DiagnosticsState.Current;
 
     private static void WriteAssert(string text)
     {

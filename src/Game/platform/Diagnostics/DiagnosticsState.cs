@@ -6,7 +6,7 @@ namespace Veltrix.Diagnostics;
 
 /// <summary>
 /// What the diagnostics classes remember, kept per engine runtime: the game has one runtime per process, tests one per
-/// test, and each starts with diagnostics uninitialised. Start-up runs on the first use on the main thread.
+/// test, and each starts with diagnostics unstarted until its composition root calls <see cref="Debugger.Start"/>.
 /// </summary>
 internal sealed class DiagnosticsState
 {
@@ -38,29 +38,10 @@ internal sealed class DiagnosticsState
     /// <summary>The memory reporter's listener once it is started.</summary>
     public IMemoryListener? MemoryListener;
 
-    public static DiagnosticsState Current
-    {
-        get
-        {
-            var state = _perRuntime.GetOrCreate();
-            if (state is null)
-            {
-                return _detached;
-            }
-
-            if (!state.StartupRan && Runtime.Current.IsMainThread)
-            {
-                // Marked first: start-up itself logs and registers through members that come back here.
-                state.StartupRan = true;
-                Debugger.RunStartup();
-            }
-
-            return state;
-        }
-    }
+    public static DiagnosticsState Current => _perRuntime.GetOrCreate() ?? _detached;
 
     /// <summary>The state of the running runtime without starting anything; for hooks that may fire on any thread.</summary>
-    public static DiagnosticsState? Existing => Runtime.TryGetCurrent() is null ? null : _perRuntime.Find();
+    public static DiagnosticsState? Existing => GameServices.TryGetRuntime() is null ? null : _perRuntime.Find();
 
     public LogCallback? LogCallback => Volatile.Read(ref _logCallback);
 

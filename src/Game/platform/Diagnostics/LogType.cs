@@ -9,6 +9,3 @@ public enum LogType
     Log = 3,
     Exception = 4,
 }
-
-/// <summary>A handler of the engine's log stream: the message, its stack trace (empty when none) and its kind.</summary>
-public delegate void LogCallback(string condition, string stackTrace, LogType type);

@@ -10,7 +10,7 @@ namespace Veltrix.Diagnostics;
 /// <summary>
 /// The crash-reporting glue behind <see cref="Debugger"/>: the process's context record, the crash reporter's start
 /// once the cloud services' check has finished, the unhandled-exception and engine-log hooks, and a rate limiter for
-/// log entries. It is initialised once, by the first use of <see cref="Debugger"/>; when consent does not allow it at
+/// log entries. It is initialised once, by <see cref="Debugger.Start"/>; when consent does not allow it at
 /// that moment, no hook is installed and the crash reporter learns nothing about the user for the rest of the run.
 /// </summary>
 public static class TraceListener
@@ -55,7 +55,7 @@ public static class TraceListener
     internal static bool IsExceptionHookActive => DiagnosticsState.Existing?.ExceptionHookActive ?? false;
 
     /// <summary>Real seconds since the app started, the clock of the entries and filters.</summary>
-    private static float Now => Runtime.TryGetCurrent() is { } runtime ? (float)runtime.Clock.RealtimeSinceStartup : 0f;
+    private static float Now => GameServices.TryGetRuntime() is { } runtime ? (float)runtime.Clock.RealtimeSinceStartup : 0f;
 
     /// <summary>Makes the context record from <paramref name="param"/> and, when consent allows, starts crash reporting. Runs once.</summary>
     public static void Init(IReadOnlyDictionary<string, string>? param)
@@ -200,7 +200,7 @@ public static class TraceListener
         return parts;
     }
 
-    private static DateTime UtcNow() => Runtime.TryGetCurrent() is { } runtime ? runtime.Clock.Now.ToUniversalTime() : DateTime.UtcNow;
+    private static DateTime UtcNow() => GameServices.TryGetRuntime() is { } runtime ? runtime.Clock.Now.ToUniversalTime() : DateTime.UtcNow;
 
     private static void InstallProcessHook()
     {

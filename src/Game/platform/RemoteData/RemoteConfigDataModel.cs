@@ -3,6 +3,7 @@ using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Logging;
 using Meshwork.Sdk.Cloud;
 using Veltrix.Diagnostics;
+using Zelva;
 
 namespace Veltrix;
 
@@ -36,8 +37,10 @@ public sealed class RemoteConfigDataModel
 
     public event Action<bool>? OnFetchComplete;
 
+    private static readonly RuntimeLocal<RemoteConfigDataModel> _s_InstanceSlot = new(static runtime => new RemoteConfigDataModel(runtime));
+
     /// <summary>The run's one instance, made on first use.</summary>
-    public static RemoteConfigDataModel s_Instance => Runtime.Current.GetOrAddService(static runtime => new RemoteConfigDataModel(runtime));
+    public static RemoteConfigDataModel s_Instance => _s_InstanceSlot.Value;
 
     /// <summary>
     /// Completes once the latest worker continuation (a fetch's answer, a download's check) has handed its work to

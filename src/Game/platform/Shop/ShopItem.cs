@@ -34,7 +34,7 @@ public sealed class ShopItem
     }
 
     /// <summary>The entry's sprite, or null when it has none or the sprite is missing.</summary>
-    public Sprite? GetIcon() => icon.Length == 0 ? null : Runtime.Current.Assets.GetSprite(icon);
+    public Sprite? GetIcon() => icon.Length == 0 ? null : GameServices.Runtime.Assets.GetSprite(icon);
 
     /// <summary>One good of an entry: an inventory item and how many (<see cref="int.MaxValue"/> or below zero: infinite).</summary>
     public sealed class Package

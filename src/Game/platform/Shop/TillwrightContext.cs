@@ -70,7 +70,7 @@ public sealed class TillwrightContext : Behaviour
         Context.Tillwright = this;
         if (inventoryItems is null && shopItems is null)
         {
-            var catalogue = Runtime.Current.Assets.LoadSettings<TillwrightCatalogue>(CatalogueAssetName);
+            var catalogue = GameServices.Runtime.Assets.LoadSettings<TillwrightCatalogue>(CatalogueAssetName);
             inventoryItems = catalogue.inventoryItems;
             shopItems = catalogue.shopItems;
         }
@@ -81,7 +81,7 @@ public sealed class TillwrightContext : Behaviour
         var wallet = new WalletInstance(this);
         Wallet.current = wallet;
         wallet.Load();
-        Runtime.Current.SetService<IWalletItemCount>(new WalletItemCount());
+        GameServices.Runtime.SetService<IWalletItemCount>(new WalletItemCount());
     }
 
     /// <summary>Runs when the app goes to the background (true) or comes back (false); only going saves.</summary>

@@ -42,7 +42,7 @@ public sealed class HelpShiftManager : Behaviour, ISupportDesk
     {
         Log.Current.Info("HelpShift:Initialize()");
         Context.HelpShiftManager = this;
-        var settings = Runtime.Current.Assets.LoadSettings<SupportDeskSettings>(SupportDeskSettings.AssetName);
+        var settings = GameServices.Runtime.Assets.LoadSettings<SupportDeskSettings>(SupportDeskSettings.AssetName);
         apiKey = settings.apiKey;
         domainName = settings.domainName;
         appID = settings.appID;

@@ -55,7 +55,7 @@ public sealed class WalletInstance
     public bool Load()
     {
         _loaded = true;
-        var prefs = Runtime.Current.Prefs;
+        var prefs = GameServices.Runtime.Prefs;
         var text = prefs.GetString(StorageKey, string.Empty);
         LoadInternal(WalletStoredForm.Parse(text), isFirstLaunch: !prefs.HasKey(StorageKey));
         return _loaded;
@@ -70,7 +70,7 @@ public sealed class WalletInstance
             return false;
         }
 
-        var prefs = Runtime.Current.Prefs;
+        var prefs = GameServices.Runtime.Prefs;
         prefs.SetString(StorageKey, WalletStoredForm.Write(_items));
         prefs.Save();
         return true;
@@ -173,14 +173,14 @@ public sealed class WalletInstance
         }
 
         Debugger.Assert(item.consumable, "MigrationFromBalaceToInventory : plz set GameMoney's consumable to true ");
-        var balance = Runtime.Current.Prefs.GetInt(BalanceKey, 0);
+        var balance = GameServices.Runtime.Prefs.GetInt(BalanceKey, 0);
         item.count = (int)Math.Clamp((long)item.count + balance, 0, LargestFiniteCount);
     }
 
     /// <summary>For the event log: two decimals, halves to the even neighbour.</summary>
     internal static float RoundPrice(float unitPrice) => (float)(Math.Round(unitPrice * 100.0, MidpointRounding.ToEven) / 100.0);
 
-    private static IItemEventLog? EventLog => Runtime.Current.GetService<IItemEventLog>();
+    private static IItemEventLog? EventLog => GameServices.Runtime.GetService<IItemEventLog>();
 
     private InventoryItem? Find(string id)
     {

@@ -20,37 +20,26 @@ public partial class GameManager
     private static readonly Color _clearWhite = new(1f, 1f, 1f, 0f);
 
     private TweenHandle tooltipSequence;
-    private bool isTimerOn;
-    private Routine? _timer;
     private Action? _hideTooltip;
+    private PlayTimer? _playTimer;
 
     /// <summary>
     /// Seconds of active play in the current level: it counts while the board waits for input or carries a gear, not
     /// during the pop-in, a pause or the clear. The play page reads it when it reports the level's quality.
     /// </summary>
-    public static float playTime
-    {
-        get => PlayClock.Current.Seconds;
-        private set => PlayClock.Current.Seconds = value;
-    }
+    public static float playTime => PlayTimer.Seconds;
 
     /// <summary>Whether the play timer is counting.</summary>
-    public bool IsTimerOn => isTimerOn;
+    public bool IsTimerOn => Timer.IsOn;
 
     /// <summary>Stops the play timer; with <paramref name="restart"/> a fresh one starts from 0.</summary>
-    public void ResetTimer(bool restart)
-    {
-        isTimerOn = false;
-        if (_timer is { IsRunning: true } running)
-        {
-            StopRoutine(running);
-        }
-
-        _timer = restart ? StartRoutine(PlayTimer()) : null;
-    }
+    public void ResetTimer(bool restart) => Timer.Reset(restart);
 
     /// <summary>The clear state ends the play time (the routine then stops by itself).</summary>
-    internal void StopTimerCount() => isTimerOn = false;
+    internal void StopTimerCount() => Timer.Stop();
+
+    // Made on first use: the timer's routine runs on this board, which exists only once it is awake.
+    private PlayTimer Timer => _playTimer ??= new PlayTimer(this, () => State is not (STATE.CLEAR or STATE.PAUSE or STATE.PREPARE));
 
     /// <summary>The first-level guide, once the pop-in and the tray's show are over (the guide's own code fills it in).</summary>
     public void Tutorial() => RunTutorial();
@@ -188,31 +177,8 @@ public partial class GameManager
     /// <summary>Whether the tooltip is due when the pop-in ends: no ad-free item and no ad-off hour running.</summary>
     internal static bool IsTooltipDue() => !OwnsAdFree() && !GameData.IsTurnOffAD;
 
-    private static bool OwnsAdFree() => (Runtime.Current.GetService<IWalletItemCount>()?.GetItemCount(AdFreeItem) ?? 0) > 0;
+    private static bool OwnsAdFree() => (GameServices.Runtime.GetService<IWalletItemCount>()?.GetItemCount(AdFreeItem) ?? 0) > 0;
 
     /// <summary>The guide of the first level; implemented beside the hint markers. Without it the board has no guide.</summary>
     partial void RunTutorial();
-
-    private IEnumerator PlayTimer()
-    {
-        isTimerOn = true;
-        playTime = 0f;
-        while (isTimerOn)
-        {
-            if (State is not (STATE.CLEAR or STATE.PAUSE or STATE.PREPARE))
-            {
-                playTime += Time.DeltaTime;
-            }
-
-            yield return null;
-        }
-    }
-
-    /// <summary>The play time of the running game (one per runtime, so each test starts at 0).</summary>
-    private sealed class PlayClock
-    {
-        public float Seconds { get; set; }
-
-        public static PlayClock Current => Runtime.Current.GetOrAddService(static _ => new PlayClock());
-    }
 }

@@ -12,8 +12,7 @@ public partial class GameManager
     /// <summary>Draw order of a carried or dropping gear (0 on the board).</summary>
     public const int CarriedSortingOrder = 20;
 
-    private readonly List<CircleCollider2D> _hits = new();
-    private readonly List<Gear> _overlapScratch = new();
+    private readonly GearQueries _queries = new();
 
     /// <summary>
     /// The carried gear, or none. Setting it puts the previous one down in looks (collider on, resting order and
@@ -90,7 +89,7 @@ public partial class GameManager
         var sizes = GameSetting.GearInfos;
         var largest = sizes.Count > 0 ? sizes[^1].TeethCount : teeth;
         var lift = (largest > 0 ? (largest - teeth) / (float)largest : 0f) + outsideRadius;
-        var freeHeight = Runtime.Current.ScreenSize.Y - EdgeHeightInPixels() - (BannerHeight * CanvasScale());
+        var freeHeight = GameServices.Runtime.ScreenSize.Y - EdgeHeightInPixels() - (BannerHeight * CanvasScale());
         var nearBottom = freeHeight > 0f ? MathF.Min(pointerY / (freeHeight * 0.25f), 1f) : 1f;
         return new Vector2(0f, lift * nearBottom);
     }
@@ -120,55 +119,14 @@ public partial class GameManager
     }
 
     /// <summary>Fills <paramref name="results"/> with the gears overlapping <paramref name="gear"/> placed at <paramref name="center"/>, in query order.</summary>
-    public void GetOverlappedGears(Vector2 center, Gear gear, List<Gear> results)
-    {
-        ArgumentNullException.ThrowIfNull(gear);
-        ArgumentNullException.ThrowIfNull(results);
-        results.Clear();
-        Physics2D.OverlapCircleAll(center, gear.OutsideRadius, _hits);
-        for (var i = 0; i < _hits.Count; i++)
-        {
-            var hit = _hits[i];
-            if (!hit.SceneObject.CompareTag(Gear.TagName))
-            {
-                continue;
-            }
-
-            var other = hit.GetComponent<Gear>();
-            if (other is not null && other != gear)
-            {
-                results.Add(other);
-            }
-        }
-
-        _hits.Clear();
-    }
+    public void GetOverlappedGears(Vector2 center, Gear gear, List<Gear> results) => _queries.Overlapped(center, gear, results);
 
     /// <summary>
     /// Whether <paramref name="gear"/> may stand at <paramref name="center"/>: it may overlap another gear only with its
     /// teeth, its tips reaching down to the other's tooth roots and no further. Without a list the overlaps at
     /// <paramref name="center"/> are looked up.
     /// </summary>
-    public bool IsPositionable(Vector2 center, Gear gear, List<Gear>? overlappedGears)
-    {
-        ArgumentNullException.ThrowIfNull(gear);
-        if (overlappedGears is null)
-        {
-            overlappedGears = _overlapScratch;
-            GetOverlappedGears(center, gear, overlappedGears);
-        }
-
-        for (var i = 0; i < overlappedGears.Count; i++)
-        {
-            var other = overlappedGears[i];
-            if (Vector2.Distance(other.Position, center) < other.RootRadius + gear.OutsideRadius)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
+    public bool IsPositionable(Vector2 center, Gear gear, List<Gear>? overlappedGears) => _queries.IsPositionable(center, gear, overlappedGears);
 
     /// <summary>A player's gear goes back to the tray: one more item of its size, a dust puff where it was, the sound "lift".</summary>
     public void PutGearInInventoryFromBoard(Gear gear)
@@ -219,23 +177,7 @@ public partial class GameManager
     }
 
     /// <summary>The board gear under a board point (the first in query order), or none.</summary>
-    internal Gear? GearAt(Vector2 position)
-    {
-        Physics2D.OverlapPointAll(position, _hits);
-        Gear? found = null;
-        for (var i = 0; i < _hits.Count; i++)
-        {
-            var hit = _hits[i];
-            if (hit.SceneObject.CompareTag(Gear.TagName) && hit.GetComponent<Gear>() is { } gear)
-            {
-                found = gear;
-                break;
-            }
-        }
-
-        _hits.Clear();
-        return found;
-    }
+    internal Gear? GearAt(Vector2 position) => _queries.GearAt(position);
 
     /// <summary>A screen point (pixels, y up) as a point of the board camera's world.</summary>
     public Vector2 ScreenToBoard(Vector2 screen)

@@ -330,7 +330,7 @@ public partial class GameManager : FSMBehaviour<GameManager.STATE>, IInventoryLi
     /// <summary>Takes a pooled board aid under the board; a template that does not exist yet is reported once and skipped.</summary>
     private T? TakeAid<T>(string poolName) where T : class
     {
-        var templates = Engine.Hosting.Runtime.Current.Templates;
+        var templates = GameServices.Runtime.Templates;
         if (!templates.Contains(ZVPool.TemplateNameFor(poolName)) && !templates.Contains(poolName))
         {
             if (_missingTemplates.Add(poolName))

@@ -5,8 +5,7 @@ using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Ui;
 using Meshwork.Engine.Mathematics;
 using Meshwork.Engine.Scene;
-using Meshwork.Layouts.Board;
-using Meshwork.Layouts.Play;
+using Meshwork.Layouts;
 using Meshwork.Screens;
 using Veltrix;
 using Zelva;
@@ -45,13 +44,22 @@ public sealed class LevelChecker : IDisposable
     private readonly BoardLayout _layout;
     private readonly float _bannerRoom;
 
-    /// <summary>Starts a headless host on <paramref name="assetsDirectory"/> (the game's assets folder) and builds the play page with its board on it.</summary>
-    public LevelChecker(string assetsDirectory)
+    /// <summary>
+    /// Starts a headless host on <paramref name="assetsDirectory"/> (the game's assets folder), with the services
+    /// <paramref name="registerServices"/> registers (the caller is the composition root), and builds the play page
+    /// with its board on it.
+    /// </summary>
+    public LevelChecker(string assetsDirectory, Action<Runtime> registerServices)
     {
         ArgumentException.ThrowIfNullOrEmpty(assetsDirectory);
+        ArgumentNullException.ThrowIfNull(registerServices);
         _host = new HeadlessHost(
             new HeadlessOptions { InMemoryPreferences = true, AssetsDirectory = assetsDirectory },
-            setup: BoardLayout.RegisterTemplates);
+            setup: runtime =>
+            {
+                registerServices(runtime);
+                BoardLayout.RegisterTemplates(runtime);
+            });
 
         // Snapping would move a gear off the spot it is aimed at.
         GameData.SnapEnabled = false;

@@ -142,10 +142,10 @@ public partial class Gear
             }
 
             var z = ClockwiseAngle.ToEngine(value);
-            SetLocalRotation(_frontSR, z);
-            SetLocalRotation(_overSR, z);
-            SetLocalRotation(_backSR, z);
-            SetLocalRotation(_shadowSR, z);
+            _frontSR?.Transform.LocalRotation = z;
+            _overSR?.Transform.LocalRotation = z;
+            _backSR?.Transform.LocalRotation = z;
+            _shadowSR?.Transform.LocalRotation = z;
         }
     }
 
@@ -186,12 +186,12 @@ public partial class Gear
         get => _frontSR?.SortingOrder ?? 0;
         set
         {
-            SetOrder(_shadowSR, value + 1);
-            SetOrder(_backSR, value + 2);
-            SetOrder(_frontSR, value + 3);
-            SetOrder(_overSR, value + 4);
-            SetOrder(_axisSR, value + 5);
-            SetOrder(_iconSR, value + 6);
+            _shadowSR?.SortingOrder = value + 1;
+            _backSR?.SortingOrder = value + 2;
+            _frontSR?.SortingOrder = value + 3;
+            _overSR?.SortingOrder = value + 4;
+            _axisSR?.SortingOrder = value + 5;
+            _iconSR?.SortingOrder = value + 6;
         }
     }
 
@@ -201,10 +201,10 @@ public partial class Gear
         get => _frontSR?.Color ?? Color.White;
         set
         {
-            SetColor(_overSR, value);
-            SetColor(_frontSR, value);
-            SetColor(_backSR, value);
-            SetColor(_shadowSR, value);
+            _overSR?.Color = value;
+            _frontSR?.Color = value;
+            _backSR?.Color = value;
+            _shadowSR?.Color = value;
         }
     }
 
@@ -264,10 +264,10 @@ public partial class Gear
         }
 
         var isFix = _type > TYPE.SOLUTION;
-        SetSprite(_overSR, isFix ? _gearInfo.OverSpriteFix : _gearInfo.OverSprite);
-        SetSprite(_frontSR, isFix ? _gearInfo.FrontSpriteFix : _gearInfo.FrontSprite);
-        SetSprite(_backSR, isFix ? _gearInfo.BackSpriteFix : _gearInfo.BackSprite);
-        SetSprite(_shadowSR, isFix ? _gearInfo.ShadowSpriteFix : _gearInfo.ShadowSprite);
+        _overSR?.Sprite = isFix ? _gearInfo.OverSpriteFix : _gearInfo.OverSprite;
+        _frontSR?.Sprite = isFix ? _gearInfo.FrontSpriteFix : _gearInfo.FrontSprite;
+        _backSR?.Sprite = isFix ? _gearInfo.BackSpriteFix : _gearInfo.BackSprite;
+        _shadowSR?.Sprite = isFix ? _gearInfo.ShadowSpriteFix : _gearInfo.ShadowSprite;
 
         var face = _frontSR?.Sprite;
         if (face is not null)
@@ -395,7 +395,7 @@ public partial class Gear
         _axisSR.SceneObject.SetActive(true);
         if (_axisInfo is not null)
         {
-            SetSprite(_iconSR, _type == TYPE.MISSION_SPEED ? _axisInfo.SpeedIcon(_targetSpeed, met: false) : _axisInfo.OffIconSprite);
+            _iconSR?.Sprite = _type == TYPE.MISSION_SPEED ? _axisInfo.SpeedIcon(_targetSpeed, met: false) : _axisInfo.OffIconSprite;
             _axisSR.Sprite = _axisInfo.AxisSprite;
         }
     }
@@ -440,37 +440,5 @@ public partial class Gear
         var met = IsMissionSatisfy;
         _iconSR.Sprite = _type == TYPE.MISSION_SPEED ? _axisInfo.SpeedIcon(_targetSpeed, met)
             : met ? _axisInfo.OnIconSprite : _axisInfo.OffIconSprite;
-    }
-
-    private static void SetLocalRotation(SpriteRenderer? renderer, float z)
-    {
-        if (renderer is not null)
-        {
-            renderer.Transform.LocalRotation = z;
-        }
-    }
-
-    private static void SetOrder(SpriteRenderer? renderer, int order)
-    {
-        if (renderer is not null)
-        {
-            renderer.SortingOrder = order;
-        }
-    }
-
-    private static void SetColor(SpriteRenderer? renderer, Color color)
-    {
-        if (renderer is not null)
-        {
-            renderer.Color = color;
-        }
-    }
-
-    private static void SetSprite(SpriteRenderer? renderer, Sprite? sprite)
-    {
-        if (renderer is not null)
-        {
-            renderer.Sprite = sprite;
-        }
     }
 }

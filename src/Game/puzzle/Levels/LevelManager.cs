@@ -1,8 +1,10 @@
 using System.Collections.ObjectModel;
+using System.Text.Json;
 using System.Text.Json.Serialization;
 using Meshwork.Engine.Assets;
 using Meshwork.Engine.Hosting;
 using Veltrix.Diagnostics;
+using Zelva;
 
 namespace Meshwork.Puzzle;
 
@@ -21,8 +23,10 @@ public sealed class LevelManager
 
     private ReadOnlyCollection<PackageData>? _packageView;
 
+    private static readonly RuntimeLocal<LevelManager> _instanceSlot = new(static runtime => Load(runtime.Assets));
+
     /// <summary>The content of the running game, loaded from the "Levels" asset on first use.</summary>
-    public static LevelManager Instance => Runtime.Current.GetOrAddService(static runtime => Load(runtime.Assets));
+    public static LevelManager Instance => _instanceSlot.Value;
 
     /// <summary>The packages in play order; empty when the content could not be loaded.</summary>
     public static IReadOnlyList<PackageData> Packages => Instance.PackageList;
@@ -100,6 +104,35 @@ public sealed class LevelManager
         return previous.TotalStarCount >= package.Requirement || OwnedCount(package.ItemId) > 0;
     }
 
+    /// <summary>
+    /// Reads content in the "Levels" asset's format from <paramref name="json"/> and numbers it like <see cref="Load"/>
+    /// does; null when the text is not in that format (the reason in <paramref name="problem"/>). Never throws for bad text.
+    /// </summary>
+    public static LevelManager? Parse(string json, out string? problem)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        LevelManager? content;
+        try
+        {
+            content = JsonSerializer.Deserialize<LevelManager>(json, AssetJson.JsonOptions);
+        }
+        catch (Exception exception) when (exception is JsonException or NotSupportedException or InvalidOperationException)
+        {
+            problem = exception.Message;
+            return null;
+        }
+
+        if (content is null)
+        {
+            problem = "the text holds null";
+            return null;
+        }
+
+        problem = null;
+        content.Tidy();
+        return content;
+    }
+
     /// <summary>Content changes only by editing the asset outside the game; the level editor's call does nothing.</summary>
     public static void AppendLevel(PackageData package, LevelData level)
     {
@@ -110,7 +143,7 @@ public sealed class LevelManager
     {
     }
 
-    private static int OwnedCount(string itemId) => Runtime.Current.GetService<IWalletItemCount>()?.GetItemCount(itemId) ?? 0;
+    private static int OwnedCount(string itemId) => GameServices.Runtime.GetService<IWalletItemCount>()?.GetItemCount(itemId) ?? 0;
 
     private void Tidy()
     {

@@ -3,6 +3,7 @@ using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Logging;
 using Meshwork.Engine.Storage;
 using Meshwork.Engine.Timing;
+using Zelva;
 
 namespace Meshwork.Puzzle;
 
@@ -22,7 +23,7 @@ internal static class SavedValues
     /// </summary>
     public const int UsableYears = 100;
 
-    public static PreferenceStore Prefs => Runtime.Current.Prefs;
+    public static PreferenceStore Prefs => GameServices.Runtime.Prefs;
 
     public static bool GetFlag(string key) => Prefs.GetInt(key, 0) == 1;
 
@@ -61,20 +62,4 @@ internal static class SavedValues
     }
 
     public static string FormatDayKey(DateTime value) => value.ToString(DayKeyPattern, CultureInfo.InvariantCulture);
-}
-
-/// <summary>The keys whose stored time was found unusable this run, so each one is logged once and not every frame.</summary>
-internal sealed class UnusableDates
-{
-    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
-
-    public static UnusableDates Current => Runtime.Current.GetOrAddService(static _ => new UnusableDates());
-
-    public void Report(string key, string text)
-    {
-        if (_reported.Add(key))
-        {
-            Log.Warning($"Saved time \"{key}\" is '{text}', more than {SavedValues.UsableYears} years from now; it is treated as missing.");
-        }
-    }
 }

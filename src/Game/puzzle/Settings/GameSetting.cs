@@ -3,6 +3,7 @@ using System.Text.Json.Serialization;
 using Meshwork.Engine.Assets;
 using Meshwork.Engine.Hosting;
 using Veltrix.Diagnostics;
+using Zelva;
 
 namespace Meshwork.Puzzle;
 
@@ -43,8 +44,10 @@ public sealed class GameSetting
     private ReadOnlyCollection<LampSet>? _lampSetView;
     private ThemeInfo.TYPE? _reportedMissingTheme;
 
+    private static readonly RuntimeLocal<GameSetting> _instanceSlot = new(static runtime => Load(runtime.Assets));
+
     /// <summary>The settings of the running game, loaded from the "GameSetting" asset on first use.</summary>
-    public static GameSetting Instance => Runtime.Current.GetOrAddService(static runtime => Load(runtime.Assets));
+    public static GameSetting Instance => _instanceSlot.Value;
 
     /// <summary>What a locked package tile says.</summary>
     public static string LockPackageDescription => Instance._lockPackageDescription;

@@ -6,8 +6,8 @@ using Meshwork.Engine.Logging;
 using Meshwork.Engine.Scene;
 using Meshwork.Engine.Timing;
 using Meshwork.Engine.Tweening;
-using Meshwork.Engine.Ui;
 using Meshwork.Engine.Ui.Layout;
+using Meshwork.Engine.Ui;
 using Zelva;
 
 namespace Meshwork.Puzzle;
@@ -343,7 +343,7 @@ public sealed class Inventory : Behaviour, IInventoryItemListener
             return;
         }
 
-        var coins = Runtime.Current.GetService<IWalletItemCount>()?.GetItemCount(CoinItem) ?? 0;
+        var coins = GameServices.Runtime.GetService<IWalletItemCount>()?.GetItemCount(CoinItem) ?? 0;
         CoinCountText.Text = coins.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -484,7 +484,7 @@ public sealed class Inventory : Behaviour, IInventoryItemListener
     /// <summary>The count shows every spend and grant as it happens, not only when the board next redraws its display.</summary>
     private void FollowCoins()
     {
-        var wallet = Runtime.Current.GetService<IWalletItemCount>();
+        var wallet = GameServices.Runtime.GetService<IWalletItemCount>();
         if (wallet is null || ReferenceEquals(wallet, _coinSource))
         {
             return;

@@ -13,24 +13,3 @@ public interface IAdLayerSwitch
 {
     void Stop();
 }
-
-/// <summary>Stops the ads through the registered <see cref="IAdLayerSwitch"/>, else through the service context's ad layer.</summary>
-internal static class AdLayerSwitch
-{
-    public static void Stop()
-    {
-        if (Runtime.Current.GetService<IAdLayerSwitch>() is { } adLayer)
-        {
-            adLayer.Stop();
-            return;
-        }
-
-        if (Context.AdManager is { } ads)
-        {
-            ads.Stop();
-            return;
-        }
-
-        Debugger.Log("AdLayerSwitch.Stop no ad layer; nothing to stop");
-    }
-}

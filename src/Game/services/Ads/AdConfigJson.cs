@@ -3,15 +3,6 @@ using System.Text.Json;
 
 namespace Veltrix;
 
-/// <summary>A configuration or zone text that is valid JSON but not of the expected shape.</summary>
-internal sealed class AdConfigFormatException : Exception
-{
-    public AdConfigFormatException(string message)
-        : base(message)
-    {
-    }
-}
-
 /// <summary>
 /// Reads the two texts of the ad layer: the configuration object with its "order" array, and the zone array. Bad
 /// JSON throws <see cref="JsonException"/>; JSON of the wrong shape throws <see cref="AdConfigFormatException"/>.

@@ -424,7 +424,7 @@ public sealed class AdManager : Behaviour, IResumeAds
 
     protected override void OnDestroy()
     {
-        Runtime.Current.RemoveDrawSource(_bannerStrip);
+        GameServices.Runtime.RemoveDrawSource(_bannerStrip);
         if (ReferenceEquals(Context.AdManager, this))
         {
             Context.AdManager = null;
@@ -497,7 +497,7 @@ public sealed class AdManager : Behaviour, IResumeAds
     {
         var height = GetBannerHeightInPixel_Android();
         BannerBackgroundRect = new Rect(0f, 0f, Screen.Width, height);
-        Runtime.Current.AddDrawSource(_bannerStrip);
+        GameServices.Runtime.AddDrawSource(_bannerStrip);
     }
 
     private void RunBannerAds()

@@ -2,40 +2,6 @@ using Zelva;
 
 namespace Veltrix;
 
-/// <summary>What happened to an ad, as the game-analytics service counts it.</summary>
-public enum AdAnalyticsAction
-{
-    Shown,
-    Clicked,
-    FailedToShow,
-    RewardReceived,
-}
-
-/// <summary>The kind of ad a game-analytics ad event is about.</summary>
-public enum AdAnalyticsType
-{
-    Banner,
-    Interstitial,
-    RewardedVideo,
-}
-
-/// <summary>Where the ad units send their analytics: the event log and the game-analytics service.</summary>
-public interface IAdAnalytics
-{
-    /// <summary>An event-log event with its values (v1, v2, … in order).</summary>
-    void LogEvent(string eventName, object[] values);
-
-    /// <summary>A game-analytics ad event.</summary>
-    void AdEvent(AdAnalyticsAction action, AdAnalyticsType adType, string network, string zone);
-}
-
-/// <summary>Where the ad units send their install-attribution rich events.</summary>
-public interface IAdAttribution
-{
-    /// <summary>A rich event with text values under named keys, in the order given.</summary>
-    void TrackRichEvent(string eventName, IReadOnlyList<KeyValuePair<string, string>> values);
-}
-
 /// <summary>
 /// The analytics and attribution sinks of the ad layer, one pair per engine runtime. Event-log events go to
 /// <see cref="ORVEKHelper.logEvent"/>; game-analytics ad events and attribution rich events are dropped until the

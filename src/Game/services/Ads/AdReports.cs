@@ -2,20 +2,6 @@ using System.Globalization;
 
 namespace Veltrix;
 
-/// <summary>The event and key names the ad layer reports under.</summary>
-public static class AdReportNames
-{
-    /// <summary>The event-log and attribution event of every ad step.</summary>
-    public const string Impression = "impression";
-
-    /// <summary>The attribution event that follows a clicked ad.</summary>
-    public const string AdClicked = "af_ad_clicked";
-
-    public const string Revenue = "af_revenue";
-
-    public const string Currency = "af_currency";
-}
-
 /// <summary>
 /// The reports of one ad's steps to the event log and the attribution service, in the forms the analytics read:
 /// the event log gets the values in order (v1, v2, …), attribution gets text values under named keys.

@@ -50,7 +50,7 @@ public sealed class Configuration
     public List<InterstitialZone>? zoneList;
 
     /// <summary>The configuration text shipped with the game, or null when the asset is missing.</summary>
-    public static string? ResourceJson => Runtime.Current.Assets.LoadText(ResourceName + PlatformSuffix);
+    public static string? ResourceJson => GameServices.Runtime.Assets.LoadText(ResourceName + PlatformSuffix);
 
     /// <summary>
     /// Reads the configuration text, then the zone list (which also starts one fetch of a newer list). Null, after an
@@ -100,7 +100,7 @@ public sealed class Configuration
     /// records the new version at start-up.
     /// </summary>
     public static bool GetVersionChanged() =>
-        !string.Equals(Runtime.Current.Prefs.GetString(CurrentVersionKey, DefaultVersion), NativeInterface.GetBundleVersion(), StringComparison.Ordinal);
+        !string.Equals(GameServices.Runtime.Prefs.GetString(CurrentVersionKey, DefaultVersion), NativeInterface.GetBundleVersion(), StringComparison.Ordinal);
 
     /// <summary>
     /// Loads the zone list: from the shipped asset on the first launch and after an app update, from the stored copy
@@ -108,7 +108,7 @@ public sealed class Configuration
     /// </summary>
     public void UpdateZoneList()
     {
-        if (!Runtime.Current.Prefs.HasKey(ZoneListName) || GetVersionChanged())
+        if (!GameServices.Runtime.Prefs.HasKey(ZoneListName) || GetVersionChanged())
         {
             UpdateZoneListByResource();
         }
@@ -133,7 +133,7 @@ public sealed class Configuration
     /// <summary>Takes the zone list of the shipped asset and stores its text.</summary>
     public void UpdateZoneListByResource()
     {
-        var text = Runtime.Current.Assets.LoadText(ZoneListName);
+        var text = GameServices.Runtime.Assets.LoadText(ZoneListName);
         if (string.IsNullOrEmpty(text))
         {
             Debugger.Assert(false, "Configuration.LoadZoneList zonelist is null or empty!!");
@@ -151,14 +151,14 @@ public sealed class Configuration
             return;
         }
 
-        Runtime.Current.Prefs.SetString(ZoneListName, text);
+        GameServices.Runtime.Prefs.SetString(ZoneListName, text);
         zoneList = zones;
     }
 
     /// <summary>Takes the stored zone list.</summary>
     public void UpdateZoneListByPrefs()
     {
-        var text = Runtime.Current.Prefs.GetString(ZoneListName);
+        var text = GameServices.Runtime.Prefs.GetString(ZoneListName);
         if (!TryReadZones(text, "Promotion.UpdateZoneListByPrefs JsonDeserializationException : ", out var zones))
         {
             return;
@@ -197,11 +197,11 @@ public sealed class Configuration
     public void FetchDataAsync()
     {
         Debugger.Log("Fetching data... at Configuration.FetchDataAsync");
-        var runtime = Runtime.Current;
+        var runtime = GameServices.Runtime;
         CloudServices.RemoteConfig.Fetch(succeeded =>
         {
             // The answer arrives on the client's worker; an engine that ended meanwhile has nobody to tell.
-            if (ReferenceEquals(Runtime.TryGetCurrent(), runtime))
+            if (ReferenceEquals(GameServices.TryGetRuntime(), runtime))
             {
                 TaskManager.ExecuteOnMainThread(() => FetchComplete(succeeded));
             }
@@ -231,7 +231,7 @@ public sealed class Configuration
         {
             if (AdConfigJson.ReadZones(text).Count > 0)
             {
-                Runtime.Current.Prefs.SetString(ZoneListName, text);
+                GameServices.Runtime.Prefs.SetString(ZoneListName, text);
             }
         }
         catch (Exception exception) when (exception is JsonException or AdConfigFormatException)

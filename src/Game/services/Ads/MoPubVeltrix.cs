@@ -62,7 +62,7 @@ public static class MoPubVeltrix
             return;
         }
 
-        var sdkKey = Runtime.Current.Assets.LoadSettings<AdSdkKeys>(AdSdkKeys.AssetName).KeyFor(Context.VXPlatform?.pubID);
+        var sdkKey = GameServices.Runtime.Assets.LoadSettings<AdSdkKeys>(AdSdkKeys.AssetName).KeyFor(Context.VXPlatform?.pubID);
         var networks = new[]
         {
             new MediatedNetwork("AdMob"),

@@ -30,7 +30,7 @@ public static class EventLogModule
         hooks.LogEvent ??= LogPlatformEvent;
         hooks.SetAnalyticsCollectionEnabled ??= static enabled => CloudServices.Analytics.SetAnalyticsCollectionEnabled(enabled);
         hooks.SubscribePushToken ??= static handler => CloudServices.Messaging.TokenReceived += handler;
-        var runtime = Runtime.Current;
+        var runtime = GameServices.Runtime;
         if (runtime.GetService<IItemEventLog>() is null)
         {
             runtime.SetService<IItemEventLog>(new WalletItemEventLog());

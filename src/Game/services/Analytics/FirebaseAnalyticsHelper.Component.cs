@@ -93,7 +93,7 @@ public sealed partial class FirebaseAnalyticsHelper : Behaviour
         State.QuitFunctions?.Invoke();
         if (Platform.CheckAndFixedFirebase)
         {
-            if (Runtime.Current.GetService<IPushMessaging>() is { } messaging)
+            if (GameServices.Runtime.GetService<IPushMessaging>() is { } messaging)
             {
                 messaging.TokenReceived -= Platform.OnFIRTokenReceived;
             }

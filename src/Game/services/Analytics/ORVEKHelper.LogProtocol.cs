@@ -57,7 +57,7 @@ public sealed partial class ORVEKHelper
     /// <summary>The first queued record (the text before its first "|"), or empty.</summary>
     public static string PopLogQueue()
     {
-        var text = Runtime.Current.Prefs.GetString(LogQueueKey, string.Empty);
+        var text = GameServices.Runtime.Prefs.GetString(LogQueueKey, string.Empty);
         if (text.Length == 0)
         {
             return string.Empty;
@@ -71,7 +71,7 @@ public sealed partial class ORVEKHelper
     /// <summary>Removes every occurrence of <paramref name="log"/> + "|" from the queue.</summary>
     public static void DeleteLogQueue(string log)
     {
-        var prefs = Runtime.Current.Prefs;
+        var prefs = GameServices.Runtime.Prefs;
         var text = prefs.GetString(LogQueueKey, string.Empty);
         prefs.SetString(LogQueueKey, text.Replace(log + QueueSeparator, string.Empty, StringComparison.Ordinal));
         prefs.Save();
@@ -112,7 +112,7 @@ public sealed partial class ORVEKHelper
     /// </summary>
     internal static void QueueOffline(string param)
     {
-        var prefs = Runtime.Current.Prefs;
+        var prefs = GameServices.Runtime.Prefs;
         var text = prefs.GetString(LogQueueKey, string.Empty);
         if (text.StartsWith(QueueSeparator))
         {

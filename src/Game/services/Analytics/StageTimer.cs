@@ -38,7 +38,7 @@ internal sealed class StageTimer
 
     public void Start(string stage)
     {
-        var prefs = Runtime.Current.Prefs;
+        var prefs = GameServices.Runtime.Prefs;
         if (prefs.HasKey(_interruptedKey))
         {
             var seconds = prefs.GetFloat(_interruptedKey);
@@ -80,7 +80,7 @@ internal sealed class StageTimer
         _logEvent(ClearInfoEvent, values);
 
         StageName = string.Empty;
-        Runtime.Current.Prefs.DeleteKey(_interruptedKey);
+        GameServices.Runtime.Prefs.DeleteKey(_interruptedKey);
     }
 
     /// <summary>
@@ -91,7 +91,7 @@ internal sealed class StageTimer
     {
         if (Running)
         {
-            var prefs = Runtime.Current.Prefs;
+            var prefs = GameServices.Runtime.Prefs;
             prefs.SetFloat(_interruptedKey, Time.Seconds - StartTime);
             prefs.Save();
         }

@@ -1,5 +1,6 @@
 using Meshwork.Engine.Hosting;
 using Veltrix.Diagnostics;
+using Zelva;
 
 namespace Veltrix.MultiPlayer;
 
@@ -65,7 +66,10 @@ public static class Match
 
     public static bool IsOpen => Session.state > MatchImplBase.STATE.OPEN;
 
-    internal static MatchSession Session => Runtime.Current.GetOrAddService(static _ => new MatchSession());
+    private static readonly RuntimeLocal<MatchSession> _sessionSlot = new(static _ => new MatchSession());
+
+
+    internal static MatchSession Session => _sessionSlot.Value;
 
     private static MatchImplBase Impl => Session.impl ?? throw new InvalidOperationException("no match transport is active");
 

@@ -20,8 +20,7 @@ public sealed class MatchGPGS101 : MatchImplBase, IRealTimeListener
 
     public MatchGPGS101(IRealTimeClient? client = null)
     {
-        _client = client ?? Runtime.Current.GetService<IRealTimeClient>()
-            ?? throw new InvalidOperationException("no real-time client is registered");
+        _client = client ?? GameServices.Require<IRealTimeClient>();
     }
 
     public void OnRoomSetupProgress(float percent) => Debugger.Log("MatchGPGS101.OnRoomSetupProgress : " + percent);

@@ -29,10 +29,13 @@ public static class Boaster
 
     public static IReadOnlyList<string>? permissions => State.permissions;
 
-    private static BoasterState State => Runtime.Current.GetOrAddService(static _ => new BoasterState());
+    private static readonly RuntimeLocal<BoasterState> _stateSlot = new(static _ => new BoasterState());
+
+
+    private static BoasterState State => _stateSlot.Value;
 
     private static ISocialNetwork Network =>
-        Runtime.Current.GetService<ISocialNetwork>() ?? throw new InvalidOperationException("no social network client is registered");
+        GameServices.Require<ISocialNetwork>();
 
     /// <summary>Makes sure posting is possible: logged in with the publish permission; callback(ready).</summary>
     public static void FacebookReadyToPublish(Action<bool>? callback) => Run(coFacebookReadyForPublish(callback));

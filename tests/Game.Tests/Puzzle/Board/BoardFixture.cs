@@ -3,7 +3,7 @@ using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Ui;
 using Meshwork.Game.Tests.Fixtures;
 using Meshwork.Game.Tests.Screens;
-using Meshwork.Layouts.Board;
+using Meshwork.Layouts;
 using Meshwork.Puzzle;
 
 namespace Meshwork.Game.Tests.Puzzle.Board;
@@ -17,7 +17,7 @@ internal sealed class BoardFixture : IDisposable
     /// <param name="sounds">Records every clip the board plays, when given.</param>
     public BoardFixture(bool snap = false, SoundLog? sounds = null)
     {
-        Host = new HeadlessHost(
+        Host = GameTestHost.Start(
             new HeadlessOptions { InMemoryPreferences = true, AssetsDirectory = TestAssets.RepositoryAssets },
             setup: runtime =>
             {

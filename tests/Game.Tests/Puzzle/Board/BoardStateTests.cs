@@ -7,6 +7,7 @@ using static Meshwork.Puzzle.Gear.TYPE;
 namespace Meshwork.Game.Tests.Puzzle.Board;
 
 /// <summary>The board's life between touches: the pop-in, progress and fog, pause and the play timer, and a steady frame's cost.</summary>
+[Collection(SteadyFrameCollection.Name)]
 public sealed class BoardStateTests : IDisposable
 {
     private readonly BoardFixture _board = new();

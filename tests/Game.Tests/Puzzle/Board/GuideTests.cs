@@ -1,5 +1,5 @@
 using System.Numerics;
-using Meshwork.Layouts.Prefabs;
+using Meshwork.Layouts;
 using Meshwork.Puzzle;
 
 namespace Meshwork.Game.Tests.Puzzle.Board;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Meshwork.Game.Tests.Fixtures;
 using Meshwork.Puzzle;
+using Meshwork.Sdk.Desktop;
 
 namespace Meshwork.Game.Tests.Puzzle.Board;
 
@@ -9,7 +10,7 @@ public sealed class LevelCheckerTests : IDisposable
 {
     private static readonly float Mesh16 = BoardFixture.MeshDistance(16, 16);
 
-    private readonly LevelChecker _checker = new(TestAssets.RepositoryAssets);
+    private readonly LevelChecker _checker = new(TestAssets.RepositoryAssets, DesktopSdk.Register);
 
     public void Dispose() => _checker.Dispose();
 

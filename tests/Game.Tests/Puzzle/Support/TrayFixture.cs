@@ -2,7 +2,7 @@ using System.Numerics;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Ui;
 using Meshwork.Game.Tests.Fixtures;
-using Meshwork.Layouts.Tray;
+using Meshwork.Layouts;
 using Meshwork.Puzzle;
 
 namespace Meshwork.Game.Tests.Puzzle.Support;
@@ -15,7 +15,7 @@ internal sealed class TrayFixture : IDisposable
 {
     public TrayFixture()
     {
-        Host = new HeadlessHost(
+        Host = GameTestHost.Start(
             new HeadlessOptions { InMemoryPreferences = true, AssetsDirectory = TestAssets.RepositoryAssets },
             setup: TrayItemLayout.Register);
         var canvas = UiFactory.CreateCanvas("Canvas");

@@ -2,8 +2,8 @@ using Meshwork.Engine.Audio;
 using Meshwork.Engine.Rendering;
 using Meshwork.Engine.Scene;
 using Meshwork.Sdk.Ads;
-using Veltrix;
 using Veltrix.Promotion;
+using Veltrix;
 
 namespace Meshwork.Game.Tests.Services.Ads;
 

@@ -4,6 +4,7 @@ using Meshwork.Sdk.Ads;
 
 namespace Meshwork.Game.Tests.Services.Ads;
 
+[Collection(SteadyFrameCollection.Name)]
 public sealed class DesktopAdMediationTests
 {
     [Fact]

@@ -1,7 +1,8 @@
 using Meshwork.Engine.Audio;
 using Meshwork.Sdk.Ads;
-using Veltrix;
+using Meshwork.Sdk.Desktop.Ads;
 using Veltrix.Promotion;
+using Veltrix;
 
 namespace Meshwork.Game.Tests.Services.Ads;
 

@@ -6,24 +6,18 @@ namespace Veltrix.Promotion;
 /// The banner contract of the ad layer. The base bodies report a missing override and answer as not loaded, not
 /// loadable, not visible and not hidden.
 /// </summary>
-public class Banner
+public class Banner : AdUnit
 {
     /// <summary>Stored; the mediated banner sits at the bottom centre whatever it says.</summary>
     public bool bannerOnBottom = true;
 
     public AdManagerCallbackListener admanagerCallback;
 
-    public AdManager.AdType AdType;
-
-    public Banner()
+    public Banner(string? networkAdapterName = null)
+        : base(AdManager.AdType.BANNER, networkAdapterName)
     {
         admanagerCallback = new AdManagerCallbackListener();
-        AdType = AdManager.AdType.BANNER;
     }
-
-    public bool IsLoaded => IsLoadedImpl();
-
-    public bool IsLoadable => IsLoadableImpl();
 
     /// <summary>The banner is on screen; read by the ad layer's drawing pass every frame.</summary>
     public bool IsVisible => IsVisibleImpl();
@@ -48,43 +42,17 @@ public class Banner
     {
     }
 
-    public virtual void Initialize() => Debugger.Assert(false, "Veltrix.Promotion.Banner.Initialize(). You have to override this method.");
-
-    public virtual void Load(Action<bool>? callback) => Debugger.Assert(false, "Veltrix.Promotion.Banner.Load(). You have to override this method");
-
     public virtual int GetBannerHeightInPixel()
     {
-        Debugger.Assert(false, "Veltrix.Promotion.Banner.GetBannerHeightInPixel(). You have to override this method");
+        MissingOverride(nameof(GetBannerHeightInPixel));
         return 0;
     }
 
-    public virtual void Show() => Debugger.Assert(false, "Veltrix.Promotion.Banner.Show(). You have to override this method");
+    public virtual void Show() => MissingOverride(nameof(Show));
 
-    public virtual void Destroy() => Debugger.Assert(false, "Veltrix.Promotion.Banner.Destroy(). You have to override this method");
+    public virtual void Hide() => MissingOverride(nameof(Hide));
 
-    public virtual void Hide() => Debugger.Assert(false, "Veltrix.Promotion.Banner.Hide(). You have to override this method");
+    public virtual bool IsVisibleImpl() => MissingOverride(nameof(IsVisibleImpl));
 
-    public virtual bool IsVisibleImpl()
-    {
-        Debugger.Assert(false, "Veltrix.Promotion.Banner.IsVisible(). You have to override this method");
-        return false;
-    }
-
-    public virtual bool IsLoadableImpl()
-    {
-        Debugger.Assert(false, "Veltrix.Promotion.Banner.IsLoadable(). You have to override this method");
-        return false;
-    }
-
-    public virtual bool IsLoadedImpl()
-    {
-        Debugger.Assert(false, "Veltrix.Promotion.Banner.IsLoaded(). You have to override this method");
-        return false;
-    }
-
-    public virtual bool IsHiddenImpl()
-    {
-        Debugger.Assert(false, "Veltrix.Promotion.Banner.IsHiddenImpl(). You have to override this method");
-        return false;
-    }
+    public virtual bool IsHiddenImpl() => MissingOverride(nameof(IsHiddenImpl));
 }

@@ -19,7 +19,7 @@ public sealed class MoPubBannerImpl : Banner
     /// <summary>The network named for this unit; read by nothing.</summary>
     public string networkInConfig = "mopub";
 
-    private string? _networkAdapterName;
+    private readonly MediatedAdUnit _unit;
     private bool _initialized;
     private Status _status = Status.None;
 
@@ -27,17 +27,19 @@ public sealed class MoPubBannerImpl : Banner
     public MoPubBannerImpl(string network, bool bannerOnBottom, string unitId)
     {
         this.unitId = unitId;
+        _unit = new MediatedAdUnit(this);
         Subscribe();
     }
 
     public MoPubBannerImpl(string unitId)
+        : base("mopub")
     {
         this.unitId = unitId;
-        _networkAdapterName = "mopub";
+        _unit = new MediatedAdUnit(this);
         Subscribe();
     }
 
-    public enum Status
+    public new enum Status
     {
         None = 0,
         Init = 1,
@@ -47,28 +49,10 @@ public sealed class MoPubBannerImpl : Banner
         Hide = 5,
     }
 
-    /// <summary>The network of the last banner impression; "unknown" while none is known.</summary>
-    public string networkAdapterName
-    {
-        get
-        {
-            if (string.IsNullOrEmpty(_networkAdapterName))
-            {
-                _networkAdapterName = "unknown";
-            }
-
-            return _networkAdapterName;
-        }
-
-        set => _networkAdapterName = value;
-    }
-
     /// <summary>Where the banner stands; for tests and the automation server.</summary>
     public Status CurrentStatus => _status;
 
-    private static IAdMediation Mediation => AdServices.Mediation;
-
-    public override bool IsVisibleImpl() => _status == Status.Show;
+        public override bool IsVisibleImpl() => _status == Status.Show;
 
     public override bool IsLoadableImpl()
     {
@@ -102,7 +86,7 @@ public sealed class MoPubBannerImpl : Banner
             return;
         }
 
-        if (Mediation.IsSdkInitialized && _initialized)
+        if (MediatedAdUnit.Mediation.IsSdkInitialized && _initialized)
         {
             if (callback is not null)
             {
@@ -110,13 +94,13 @@ public sealed class MoPubBannerImpl : Banner
             }
 
             _status = Status.Loading;
-            Mediation.RequestBanner(unitId, BannerPosition.BottomCenter, BannerSize.Size320x50);
+            MediatedAdUnit.Mediation.RequestBanner(unitId, BannerPosition.BottomCenter, BannerSize.Size320x50);
             return;
         }
 
         Debugger.Log("MoPubBannerImpl] Load(). is not sdkInitialized");
         callback?.Invoke(false);
-        TaskManager.DoSecondsAfter(RetryLoad, NotReadyRetrySeconds);
+        MediatedAdUnit.RetryAfter(NotReadyRetrySeconds, RetryLoad);
     }
 
     public override void Show()
@@ -124,7 +108,7 @@ public sealed class MoPubBannerImpl : Banner
         Debugger.Log("MoPubBannerImpl] Show()");
         if (IsLoadedStatus)
         {
-            Mediation.ShowBanner(unitId, true);
+            MediatedAdUnit.Mediation.ShowBanner(unitId, true);
             _status = Status.Show;
         }
     }
@@ -134,7 +118,7 @@ public sealed class MoPubBannerImpl : Banner
         Debugger.Log("MoPubBannerImpl] Hide()");
         if (IsVisibleImpl())
         {
-            Mediation.ShowBanner(unitId, false);
+            MediatedAdUnit.Mediation.ShowBanner(unitId, false);
             _status = Status.Hide;
         }
     }
@@ -142,7 +126,7 @@ public sealed class MoPubBannerImpl : Banner
     public override void Destroy()
     {
         Debugger.Log("MoPubBannerImpl] Destroy()");
-        Mediation.DestroyBanner(unitId);
+        MediatedAdUnit.Mediation.DestroyBanner(unitId);
         _status = Status.Init;
     }
 
@@ -150,7 +134,7 @@ public sealed class MoPubBannerImpl : Banner
     {
         if (IsLoadableStatus)
         {
-            Mediation.ForceRefreshBanner(unitId, string.Empty, string.Empty);
+            MediatedAdUnit.Mediation.ForceRefreshBanner(unitId, string.Empty, string.Empty);
         }
         else
         {
@@ -164,7 +148,7 @@ public sealed class MoPubBannerImpl : Banner
 
     private void Subscribe()
     {
-        var mediation = Mediation;
+        var mediation = MediatedAdUnit.Mediation;
         mediation.SdkInitialized += OnSdkInitialized;
         mediation.BannerLoaded += OnAdLoaded;
         mediation.BannerFailed += OnAdFailed;
@@ -189,7 +173,7 @@ public sealed class MoPubBannerImpl : Banner
     private void OnSdkInitialized()
     {
         Debugger.Log("MoPubBannerImpl] OnSdkInitiailzedEvent");
-        Mediation.LoadBannerPlugins(new[] { unitId });
+        MediatedAdUnit.Mediation.LoadBannerPlugins(new[] { unitId });
         _initialized = true;
         _status = Status.Init;
     }
@@ -216,12 +200,7 @@ public sealed class MoPubBannerImpl : Banner
 
     private void OnAdClicked(string adUnitId)
     {
-        if (MoPubVeltrix.lastBannerImpressionData is { } impression)
-        {
-            networkAdapterName = impression.NetworkName ?? string.Empty;
-        }
-
-        var network = networkAdapterName;
+        var network = _unit.TakeNetworkOf(MoPubVeltrix.lastBannerImpressionData);
         Debugger.Log("MoPubBannerImpl] OnAdClickedEvent - AdapterClassName : " + network);
         AdReporting.Analytics.LogEvent(AdReportNames.Impression, new object[] { "success", "banner", network, AdManager.AdType.BANNER, 0f });
         AdReports.GameAnalytics(AdAnalyticsAction.Clicked, AdAnalyticsType.Banner, network, string.Empty);

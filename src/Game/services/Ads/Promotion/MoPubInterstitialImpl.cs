@@ -1,17 +1,13 @@
 using Meshwork.Engine.Audio;
-using Meshwork.Engine.Timing;
-using Meshwork.Sdk.Ads;
 using Veltrix.Diagnostics;
 using Zelva;
 
 namespace Veltrix.Promotion;
 
 /// <summary>
-/// The mediated interstitial. It registers its ad unit once the mediation has started, requests an ad (polling every
-/// second before start-up, again 30 s after a failure, at once after each close), shows it with the game's sound
-/// paused, and reports each step to the event log, attribution and game analytics. Shown and dismissed are handed to
-/// the main thread's queue before they touch the game; the other events arrive on the main thread and are handled
-/// where they arrive.
+/// The mediated interstitial, on the machinery of <see cref="MediatedAdUnit"/>: it asks again every second until the
+/// mediation has started, 30 s after a failure and at once after each close. Shown and dismissed go through the
+/// main-thread queue before they touch the game.
 /// </summary>
 public sealed class MoPubInterstitialImpl : Interstitial
 {
@@ -27,18 +23,17 @@ public sealed class MoPubInterstitialImpl : Interstitial
     /// <summary>Read by nothing.</summary>
     public string adNetwork = "mopub";
 
-    private string? _networkAdapterName = "mopub";
+    private readonly MediatedAdUnit _unit;
     private bool _initialized;
-    private float _showInvokeTime;
-    private string? _targetZone;
-    private bool _alBak;
     private bool _didClicked;
     private Status _status = Status.None;
 
     public MoPubInterstitialImpl(string key)
+        : base("mopub")
     {
+        _unit = new MediatedAdUnit(this);
         interstitialKey = key;
-        var mediation = Mediation;
+        var mediation = MediatedAdUnit.Mediation;
         mediation.SdkInitialized += OnSdkInitialized;
         mediation.InterstitialLoaded += OnLoaded;
         mediation.InterstitialFailed += OnFailed;
@@ -48,31 +43,13 @@ public sealed class MoPubInterstitialImpl : Interstitial
         mediation.InterstitialExpired += OnExpired;
     }
 
-    /// <summary>The network that served the last ad, as analytics name it; "unknown" while none is known.</summary>
-    public string networkAdapterName
-    {
-        get
-        {
-            if (string.IsNullOrEmpty(_networkAdapterName))
-            {
-                _networkAdapterName = "unknown";
-            }
-
-            return _networkAdapterName;
-        }
-
-        set => _networkAdapterName = value;
-    }
-
     /// <summary>Where the unit stands; for tests and the automation server.</summary>
     public Status CurrentStatus => _status;
 
-    private static IAdMediation Mediation => AdServices.Mediation;
-
-    public override void Initialize()
+        public override void Initialize()
     {
         Debugger.Log("MoPubInterstitialImpl] Initialize()");
-        Mediation.LoadInterstitialPlugins(new[] { interstitialKey });
+        MediatedAdUnit.Mediation.LoadInterstitialPlugins(new[] { interstitialKey });
         _initialized = true;
         _status = Status.Init;
     }
@@ -93,7 +70,7 @@ public sealed class MoPubInterstitialImpl : Interstitial
             return;
         }
 
-        if (Mediation.IsSdkInitialized && _initialized)
+        if (MediatedAdUnit.Mediation.IsSdkInitialized && _initialized)
         {
             _status = Status.Loading;
             if (onLoaded is not null)
@@ -101,13 +78,13 @@ public sealed class MoPubInterstitialImpl : Interstitial
                 admanagerCallback.OnAdLoad = onLoaded;
             }
 
-            Mediation.RequestInterstitial(interstitialKey, string.Empty, string.Empty);
+            MediatedAdUnit.Mediation.RequestInterstitial(interstitialKey, string.Empty, string.Empty);
             return;
         }
 
         Debugger.Log("MoPubInterstitialImpl] Load(). is not sdkInitialized");
         onLoaded?.Invoke(false);
-        TaskManager.DoSecondsAfter(InitAndLoad, NotReadyRetrySeconds);
+        MediatedAdUnit.RetryAfter(NotReadyRetrySeconds, InitAndLoad);
     }
 
     public override void Show(string zone, Action? onShown, Action<bool>? onClosed)
@@ -119,12 +96,9 @@ public sealed class MoPubInterstitialImpl : Interstitial
         admanagerCallback.OnAdClosed = onClosed;
         if (_status == Status.Loaded)
         {
-            _alBak = AudioListener.Pause;
-            AudioListener.Pause = true;
-            _showInvokeTime = Time.RealtimeSinceStartup;
-            _targetZone = zone;
+            _unit.BeginShow(zone);
             _status = Status.Show;
-            Mediation.ShowInterstitial(interstitialKey);
+            MediatedAdUnit.Mediation.ShowInterstitial(interstitialKey);
             return;
         }
 
@@ -166,7 +140,7 @@ public sealed class MoPubInterstitialImpl : Interstitial
         Destroy();
         Platform.SafeCallback(admanagerCallback.OnAdLoad, false);
         Debugger.Log("MoPubInterstitialImpl] OnInterstitialFailedEvent : " + error);
-        TaskManager.DoSecondsAfter(InitAndLoad, FailedRetrySeconds);
+        MediatedAdUnit.RetryAfter(FailedRetrySeconds, InitAndLoad);
     }
 
     private void OnClicked(string adUnitId) => _didClicked = true;
@@ -179,34 +153,16 @@ public sealed class MoPubInterstitialImpl : Interstitial
 
     private void AfterShown()
     {
-        AdReports.Delay(_targetZone, networkAdapterName, AdType, Time.RealtimeSinceStartup - _showInvokeTime);
+        _unit.ReportShown();
         AudioListener.Pause = true;
         Platform.SafeCallback(admanagerCallback.OnAdShown);
     }
 
     private void AfterClosed()
     {
-        if (MoPubVeltrix.lastInterstitialImpressionData is { } impression)
-        {
-            networkAdapterName = impression.NetworkName ?? string.Empty;
-        }
-
-        var network = networkAdapterName;
-        AdReports.ClosedToEventLog(_didClicked, _targetZone, network, AdType);
-        AdReports.GameAnalytics(AdAnalyticsAction.Shown, AdAnalyticsType.Interstitial, network, _targetZone);
-        if (_didClicked)
-        {
-            AdReports.GameAnalytics(AdAnalyticsAction.Clicked, AdAnalyticsType.Interstitial, network, _targetZone);
-        }
-
-        AdReports.ClosedToAttribution(_didClicked, _targetZone, network, AdType);
-        if (_didClicked)
-        {
-            AdReports.Clicked("interstitial", network, _targetZone);
-        }
-
+        _unit.TakeNetworkOf(MoPubVeltrix.lastInterstitialImpressionData);
+        _unit.ReportClosed(AdAnalyticsType.Interstitial, _didClicked, _didClicked, rewarded: false, "interstitial", _unit.TargetZone);
         _status = Status.Init;
-        AudioListener.Pause = _alBak;
         Platform.SafeCallback(admanagerCallback.OnAdClosed, _didClicked);
         Load(null);
     }

@@ -1,17 +1,12 @@
-using Meshwork.Engine.Audio;
-using Meshwork.Engine.Timing;
-using Meshwork.Sdk.Ads;
 using Veltrix.Diagnostics;
 using Zelva;
 
 namespace Veltrix.Promotion;
 
 /// <summary>
-/// The mediated rewarded video. It registers its ad unit once the mediation has started, requests a video (polling
-/// every second before start-up, 3 s after a request it could not make, 30 s after a failure, at once after each
-/// close), shows it with the game's sound paused, and reports each step to the event log, attribution and game
-/// analytics. Closed, and the recover point of shown, are handed to the main thread's queue before they touch the
-/// game; the other events arrive on the main thread and are handled where they arrive.
+/// The mediated rewarded video, on the machinery of <see cref="MediatedAdUnit"/>: it asks again every second until
+/// the mediation has started, 3 s after a request it could not make, 30 s after a failure and at once after each
+/// close. Closed, and the recover point of shown, go through the main-thread queue before they touch the game.
 /// </summary>
 public sealed class MoPubVideoImpl : Video
 {
@@ -28,22 +23,21 @@ public sealed class MoPubVideoImpl : Video
     /// <summary>The network named in the configuration; read by nothing.</summary>
     public string networkInConfig;
 
-    private float _showInvokeTime;
-    private string? _networkAdapterName = "mopub";
-    private string? _targetZone;
+    private readonly MediatedAdUnit _unit;
     private bool _initialized;
     private bool _didClicked;
     private bool _isCompleteShow;
-    private bool _alBak;
     private bool _destroyed;
     private Status _status = Status.None;
 
     public MoPubVideoImpl(string network, string key)
+        : base("mopub")
     {
+        _unit = new MediatedAdUnit(this);
         unitId = key;
         networkInConfig = network;
         admanagerCallback = new AdManagerCallbackListener();
-        var mediation = Mediation;
+        var mediation = MediatedAdUnit.Mediation;
         mediation.SdkInitialized += OnSdkInitialized;
         mediation.RewardedVideoLoaded += OnAdLoaded;
         mediation.RewardedVideoFailed += OnAdFailedToLoad;
@@ -53,31 +47,13 @@ public sealed class MoPubVideoImpl : Video
         mediation.RewardedVideoReceivedReward += OnAdRewarded;
     }
 
-    /// <summary>The network that served the last video, as analytics name it; "unknown" while none is known.</summary>
-    public string networkAdapterName
-    {
-        get
-        {
-            if (string.IsNullOrEmpty(_networkAdapterName))
-            {
-                _networkAdapterName = "unknown";
-            }
-
-            return _networkAdapterName;
-        }
-
-        set => _networkAdapterName = value;
-    }
-
     /// <summary>Where the unit stands; for tests and the automation server.</summary>
     public Status CurrentStatus => _status;
 
-    private static IAdMediation Mediation => AdServices.Mediation;
-
-    public override void Initialize()
+        public override void Initialize()
     {
         Debugger.Log("MoPubVideoImpl] Initialize()");
-        Mediation.LoadRewardedVideoPlugins(new[] { unitId });
+        MediatedAdUnit.Mediation.LoadRewardedVideoPlugins(new[] { unitId });
         _initialized = true;
         _status = Status.Init;
     }
@@ -93,14 +69,14 @@ public sealed class MoPubVideoImpl : Video
     public override bool IsAvailableImpl()
     {
         Debugger.Log("MoPubVideoImpl] IsAvailable()");
-        return Mediation.HasRewardedVideo(unitId);
+        return MediatedAdUnit.Mediation.HasRewardedVideo(unitId);
     }
 
     /// <summary>Stops listening to the mediation for good; the object stays, and any pending retry ends.</summary>
     public override void Destroy()
     {
         Debugger.Log("MoPubVideoImpl] Destroy()");
-        var mediation = Mediation;
+        var mediation = MediatedAdUnit.Mediation;
         mediation.SdkInitialized -= OnSdkInitialized;
         mediation.RewardedVideoLoaded -= OnAdLoaded;
         mediation.RewardedVideoFailed -= OnAdFailedToLoad;
@@ -114,7 +90,7 @@ public sealed class MoPubVideoImpl : Video
     public override void Load(Action<bool>? onLoaded)
     {
         Debugger.Log("MoPubVideoImpl] Load()");
-        if (!Mediation.IsSdkInitialized || !_initialized)
+        if (!MediatedAdUnit.Mediation.IsSdkInitialized || !_initialized)
         {
             onLoaded?.Invoke(false);
             RetryLoadAfter(NotReadyRetrySeconds);
@@ -129,7 +105,7 @@ public sealed class MoPubVideoImpl : Video
             }
 
             // The status stays Init while the request runs.
-            Mediation.RequestRewardedVideo(unitId, null, null, NoLocation, NoLocation, null);
+            MediatedAdUnit.Mediation.RequestRewardedVideo(unitId, null, null, NoLocation, NoLocation, null);
             return;
         }
 
@@ -148,17 +124,14 @@ public sealed class MoPubVideoImpl : Video
 
         if (_status == Status.Loaded)
         {
-            _alBak = AudioListener.Pause;
             _status = Status.Show;
-            AudioListener.Pause = true;
-            _showInvokeTime = Time.RealtimeSinceStartup;
-            _targetZone = zone;
+            _unit.BeginShow(zone);
             if (Context.AdManager is { } ads)
             {
                 ads.VideoAdShown = true;
             }
 
-            Mediation.ShowRewardedVideo(unitId, null);
+            MediatedAdUnit.Mediation.ShowRewardedVideo(unitId, null);
             return;
         }
 
@@ -171,7 +144,7 @@ public sealed class MoPubVideoImpl : Video
         // A destroyed video hears nothing from the mediation any more; polling for it would go on for the whole run.
         if (!_destroyed)
         {
-            TaskManager.DoSecondsAfter(LoadIfAlive, seconds);
+            MediatedAdUnit.RetryAfter(seconds, LoadIfAlive);
         }
     }
 
@@ -203,7 +176,7 @@ public sealed class MoPubVideoImpl : Video
         Platform.SafeCallback(admanagerCallback.OnAdLoad, false);
         if (!_destroyed)
         {
-            TaskManager.DoSecondsAfter(InitAndLoad, FailedRetrySeconds);
+            MediatedAdUnit.RetryAfter(FailedRetrySeconds, InitAndLoad);
         }
 
         Debugger.Log("MoPubVideoImpl] OnAdFailedToLoad Reason : " + error);
@@ -218,7 +191,7 @@ public sealed class MoPubVideoImpl : Video
     private void OnAdOpening(string adUnitId)
     {
         Debugger.Log("MoPubVideoImpl] OnAdOpening");
-        AdReports.Delay(_targetZone, networkAdapterName, AdType, Time.RealtimeSinceStartup - _showInvokeTime);
+        _unit.ReportShown();
 
         // The video takes the screen: the pause and resume it brings are not the player leaving.
         TaskManager.ExecuteOnMainThread(static () => Platform.SetRecoverPoint("rewardvideoads"));
@@ -244,32 +217,9 @@ public sealed class MoPubVideoImpl : Video
 
     private void AfterClosed()
     {
-        if (MoPubVeltrix.lastVideoImpressionData is { } impression)
-        {
-            networkAdapterName = impression.NetworkName ?? string.Empty;
-        }
-
-        var network = networkAdapterName;
-        AdReports.ClosedToEventLog(_isCompleteShow, _targetZone, network, AdType);
-        AdReports.GameAnalytics(AdAnalyticsAction.Shown, AdAnalyticsType.RewardedVideo, network, _targetZone);
-        if (_didClicked)
-        {
-            AdReports.GameAnalytics(AdAnalyticsAction.Clicked, AdAnalyticsType.RewardedVideo, network, _targetZone);
-        }
-
-        if (_isCompleteShow)
-        {
-            AdReports.GameAnalytics(AdAnalyticsAction.RewardReceived, AdAnalyticsType.RewardedVideo, network, _targetZone);
-        }
-
-        AdReports.ClosedToAttribution(_didClicked, _targetZone, network, AdType);
-        if (_didClicked)
-        {
-            AdReports.Clicked("rewardvideo", network, "rewardvideo");
-        }
-
+        _unit.TakeNetworkOf(MoPubVeltrix.lastVideoImpressionData);
+        _unit.ReportClosed(AdAnalyticsType.RewardedVideo, _isCompleteShow, _didClicked, _isCompleteShow, "rewardvideo", "rewardvideo");
         _status = Status.Init;
-        AudioListener.Pause = _alBak;
 
         // Taken before the call, so a callback that asks for the next video keeps its own answer slot.
         var rewarded = admanagerCallback.OnRewarded;

@@ -1,0 +1,10 @@
+using System.Numerics;
+
+namespace Meshwork.Engine.Input;
+
+public enum PointerEventKind
+{
+    Down,
+    Move,
+    Up,
+}

@@ -1,0 +1,17 @@
+using System.Numerics;
+using Meshwork.Engine.Mathematics;
+
+namespace Meshwork.Engine.Rendering;
+
+public enum TextAlign
+{
+    UpperLeft,
+    UpperCenter,
+    UpperRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    LowerLeft,
+    LowerCenter,
+    LowerRight,
+}

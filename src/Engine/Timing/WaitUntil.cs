@@ -1,0 +1,11 @@
+namespace Meshwork.Engine.Timing;
+
+/// <summary>Resumes in the first routine phase (from the next frame on) in which the condition holds.</summary>
+public sealed class WaitUntil : IYieldInstruction
+{
+    private readonly Func<bool> _condition;
+
+    public WaitUntil(Func<bool> condition) => _condition = condition;
+
+    public bool KeepWaiting => !_condition();
+}

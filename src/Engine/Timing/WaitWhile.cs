@@ -1,0 +1,11 @@
+namespace Meshwork.Engine.Timing;
+
+/// <summary>Resumes in the first routine phase (from the next frame on) in which the condition no longer holds.</summary>
+public sealed class WaitWhile : IYieldInstruction
+{
+    private readonly Func<bool> _condition;
+
+    public WaitWhile(Func<bool> condition) => _condition = condition;
+
+    public bool KeepWaiting => _condition();
+}

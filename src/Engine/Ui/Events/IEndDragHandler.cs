@@ -1,0 +1,7 @@
+namespace Meshwork.Engine.Ui.Events;
+
+/// <summary>The drag ended (the pointer was released).</summary>
+public interface IEndDragHandler : IEventSystemHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}

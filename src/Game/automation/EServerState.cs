@@ -1,0 +1,7 @@
+namespace QRV;
+
+public enum EServerState
+{
+    STOPPED = 0,
+    STARTED = 1,
+}

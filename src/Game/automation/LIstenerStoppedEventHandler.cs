@@ -1,0 +1,4 @@
+namespace QRV;
+
+/// <summary>Raised after the listener stopped.</summary>
+public delegate void LIstenerStoppedEventHandler();

@@ -1,0 +1,208 @@
+using System.Text.Json;
+using Meshwork.Engine.Hosting;
+using Meshwork.Engine.Logging;
+using Meshwork.Engine.Timing;
+using Meshwork.Sdk.Cloud;
+
+namespace Meshwork.Sdk.Desktop.Cloud;
+
+/// <summary>
+/// The desktop remote configuration: a fetch reads a JSON object of keys and values from a file in the data folder,
+/// e.g. <c>{"adconfig": "…", "DataVersion": "3"}</c>. String values are taken as they stand; numbers and booleans as
+/// their JSON text; objects and arrays as their JSON text, so a structured value can be read and parsed by its user.
+/// A missing or malformed file fails the fetch with a warning and leaves the active values as they were.
+/// </summary>
+public sealed class DesktopRemoteConfig : IRemoteConfig
+{
+    /// <summary>Name of the values file in the data folder.</summary>
+    public const string FileName = "remote-config.json";
+
+    private static readonly IReadOnlyDictionary<string, string> _none = new Dictionary<string, string>();
+
+    private readonly object _gate = new();
+    private readonly List<Action<bool>> _waiting = new();
+    private readonly EngineLog _log;
+    private readonly MainThreadQueue _mainThread;
+    private RemoteFetchState _state = RemoteFetchState.NotFetched;
+    private IReadOnlyDictionary<string, string>? _fetched;
+    private IReadOnlyDictionary<string, string> _active = _none;
+
+    /// <param name="filePath">The values file.</param>
+    /// <param name="runtime">The engine whose log receives the fetch failures, written from its main thread.</param>
+    public DesktopRemoteConfig(string filePath, Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(filePath);
+        ArgumentNullException.ThrowIfNull(runtime);
+        FilePath = filePath;
+        _log = runtime.Log;
+        _mainThread = runtime.MainThread;
+    }
+
+    public string FilePath { get; }
+
+    public RemoteFetchState State
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _state;
+            }
+        }
+    }
+
+    public void Fetch(Action<bool> onDone)
+    {
+        ArgumentNullException.ThrowIfNull(onDone);
+        lock (_gate)
+        {
+            _waiting.Add(onDone);
+            if (_state == RemoteFetchState.Fetching)
+            {
+                return;
+            }
+
+            _state = RemoteFetchState.Fetching;
+        }
+
+        Task.Factory.StartNew(
+            RunFetch,
+            CancellationToken.None,
+            TaskCreationOptions.DenyChildAttach,
+            TaskScheduler.Default);
+    }
+
+    public bool Activate()
+    {
+        lock (_gate)
+        {
+            if (_fetched is null)
+            {
+                return false;
+            }
+
+            _active = _fetched;
+            _fetched = null;
+            return true;
+        }
+    }
+
+    public string GetString(string key, string fallback = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            return _active.TryGetValue(key, out var value) ? value : fallback;
+        }
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            return _active.ContainsKey(key);
+        }
+    }
+
+    private void RunFetch()
+    {
+        var values = TryRead(out var problem);
+        Action<bool>[] callbacks;
+        lock (_gate)
+        {
+            _state = values is null ? RemoteFetchState.Failed : RemoteFetchState.Succeeded;
+            if (values is not null)
+            {
+                _fetched = values;
+            }
+
+            callbacks = _waiting.ToArray();
+            _waiting.Clear();
+        }
+
+        if (problem is not null)
+        {
+            ReportOnMainThread($"Remote configuration fetch failed: {problem}");
+        }
+
+        var succeeded = values is not null;
+        foreach (var callback in callbacks)
+        {
+            try
+            {
+                callback(succeeded);
+            }
+            catch (Exception exception)
+            {
+                // Nobody on this worker could catch it; keep the other callers' answers coming.
+                ReportOnMainThread($"Remote configuration fetch callback threw {exception.GetType().Name}: {exception.Message}");
+            }
+        }
+    }
+
+    private Dictionary<string, string>? TryRead(out string? problem)
+    {
+        problem = null;
+        string text;
+        try
+        {
+            if (!File.Exists(FilePath))
+            {
+                problem = $"{FilePath} does not exist";
+                return null;
+            }
+
+            text = File.ReadAllText(FilePath);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            problem = $"cannot read {FilePath}: {exception.Message}";
+            return null;
+        }
+
+        try
+        {
+            using var document = JsonDocument.Parse(text, new JsonDocumentOptions
+            {
+                AllowTrailingCommas = true,
+                CommentHandling = JsonCommentHandling.Skip,
+            });
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                problem = $"{FilePath} holds a JSON {document.RootElement.ValueKind}, not an object of keys and values";
+                return null;
+            }
+
+            var values = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (var property in document.RootElement.EnumerateObject())
+            {
+                switch (property.Value.ValueKind)
+                {
+                    case JsonValueKind.String:
+                        values[property.Name] = property.Value.GetString() ?? string.Empty;
+                        break;
+                    case JsonValueKind.Null:
+                    case JsonValueKind.Undefined:
+                        break;
+                    default:
+                        values[property.Name] = property.Value.GetRawText();
+                        break;
+                }
+            }
+
+            return values;
+        }
+        catch (JsonException exception)
+        {
+            problem = $"{FilePath} is not valid JSON: {exception.Message}";
+            return null;
+        }
+    }
+
+    private void ReportOnMainThread(string message)
+    {
+        var log = _log;
+        _mainThread.Enqueue(() => log.Warning(message));
+    }
+}

@@ -1,0 +1,134 @@
+using Meshwork.Engine.Hosting;
+using Meshwork.Engine.Input;
+using Meshwork.Engine.Rendering;
+using Meshwork.Sdk.Native;
+
+namespace Meshwork.Sdk.Desktop.Native;
+
+/// <summary>
+/// Shows host dialogs one at a time over the game, drawn in the host overlay layer. While a dialog is open it owns
+/// the pointer: every pointer event is consumed, and a button fires when a press that began on it is released on
+/// it. The answer runs in the input phase of that frame, after the dialog has closed, so an answer may open the
+/// next dialog. Dialogs asked for while one is open wait their turn. Main thread only.
+/// </summary>
+public sealed class ModalDialogPresenter : IDrawSource, IFrameStage
+{
+    private const int NoPointer = -1;
+
+    private readonly Runtime _runtime;
+    private readonly Queue<ModalDialog> _waiting = new();
+    private readonly Func<PointerEvent, bool> _interceptor;
+    private Func<PointerEvent, bool>? _previousInterceptor;
+    private int _pressedButton = -1;
+    private int _pressedPointer = NoPointer;
+    private int _releasedButton = -1;
+    private bool _dismissRequested;
+
+    public ModalDialogPresenter(Runtime runtime)
+    {
+        _runtime = runtime;
+        _interceptor = Intercept;
+        runtime.AddStage(FramePhase.Input, this);
+    }
+
+    /// <summary>The dialog on screen, or null.</summary>
+    public ModalDialog? Current { get; private set; }
+
+    /// <summary>Dialogs waiting behind the current one.</summary>
+    public int WaitingCount => _waiting.Count;
+
+    /// <summary>Shows <paramref name="dialog"/> now, or after the dialogs before it.</summary>
+    public void Show(ModalDialog dialog)
+    {
+        ArgumentNullException.ThrowIfNull(dialog);
+        if (Current is null)
+        {
+            Open(dialog);
+        }
+        else
+        {
+            _waiting.Enqueue(dialog);
+        }
+    }
+
+    /// <summary>Closes the current dialog without a button, as backing out of it would; answered in the next input phase.</summary>
+    public void DismissCurrent() => _dismissRequested = Current is not null;
+
+    void IFrameStage.RunStage(Runtime runtime)
+    {
+        if (Current is not { } dialog || (_releasedButton < 0 && !_dismissRequested))
+        {
+            return;
+        }
+
+        var answer = _releasedButton >= 0 ? _releasedButton : -1;
+        Close();
+        if (_waiting.Count > 0)
+        {
+            Open(_waiting.Dequeue());
+        }
+
+        dialog.Answer(answer);
+    }
+
+    void IDrawSource.CollectDraw(DrawList list) => Current?.Draw(list, this);
+
+    private void Open(ModalDialog dialog)
+    {
+        Current = dialog;
+        _pressedButton = -1;
+        _pressedPointer = NoPointer;
+        _releasedButton = -1;
+        _dismissRequested = false;
+        if (!ReferenceEquals(_runtime.Input.Interceptor, _interceptor))
+        {
+            _previousInterceptor = _runtime.Input.Interceptor;
+            _runtime.Input.Interceptor = _interceptor;
+        }
+
+        _runtime.AddDrawSource(this);
+    }
+
+    private void Close()
+    {
+        Current = null;
+        _releasedButton = -1;
+        _dismissRequested = false;
+        _runtime.RemoveDrawSource(this);
+
+        // Someone who took the pointer after us keeps it; otherwise whoever had it before gets it back.
+        if (ReferenceEquals(_runtime.Input.Interceptor, _interceptor))
+        {
+            _runtime.Input.Interceptor = _previousInterceptor;
+        }
+
+        _previousInterceptor = null;
+    }
+
+    private bool Intercept(PointerEvent pointerEvent)
+    {
+        if (Current is not { } dialog)
+        {
+            return false;
+        }
+
+        switch (pointerEvent.Kind)
+        {
+            case PointerEventKind.Down when _pressedPointer == NoPointer:
+                _pressedButton = dialog.ButtonAt(pointerEvent.Position);
+                _pressedPointer = pointerEvent.PointerId;
+                break;
+            case PointerEventKind.Up when pointerEvent.PointerId == _pressedPointer:
+                if (_pressedButton >= 0 && _releasedButton < 0 && dialog.ButtonAt(pointerEvent.Position) == _pressedButton)
+                {
+                    _releasedButton = _pressedButton;
+                }
+
+                _pressedButton = -1;
+                _pressedPointer = NoPointer;
+                break;
+        }
+
+        return true;
+    }
+}
