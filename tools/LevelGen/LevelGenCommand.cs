@@ -14,7 +14,8 @@ namespace Meshwork.Tools.LevelGen;
 /// <summary>
 /// Command line: with no options, generates the packages, proves every level, and writes assets/Levels.json of the
 /// repository it is run in; --out FILE writes elsewhere; --check writes nothing and fails when the committed file
-/// differs from what the generator makes or any of its levels fails the proof; --report also prints every level.
+/// differs from what the generator makes or any of its levels fails the proof; --report also prints each package's
+/// figures (sizes, decoys, ideas, scores, room from the play page's pieces) and every level.
 /// </summary>
 public static class LevelGenCommand
 {
@@ -55,16 +56,19 @@ public static class LevelGenCommand
         var root = RepositoryRoot.Find();
         var assets = Path.Combine(root, "assets");
         var sizes = GearSizes.Load(assets);
-        var generator = new ContentGenerator(sizes);
+        var figures = SpeedFigures.Load(assets);
+        var generator = new ContentGenerator(sizes, figures);
         var packages = generator.Generate();
         var json = LevelsJsonWriter.Write(packages);
 
         // Prove what the file says, as the game will read it, not the generator's own objects.
         var written = LevelsJsonReader.Read(json);
-        var problems = ProveAll(written, sizes);
+        var problems = ProveAll(written, sizes, figures);
         if (report)
         {
-            PrintReport(packages, generator);
+            ContentReport.Print(Console.Out, packages, written, sizes);
+            Console.WriteLine($"attempts {generator.Attempts}; thrown away: " +
+                string.Join(", ", generator.Rejections.OrderByDescending(pair => pair.Value).Select(pair => $"{pair.Key} {pair.Value}")));
         }
 
         if (problems.Count > 0)
@@ -100,7 +104,7 @@ public static class LevelGenCommand
         return 0;
     }
 
-    private static List<string> ProveAll(IReadOnlyList<Package> packages, GearSizes sizes)
+    private static List<string> ProveAll(IReadOnlyList<Package> packages, GearSizes sizes, IReadOnlyList<int> figures)
     {
         var problems = new List<string>();
         var names = new HashSet<string>(StringComparer.Ordinal);
@@ -119,7 +123,12 @@ public static class LevelGenCommand
 
             for (var l = 0; l < package.Levels.Count; l++)
             {
-                foreach (var problem in LevelVerifier.Verify(package.Levels[l], sizes, isGuideLevel: p == 0 && l == 0))
+                var level = package.Levels[l];
+                var found = LevelVerifier.Verify(level, sizes, isGuideLevel: p == 0 && l == 0, needsDecoy: p > 0 || l >= 9);
+                found.AddRange(level.Gears
+                    .Where(gear => gear.Type == GearType.MISSION_SPEED && !figures.Contains(Math.Abs(gear.SpeedMilli) / Milli.PerUnit))
+                    .Select(gear => $"a speed goal of {gear.TargetSpeed} with no badge showing it"));
+                foreach (var problem in found)
                 {
                     problems.Add($"P{p}L{l} ({package.Name} {l + 1}): {problem}");
                 }
@@ -127,26 +136,6 @@ public static class LevelGenCommand
         }
 
         return problems;
-    }
-
-    private static void PrintReport(IReadOnlyList<Package> packages, ContentGenerator generator)
-    {
-        for (var p = 0; p < packages.Count; p++)
-        {
-            var package = packages[p];
-            var scores = package.Levels.Select(level => level.Difficulty).ToList();
-            Console.WriteLine(string.Create(
-                CultureInfo.InvariantCulture,
-                $"{package.Name} (requirement {package.Requirement}, tool {package.PictureIndex}): difficulty {scores.Min():0.0} to {scores.Max():0.0}, mean {scores.Average():0.00}"));
-            for (var l = 0; l < package.Levels.Count; l++)
-            {
-                var level = package.Levels[l];
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {l + 1,2}  {level.Difficulty,5:0.0}  {level.Gears.Count,2} gears  {level.Summary}"));
-            }
-        }
-
-        Console.WriteLine($"attempts {generator.Attempts}; thrown away: " +
-            string.Join(", ", generator.Rejections.OrderByDescending(pair => pair.Value).Select(pair => $"{pair.Key} {pair.Value}")));
     }
 
     /// <summary>Each package is opened early through a wallet item, which the shop catalogue has to know.</summary>

@@ -211,13 +211,28 @@ public sealed class GearTests : IDisposable
     {
         var gear = Take(16, type, Vector2.Zero, target);
         var axis = GameSetting.GetAxisInfo(type)!;
-        Assert.Same(axis.OffIconSprite, Part(gear, "Icon").Sprite);
+        Sprite? Icon(bool on) => type == Gear.TYPE.MISSION_SPEED ? axis.SpeedIcon(target, on) : on ? axis.OnIconSprite : axis.OffIconSprite;
+        Assert.Same(Icon(false), Part(gear, "Icon").Sprite);
 
         gear.Speed = speed;
 
         Assert.Equal(Gear.IsMissionType(type), gear.IsMissionGear);
         Assert.Equal(met, gear.IsMissionSatisfy);
-        Assert.Same(met ? axis.OnIconSprite : axis.OffIconSprite, Part(gear, "Icon").Sprite);
+        Assert.Same(Icon(met), Part(gear, "Icon").Sprite);
+    }
+
+    [Theory]
+    [InlineData(90f, "goals/speed_90_off", "goals/speed_90_on")]
+    [InlineData(-45f, "goals/speed_45_off", "goals/speed_45_on")]
+    [InlineData(37f, "goals/speed_off", "goals/speed_on")]
+    public void ASpeedGoalsIconShowsItsFigureOrThePlainGaugeWhereTheAssetsHaveNone(float target, string off, string on)
+    {
+        var gear = Take(16, Gear.TYPE.MISSION_SPEED, Vector2.Zero, target);
+        Assert.Equal(off, Part(gear, "Icon").Sprite!.Name);
+
+        gear.Speed = target;
+
+        Assert.Equal(on, Part(gear, "Icon").Sprite!.Name);
     }
 
     [Fact]
@@ -277,11 +292,13 @@ public sealed class GearTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Gear.TYPE.MISSION_CW, -1f, -1f)]
-    [InlineData(Gear.TYPE.MISSION_CCW, 1f, 1f)]
-    public void DirectionGoalsShowAnIndicatorThatCirclesTheirWayAtItsOwnPace(Gear.TYPE type, float mirror, float counterClockwise)
+    [InlineData(Gear.TYPE.MISSION_CW, 0f, -1f, -1f)]
+    [InlineData(Gear.TYPE.MISSION_CCW, 0f, 1f, 1f)]
+    [InlineData(Gear.TYPE.MISSION_SPEED, 45f, -1f, -1f)]
+    [InlineData(Gear.TYPE.MISSION_SPEED, -30f, 1f, 1f)]
+    public void DirectionGoalsShowAnIndicatorThatCirclesTheirWayAtItsOwnPace(Gear.TYPE type, float target, float mirror, float counterClockwise)
     {
-        var gear = Take(24, type, Vector2.Zero);
+        var gear = Take(24, type, Vector2.Zero, target);
         var indicator = Part(gear, "Direction");
 
         _host.Step(30);

@@ -27,6 +27,8 @@ public sealed class LevelContentRulesTests
         ["a tray row for every answer size"] = ATrayRowForEveryAnswerSize,
         ["no overlap beyond meshing"] = NoOverlapBeyondMeshing,
         ["inside the board's play area"] = InsideThePlayArea,
+        ["speed goals show their figure"] = SpeedGoalsShowTheirFigure,
+        ["a look-alike decoy from the tenth level on"] = ALookAlikeDecoyFromTheTenthLevelOn,
     };
 
     public static TheoryData<string> LevelRules => new(_levelRules.Keys);
@@ -210,6 +212,37 @@ public sealed class LevelContentRulesTests
 
     private static HeadlessHost ShippedHost() =>
         GameTestHost.Start(new HeadlessOptions { InMemoryPreferences = true, AssetsDirectory = TestAssets.RepositoryAssets });
+
+    private static IEnumerable<string> SpeedGoalsShowTheirFigure(ShippedLevel shipped)
+    {
+        var axis = GameSetting.GetAxisInfo(Gear.TYPE.MISSION_SPEED)!;
+        foreach (var goal in shipped.Level.Gears.Where(gear => gear.Type == Gear.TYPE.MISSION_SPEED))
+        {
+            if (axis.SpeedIcon(goal.TargetSpeed, met: false) is not { } icon || ReferenceEquals(icon, axis.OffIconSprite))
+            {
+                yield return $"asks {goal.TargetSpeed} degrees a second, a figure no goal badge shows";
+            }
+        }
+    }
+
+    /// <summary>A spare of a size the answer uses is no choice; a size next to one it uses looks right until tried.</summary>
+    private static IEnumerable<string> ALookAlikeDecoyFromTheTenthLevelOn(ShippedLevel shipped)
+    {
+        if (shipped.Package.Index == 0 && shipped.Position < 9)
+        {
+            yield break;
+        }
+
+        var sizes = GameSetting.ThemeInfos[0].GearInfos.Select(info => info.TeethCount).ToList();
+        var answers = shipped.Level.Gears.Where(gear => gear.Type == Gear.TYPE.SOLUTION).Select(gear => sizes.IndexOf(gear.TeethCount)).ToHashSet();
+        var lookAlike = shipped.Level.InventoryGears.Any(row =>
+            row.PossessionCount > 0 && !answers.Contains(sizes.IndexOf(row.TeethCount))
+            && (answers.Contains(sizes.IndexOf(row.TeethCount) - 1) || answers.Contains(sizes.IndexOf(row.TeethCount) + 1)));
+        if (!lookAlike)
+        {
+            yield return "has no decoy of a size next to one its answer uses";
+        }
+    }
 
     private sealed record ShippedLevel(PackageData Package, int Position, LevelData Level);
 }

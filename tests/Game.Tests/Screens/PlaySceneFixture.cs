@@ -94,8 +94,31 @@ internal sealed class PlaySceneFixture : IDisposable
         return (T)Zelva.ZVPageManager.CurrentPage!;
     }
 
-    /// <summary>Places every answer gear of the level on the board with pointer drags from the tray.</summary>
+    /// <summary>
+    /// Places every answer gear of the level on the board with pointer drags from the tray, then taps each flexible
+    /// gear up to the size its record gives.
+    /// </summary>
     public void PlaceSolution(Action<int>? afterEach = null)
+    {
+        PlaceAnswerGears(afterEach);
+        var records = Level.Gears;
+        for (var i = 0; i < records.Count && Board.State != GameManager.STATE.CLEAR; i++)
+        {
+            if (records[i].Type != Gear.TYPE.FLEXIBLE)
+            {
+                continue;
+            }
+
+            var gear = Board.Gears.First(candidate => candidate.Type == Gear.TYPE.FLEXIBLE && Vector2.Distance(candidate.LocalPosition, records[i].Position) < 0.001f);
+            for (var taps = 0; gear.TeethCount != records[i].TeethCount && taps < 16; taps++)
+            {
+                Host.Tap(Board.BoardToScreen(Board.Board!.TransformPoint(records[i].Position)));
+                Host.Step();
+            }
+        }
+    }
+
+    private void PlaceAnswerGears(Action<int>? afterEach)
     {
         var gears = Level.Gears;
         var placed = 0;

@@ -7,7 +7,9 @@ namespace Meshwork.Tools.ArtGen.Pieces;
 /// <summary>
 /// The round goal badges on goal gears, the same in every theme so a player learns them once.
 /// The symbol tells the goal by shape alone (one clockwise arrow, one counter-clockwise arrow, a
-/// double-headed arrow for "turn either way", a speedometer for an exact speed); a met goal turns
+/// double-headed arrow for "turn either way", a speedometer for an exact speed); a speed goal's badge
+/// also comes once per figure a level may ask, the needle at that speed on the dial and the figure
+/// (degrees per second) under it, so the player reads the target off the goal. A met goal turns
 /// green and gains a check mark, so met and unmet differ without colour too. Motors carry a
 /// lightning bolt. Gear types without a badge use the empty icon.
 /// </summary>
@@ -17,7 +19,18 @@ public static class GoalIconPainter
 
     public static readonly string[] Goals = ["spin", "cw", "ccw", "speed"];
 
+    /// <summary>
+    /// The speeds (degrees per second) a speed goal may ask: the figures its badge can show. The level generator
+    /// reads them back from the sprite names, so only these are ever asked.
+    /// </summary>
+    public static readonly int[] SpeedFigures = [10, 12, 15, 18, 20, 24, 30, 36, 40, 45, 48, 60, 72, 80, 90, 120];
+
+    /// <summary>The dial's full scale: the needle points straight up at half of it.</summary>
+    private const float DialTop = 120;
+
     public static string Name(string goal, bool met) => $"goals/{goal}_{(met ? "on" : "off")}";
+
+    public static string SpeedName(int figure, bool met) => Name($"speed_{figure}", met);
 
     private const int Size = 58;
     private const float Radius = 24;
@@ -35,11 +48,18 @@ public static class GoalIconPainter
                 catalog.Add(Name(goal, met), Badge(goal, met));
             }
         }
+        foreach (var figure in SpeedFigures)
+        {
+            foreach (var met in new[] { false, true })
+            {
+                catalog.Add(SpeedName(figure, met), Badge("speed", met, figure));
+            }
+        }
         catalog.Add(Name("motor", false), Bolt(false));
         catalog.Add(Name("motor", true), Bolt(true));
     }
 
-    private static SKBitmap Badge(string goal, bool met)
+    private static SKBitmap Badge(string goal, bool met, int figure = 0)
     {
         using var s = new SpriteCanvas(Size, Size);
         var c = s.Canvas;
@@ -70,6 +90,9 @@ public static class GoalIconPainter
                 break;
             case "spin":
                 Arrows.Arc(c, p, 12.5f, 215, 290, 4.2f, fill, headAtStart: true);
+                break;
+            case "speed" when figure > 0:
+                Dial(c, p, ink, figure);
                 break;
             case "speed":
                 Speedometer(c, p, ink);
@@ -106,6 +129,29 @@ public static class GoalIconPainter
         }
         using var hub = Paints.Fill(ink);
         c.DrawCircle(centre, 3.2f, hub);
+    }
+
+    /// <summary>A small dial with the needle at <paramref name="figure"/> on a scale to 120, and the figure below it.</summary>
+    private static void Dial(SKCanvas c, SKPoint p, SKColor ink, int figure)
+    {
+        var centre = new SKPoint(p.X, p.Y - 1);
+        using (var dial = Paints.Stroke(ink, 3f, SKStrokeCap.Round))
+        using (var arc = Shapes.Arc(centre.X, centre.Y, 13, -100, 200))
+        {
+            c.DrawPath(arc, dial);
+        }
+        var bearing = -100 + 200 * Math.Min(figure, DialTop) / DialTop;
+        using (var needle = Paints.Stroke(Palette.Hex("#FFB23F"), 3f, SKStrokeCap.Round))
+        {
+            c.DrawLine(centre, Shapes.OnCircle(centre.X, centre.Y, 11, bearing), needle);
+        }
+        using (var hub = Paints.Fill(ink))
+        {
+            c.DrawCircle(centre, 2.6f, hub);
+        }
+        using var digits = StrokeFont.Word(figure.ToString(System.Globalization.CultureInfo.InvariantCulture), p.X, p.Y + 12, 9, 2.2f);
+        using var fill = Paints.Fill(Palette.Hex("#FFFFFF"));
+        c.DrawPath(digits, fill);
     }
 
     private static void Check(SKCanvas c, SKPoint p)

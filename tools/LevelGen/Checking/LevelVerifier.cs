@@ -26,7 +26,11 @@ public static class LevelVerifier
     /// <summary>How close the modelled speed of a speed goal must come to its figure (a quarter of the board's tolerance).</summary>
     public const float SpeedMargin = 0.00000025f;
 
-    public static List<string> Verify(Level level, GearSizes sizes, bool isGuideLevel)
+    /// <summary>
+    /// Proves <paramref name="level"/>; <paramref name="needsDecoy"/> asks for at least one decoy that looks right (a
+    /// tray gear a size next to one the answer uses, of a size the answer does not use).
+    /// </summary>
+    public static List<string> Verify(Level level, GearSizes sizes, bool isGuideLevel, bool needsDecoy = false)
     {
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(sizes);
@@ -39,7 +43,41 @@ public static class LevelVerifier
 
         CheckLayout(level, sizes, problems);
         CheckPlay(level, sizes, problems);
+        if (problems.Count == 0)
+        {
+            CheckChoices(level, sizes, needsDecoy, problems);
+        }
+
         return problems;
+    }
+
+    /// <summary>The sizes of the level's tray that the answer never uses and that sit next to one it does.</summary>
+    public static List<int> LookalikeDecoys(Level level, GearSizes sizes)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        ArgumentNullException.ThrowIfNull(sizes);
+        var answers = level.Gears.Where(gear => gear.Type == GearType.SOLUTION).Select(gear => sizes.IndexOf(gear.Teeth)).ToHashSet();
+        return level.Tray
+            .Where(row => row.Count > 0 && !answers.Contains(sizes.IndexOf(row.Teeth)))
+            .Where(row => answers.Contains(sizes.IndexOf(row.Teeth) - 1) || answers.Contains(sizes.IndexOf(row.Teeth) + 1))
+            .Select(row => row.Teeth)
+            .ToList();
+    }
+
+    private static void CheckChoices(Level level, GearSizes sizes, bool needsDecoy, List<string> problems)
+    {
+        foreach (var (goal, route) in SpeedChoiceProof.Routes(level, sizes))
+        {
+            if (route is null)
+            {
+                problems.Add($"speed goal #{goal} is no choice: no other motor turns it at another speed through one tray gear");
+            }
+        }
+
+        if (needsDecoy && LookalikeDecoys(level, sizes).Count == 0)
+        {
+            problems.Add("no decoy of a size next to the answer's");
+        }
     }
 
     private static void CheckContent(Level level, GearSizes sizes, bool isGuideLevel, List<string> problems)

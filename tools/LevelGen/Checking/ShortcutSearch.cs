@@ -6,35 +6,33 @@ using Meshwork.Tools.LevelGen.Rules;
 namespace Meshwork.Tools.LevelGen.Checking;
 
 /// <summary>
-/// Looks for a way round a level's answer with a single tray gear: every spot where one gear of a tray size meshes
-/// with two of the board's gears at once (flexible gears grown), tried one at a time. A level that means the player
-/// to place several gears and can be solved with one would teach nothing.
+/// Looks for a way round a level's answer with one or two tray gears (flexible gears grown): one gear on every spot
+/// where it meshes with two of the board's gears at once; two gears where the first meshes with one board gear (on
+/// evenly spread bearings round it) and the second with the first and another board gear. A level that means the
+/// player to place several gears and can be solved much more simply would teach nothing.
 /// </summary>
 public static class ShortcutSearch
 {
+    /// <summary>Bearings round a board gear tried for the first of two gears.</summary>
+    private const int Bearings = 24;
+
     /// <summary>A spot and size that solves the level with one gear, or null when there is none.</summary>
     public static (int Teeth, Vector2 Spot)? FindSingleGear(Level level, GearSizes sizes)
     {
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(sizes);
         var scaffold = Boards.Scaffold(level, sizes).Gears;
-        foreach (var row in level.Tray)
+        foreach (var teeth in Available(level, 1))
         {
-            var available = row.Count + level.Gears.Count(gear => gear.Type == GearType.SOLUTION && gear.Teeth == row.Teeth);
-            if (available == 0)
-            {
-                continue;
-            }
-
             for (var i = 0; i < scaffold.Count; i++)
             {
                 for (var j = i + 1; j < scaffold.Count; j++)
                 {
-                    foreach (var spot in Crossings(scaffold[i], scaffold[j], row.Teeth, sizes))
+                    foreach (var spot in Crossings.Of(scaffold[i], scaffold[j], teeth, sizes))
                     {
-                        if (Fits(scaffold, spot, row.Teeth, sizes) && SolvesWith(level, sizes, row.Teeth, spot))
+                        if (Crossings.Fits(scaffold, spot, teeth, sizes) && SolvesWith(level, sizes, [(teeth, spot)]))
                         {
-                            return (row.Teeth, spot);
+                            return (teeth, spot);
                         }
                     }
                 }
@@ -44,49 +42,73 @@ public static class ShortcutSearch
         return null;
     }
 
-    private static IEnumerable<Vector2> Crossings(SimGear a, SimGear b, int teeth, GearSizes sizes)
+    /// <summary>Two gears (sizes and spots) that solve the level together, or null when the search finds none.</summary>
+    public static ((int Teeth, Vector2 Spot) First, (int Teeth, Vector2 Spot) Second)? FindTwoGears(Level level, GearSizes sizes)
     {
-        var ra = sizes.MeshDistance(a.Teeth, teeth);
-        var rb = sizes.MeshDistance(b.Teeth, teeth);
-        var ca = new Point2(a.Position.X, a.Position.Y);
-        var cb = new Point2(b.Position.X, b.Position.Y);
-        var d = Point2.Distance(ca, cb);
-        if (d > ra + rb || d < Math.Abs(ra - rb) || d == 0)
+        ArgumentNullException.ThrowIfNull(level);
+        ArgumentNullException.ThrowIfNull(sizes);
+        var scaffold = Boards.Scaffold(level, sizes).Gears;
+        var single = Available(level, 1);
+        var doubled = Available(level, 2).ToHashSet();
+        foreach (var a in scaffold)
         {
-            yield break;
-        }
-
-        var along = ((d * d) + (ra * ra) - (rb * rb)) / (2 * d);
-        var across = Math.Sqrt(Math.Max(0, (ra * ra) - (along * along)));
-        var u = (cb - ca) * (1 / d);
-        var foot = ca + (u * along);
-        yield return new Vector2((float)(foot.X - (across * u.Y)), (float)(foot.Y + (across * u.X)));
-        yield return new Vector2((float)(foot.X + (across * u.Y)), (float)(foot.Y - (across * u.X)));
-    }
-
-    /// <summary>Whether the board would take a gear there: on the screen's board and no tip deeper than another's roots.</summary>
-    private static bool Fits(IReadOnlyList<SimGear> board, Vector2 spot, int teeth, GearSizes sizes)
-    {
-        if (!BoardArea.Contains(new Point2(spot.X, spot.Y), sizes.Outside(teeth)))
-        {
-            return false;
-        }
-
-        foreach (var gear in board)
-        {
-            if (Vector2.Distance(gear.Position, spot) < sizes.RootF(gear.Teeth) + sizes.OutsideF(teeth))
+            foreach (var first in single)
             {
-                return false;
+                var reach = sizes.MeshDistance(a.Teeth, first);
+                for (var k = 0; k < Bearings; k++)
+                {
+                    var angle = 2 * Math.PI * k / Bearings;
+                    var spot = a.Position + new Vector2((float)(reach * Math.Cos(angle)), (float)(reach * Math.Sin(angle)));
+                    if (!Crossings.Fits(scaffold, spot, first, sizes))
+                    {
+                        continue;
+                    }
+
+                    foreach (var b in scaffold)
+                    {
+                        if (b == a)
+                        {
+                            continue;
+                        }
+
+                        foreach (var second in single)
+                        {
+                            if (second == first && !doubled.Contains(first))
+                            {
+                                continue;
+                            }
+
+                            foreach (var next in Crossings.Of(spot, sizes.MeshDistance(first, second), b.Position, sizes.MeshDistance(b.Teeth, second)))
+                            {
+                                if (Crossings.Fits(scaffold, next, second, sizes) && SolvesWith(level, sizes, [(first, spot), (second, next)]))
+                                {
+                                    return ((first, spot), (second, next));
+                                }
+                            }
+                        }
+                    }
+                }
             }
         }
 
-        return true;
+        return null;
     }
 
-    private static bool SolvesWith(Level level, GearSizes sizes, int teeth, Vector2 spot)
+    /// <summary>Tray sizes of which the player holds at least <paramref name="count"/> gears.</summary>
+    private static List<int> Available(Level level, int count) =>
+        level.Tray
+            .Where(row => row.Count + level.Gears.Count(gear => gear.Type == GearType.SOLUTION && gear.Teeth == row.Teeth) >= count)
+            .Select(row => row.Teeth)
+            .ToList();
+
+    private static bool SolvesWith(Level level, GearSizes sizes, (int Teeth, Vector2 Spot)[] placed)
     {
         var board = Boards.Scaffold(level, sizes);
-        board.Add(new SimGear(teeth, GearType.MOVABLE, 0f, spot, sizes.OutsideF(teeth), -1));
+        foreach (var (teeth, spot) in placed)
+        {
+            board.Add(new SimGear(teeth, GearType.MOVABLE, 0f, spot, sizes.OutsideF(teeth), -1));
+        }
+
         board.UpdateNeighbors();
         board.Spin();
         return board.IsSolved;

@@ -18,4 +18,10 @@ public sealed class Level
 
     /// <summary>How hard the level is by the generator's measure (not written to the asset).</summary>
     public double Difficulty { get; init; }
+
+    /// <summary>What the level is made of, without its lesson's name: two levels with the same recipe play alike (not written to the asset).</summary>
+    public string Recipe { get; init; } = string.Empty;
+
+    /// <summary>The idea the level introduces, empty for a drawn level (not written to the asset).</summary>
+    public string Idea { get; init; } = string.Empty;
 }

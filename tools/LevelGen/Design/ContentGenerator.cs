@@ -5,20 +5,37 @@ using Meshwork.Tools.LevelGen.Geometry;
 namespace Meshwork.Tools.LevelGen.Design;
 
 /// <summary>
-/// Makes every package: for each level, draws recipes and layouts from the level's own seeds, attempt after attempt,
-/// until one passes the verifier and has no one-gear shortcut; then puts each package's drawn levels in order of
-/// difficulty behind its fixed lessons.
+/// Makes every package, level after level in play order: for each, draws recipes and layouts from the level's own
+/// seeds, attempt after attempt, until one passes the verifier, has no shortcut of one or two gears, scores inside
+/// the ramp's band (never below the level before it, the first of a package never below its predecessor's ramp
+/// level), repeats neither of the two recipes before it, keeps the share of the smallest size low and, when it is
+/// large, uses the height of the screen.
 /// </summary>
 public sealed class ContentGenerator
 {
-    private const int MaxAttempts = 4000;
+    private const int MaxAttempts = 20000;
+
+    /// <summary>At most this share of a level's gears may have the smallest size, which looks alike from level to level.</summary>
+    public const double SmallestShareCap = 0.25;
+
+    /// <summary>A level of at least this many gears must reach over this share of the board's height.</summary>
+    public const int TallFrom = 6;
+
+    public const double TallShare = 0.5;
+
+    /// <summary>A level of at least this many gears has one of at least <see cref="BigTeeth"/> teeth, so the whole range of sizes shows.</summary>
+    public const int BigFrom = 6;
+
+    public const int BigTeeth = 24;
 
     private readonly GearSizes _sizes;
+    private readonly IReadOnlyList<int> _speedFigures;
     private readonly Dictionary<string, int> _rejections = new(StringComparer.Ordinal);
 
-    public ContentGenerator(GearSizes sizes)
+    public ContentGenerator(GearSizes sizes, IReadOnlyList<int> speedFigures)
     {
         _sizes = sizes;
+        _speedFigures = speedFigures;
     }
 
     /// <summary>Why attempts were thrown away, and how often (for the report).</summary>
@@ -32,32 +49,58 @@ public sealed class ContentGenerator
         for (var p = 0; p < PackageTheme.All.Count; p++)
         {
             var theme = PackageTheme.All[p];
-            var lessons = new List<Level>();
-            var drawn = new List<Level>();
+            var levels = new List<Level>();
+
+            // The first level reaches its predecessor's ramp level; in the first package every level after a lesson
+            // is harder than the lesson.
+            var floor = p == 0 ? 0 : packages[p - 1].Levels[Curriculum.RampLevel].Difficulty;
             for (var i = 0; i < PackageTheme.LevelCount; i++)
             {
-                var lesson = Curriculum.Lesson(p, i);
-                var level = MakeLevel(p, i, theme, lesson);
-                (lesson is null ? drawn : lessons).Add(level);
+                var level = MakeLevel(p, i, theme, levels, floor);
+                levels.Add(level);
+                floor = p == 0 && level.Idea.Length > 0 ? Math.Max(floor, level.Difficulty) : i == 0 ? 0 : floor;
             }
 
-            // A stable sort: levels of equal score keep the order their difficulty was drawn at.
-            var ordered = lessons.Concat(drawn.OrderBy(level => level.Difficulty)).ToList();
-            packages.Add(new Package(theme.Name, p == 0 ? 0 : PackageTheme.StarRequirement, theme.PictureIndex, ordered));
+            packages.Add(new Package(theme.Name, p == 0 ? 0 : PackageTheme.StarRequirement, theme.PictureIndex, levels));
         }
 
         return packages;
     }
 
-    private Level MakeLevel(int package, int index, PackageTheme theme, LevelRecipe? lesson)
+    private Level MakeLevel(int package, int index, PackageTheme theme, List<Level> before, double floor)
     {
-        var difficulty = Curriculum.DifficultyAt(package, index);
         var isGuideLevel = package == 0 && index == 0;
+        var earlier = new Dictionary<string, int>(_rejections, StringComparer.Ordinal);
+        var fixedLesson = package == 0 ? Curriculum.FirstPackageLesson(index, _speedFigures) : null;
+        var idea = Curriculum.IdeaAt(package, index);
+        var target = Curriculum.TargetScore(package, index);
+
+        // Each level's board shape is drawn once, from a seed of its own: drawn per attempt, the shapes that fit
+        // most easily would crowd out the rest.
+        var drawnShape = Curriculum.PickShape(new SplitMixRandom(SplitMixRandom.Seed(package, index, -1)), Curriculum.Knows(package, index, Idea.Wall));
         for (var attempt = 0; attempt < MaxAttempts; attempt++)
         {
             Attempts++;
             var rng = new SplitMixRandom(SplitMixRandom.Seed(package, index, attempt));
-            var recipe = lesson ?? Curriculum.Draw(theme, difficulty, rng);
+
+            // Late attempts take a wider band rather than fail the run.
+            var slack = 0.7 + (attempt / 5000 * 0.8);
+            // Scores may dip a little from one level to the next, never below the floor; a finale's shape sets its size.
+            var previous = before.Count > 0 && index != Curriculum.Finale ? before[^1].Difficulty + 0.1 - slack : 0;
+            var low = Math.Max(Math.Max(floor, previous), index == Curriculum.Finale ? target - 2.5 : target - slack);
+            var high = Math.Max(target + (slack * 0.6), low + 0.6) + (index == Curriculum.Finale ? 3 : 0);
+            if (package > 0 && idea is not null)
+            {
+                // A twist's lesson is short: the new idea with little around it.
+                (low, high) = (Math.Max(2, target - 3.5 - slack), target + 0.3 + slack);
+            }
+            var shape = index == Curriculum.Finale ? Curriculum.FinaleShape(package)
+                : idea == Idea.Wall ? BoardShape.Wall
+                : idea is not null ? BoardShape.Walk
+                : attempt < MaxAttempts / 2 ? drawnShape
+                : (BoardShape?)null;
+            var drawAt = idea is not null ? 0.2 : (target - 1) / 11;
+            var recipe = fixedLesson ?? Curriculum.Draw(theme, package, index, drawAt, rng, _speedFigures, fixedLesson is null ? idea : null, shape, index == Curriculum.Finale);
             var level = LevelBuilder.Build(recipe, _sizes, rng);
             if (level is null)
             {
@@ -65,24 +108,103 @@ public sealed class ContentGenerator
                 continue;
             }
 
-            var problems = LevelVerifier.Verify(level, _sizes, isGuideLevel);
+            // The first package's lessons are small on purpose: every level after them is harder.
+            if (fixedLesson is null && (level.Difficulty < low || level.Difficulty > high))
+            {
+                Reject("off the ramp");
+                continue;
+            }
+
+            if (!ShowsItsIdea(level, idea))
+            {
+                Reject("lesson without its idea");
+                continue;
+            }
+
+            if (before.Count > 0 && before.TakeLast(2).Any(previous => previous.Recipe == level.Recipe))
+            {
+                Reject("same recipe as just before");
+                continue;
+            }
+
+            if (!LooksVaried(level, drawn: idea is null && recipe.Shape == BoardShape.Walk))
+            {
+                continue;
+            }
+
+            var problems = LevelVerifier.Verify(level, _sizes, isGuideLevel, needsDecoy: package > 0 || index >= 9);
             if (problems.Count > 0)
             {
                 Reject("verifier: " + string.Join(' ', problems[0].Split(' ').Where(word => !word.StartsWith('[') && !word.StartsWith('#') && !word.StartsWith('(') && !char.IsDigit(word[0]))));
                 continue;
             }
 
-            if (level.Gears.Count(gear => gear.Type == GearType.SOLUTION) >= 2 && ShortcutSearch.FindSingleGear(level, _sizes) is not null)
+            var answers = level.Gears.Count(gear => gear.Type == GearType.SOLUTION);
+            if (answers >= 2 && ShortcutSearch.FindSingleGear(level, _sizes) is not null)
             {
                 Reject("one-gear shortcut");
+                continue;
+            }
+
+            if (answers >= 4 && ShortcutSearch.FindTwoGears(level, _sizes) is not null)
+            {
+                Reject("two-gear shortcut");
                 continue;
             }
 
             return level;
         }
 
-        var reasons = string.Join(", ", _rejections.OrderByDescending(pair => pair.Value).Select(pair => $"{pair.Key} {pair.Value}"));
-        throw new InvalidOperationException($"no level {index + 1} of package {theme.Name} fits after {MaxAttempts} attempts (so far thrown away: {reasons})");
+        var reasons = string.Join(", ", _rejections
+            .Select(pair => (pair.Key, Count: pair.Value - earlier.GetValueOrDefault(pair.Key)))
+            .Where(pair => pair.Count > 0)
+            .OrderByDescending(pair => pair.Count)
+            .Select(pair => $"{pair.Key} {pair.Count}"));
+        throw new InvalidOperationException($"no level {index + 1} of package {theme.Name} fits after {MaxAttempts} attempts (thrown away: {reasons}; floor {floor:0.00}, target {target:0.00})");
+    }
+
+    /// <summary>A lesson must show the idea it is about, whatever the draw made of it.</summary>
+    private static bool ShowsItsIdea(Level level, Idea? idea) => idea switch
+    {
+        Idea.OppositeGoals => level.Gears.Any(gear => gear.Type == GearType.MISSION_CW) && level.Gears.Any(gear => gear.Type == GearType.MISSION_CCW),
+        Idea.Hazard => level.Recipe.Contains("hazard", StringComparison.Ordinal),
+        Idea.TwoFlexible => level.Gears.Count(gear => gear.Type == GearType.FLEXIBLE) >= 2,
+        Idea.Wall => level.Recipe.Contains("wall", StringComparison.Ordinal),
+        Idea.ThreeMotors => level.Recipe.StartsWith("3 motor", StringComparison.Ordinal),
+        _ => true,
+    };
+
+    /// <summary>
+    /// Few gears of the smallest size, a large gear among many (lessons, which keep to their idea, and shaped boards, which keep to small gears, aside), and a large
+    /// board that does not huddle in one band of the screen.
+    /// </summary>
+    private bool LooksVaried(Level level, bool drawn)
+    {
+        var smallest = level.Gears.Count(gear => gear.Teeth == _sizes.Smallest);
+        if (smallest > SmallestShareCap * level.Gears.Count)
+        {
+            Reject("too many of the smallest size");
+            return false;
+        }
+
+        if (drawn && level.Gears.Count >= BigFrom && !level.Gears.Any(gear => gear.Teeth >= BigTeeth))
+        {
+            Reject("no large gear");
+            return false;
+        }
+
+        if (level.Gears.Count >= TallFrom)
+        {
+            var top = level.Gears.Max(gear => gear.Position.Y + _sizes.OutsideF(gear.Teeth));
+            var bottom = level.Gears.Min(gear => gear.Position.Y - _sizes.OutsideF(gear.Teeth));
+            if (top - bottom < TallShare * (BoardArea.MaxY - BoardArea.MinY))
+            {
+                Reject("huddled in one band");
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void Reject(string why) => _rejections[why] = _rejections.GetValueOrDefault(why) + 1;

@@ -1,109 +1,233 @@
 namespace Meshwork.Tools.LevelGen.Design;
 
 /// <summary>
-/// What each level asks. The first package opens with one lesson per idea (one chain, a direction goal, a speed goal,
-/// two motors that must not meet, flexible gears, decoy tray gears); every other level is drawn at a difficulty that
-/// climbs through each package and from one package to the next, leaning on what its package is about.
+/// What each level asks. The first package teaches its ideas one at a time, spread out (one chain, a direction goal,
+/// decoy tray gears, flexible gears, a speed goal to be reached from the right motor, two motors that must not meet),
+/// each lesson smaller than the levels after it, and drawn levels use only what has been taught. Every later package
+/// teaches a twist of its own in a short lesson right after its first level, and every package ends on a finale in a
+/// board shape of its own. The difficulty
+/// each level is drawn at climbs through a package, and each package starts where its predecessor's middle stood.
 /// </summary>
 public static class Curriculum
 {
-    private static readonly int[] _small = [8, 12, 16, 20, 24];
-    private static readonly int[] _medium = [8, 12, 16, 20, 24, 28];
-    private static readonly int[] _large = [12, 16, 20, 24, 28];
+    /// <summary>The last level of a package, built as its finale.</summary>
+    public const int Finale = PackageTheme.LevelCount - 1;
 
-    /// <summary>0 for the easiest level of the game, about 1 for the hardest.</summary>
-    public static double DifficultyAt(int package, int level) =>
-        0.06 + (0.1 * package) + (0.42 * level / (PackageTheme.LevelCount - 1));
+    /// <summary>The level of the previous package whose score the next package's first level must reach.</summary>
+    public const int RampLevel = 14;
 
-    /// <summary>The fixed lesson at this place, or null where levels are drawn.</summary>
-    public static LevelRecipe? Lesson(int package, int level)
+    /// <summary>
+    /// Where a later package teaches its twist: right after its first level, which picks up the ramp, as a short
+    /// breather with the new idea alone.
+    /// </summary>
+    public const int TwistLesson = 1;
+
+    // Sizes are drawn evenly from these lists, so a size listed twice comes twice as often: the largest gears fill
+    // half the board's width and fit only now and then.
+    private static readonly int[] _easyAnswers = [12, 12, 16, 16, 16, 20, 20, 24, 24, 28, 32];
+    private static readonly int[] _answers = [8, 12, 12, 12, 16, 16, 16, 20, 20, 24, 24, 28, 32, 36];
+    private static readonly int[] _ends = [12, 16, 16, 16, 20, 20, 20, 24, 24, 28, 32, 36, 40];
+    // A snake's many gears, a ring's spokes or a mirrored board's two halves fit the screen only when the gears are small.
+    private static readonly int[] _snake = [8, 12, 12, 12, 12, 16, 16, 16, 20];
+    private static readonly int[] _snakeEnds = [12, 16, 16, 20, 24];
+    private static readonly int[] _largeMotors = [24, 28, 28, 32, 32, 36, 40];
+    private static readonly int[] _ringEnds = [12, 16, 16, 20, 24, 28];
+    private static readonly int[] _hardEnds = [12, 12, 16, 16, 16, 20, 20, 24, 24, 28, 32, 36, 40];
+
+    /// <summary>Where each idea of the first package is taught.</summary>
+    private static readonly (int Level, Idea Idea)[] _firstLessons =
+    [
+        (3, Idea.Direction),
+        (7, Idea.Decoys),
+        (12, Idea.Flexible),
+        (18, Idea.Speed),
+        (25, Idea.TwoMotors),
+    ];
+
+    /// <summary>Each later package's twist, in package order.</summary>
+    private static readonly Idea[] _twists = [Idea.Hazard, Idea.OppositeGoals, Idea.TwoFlexible, Idea.Wall, Idea.ThreeMotors];
+
+    private static readonly BoardShape[] _finales = [BoardShape.Ring, BoardShape.Snake, BoardShape.Mirror, BoardShape.Ring, BoardShape.Snake, BoardShape.Mirror];
+
+    /// <summary>The score a level should have: the ramp within and across packages.</summary>
+    public static double TargetScore(int package, int level)
     {
-        if (package != 0)
-        {
-            return null;
-        }
-
-        return level switch
-        {
-            0 => new LevelRecipe
-            {
-                Lesson = "one chain",
-                Chains = [Chain(Path(GoalKind.Spin, Link.Answer))],
-                Palette = [36],
-                EndPalette = [12, 16],
-                FirstAnswerTeeth = 36,
-                MotorSpeeds = [60],
-            },
-            1 => new LevelRecipe
-            {
-                Lesson = "a direction goal",
-                Chains = [Chain(Path(GoalKind.Direction, Link.Answer, Link.Answer))],
-                Palette = [16, 20, 24],
-                MotorSpeeds = [45, 60],
-            },
-            2 => new LevelRecipe
-            {
-                Lesson = "a speed goal",
-                Chains = [Chain(Path(GoalKind.Speed, Link.Answer))],
-                Palette = [16, 20, 24, 28],
-                EndPalette = [12, 16, 20, 24, 28, 32],
-                MotorSpeeds = [30, 45, 60, 90],
-            },
-            3 => new LevelRecipe
-            {
-                Lesson = "two motors that must not meet",
-                Chains = [Chain(Path(GoalKind.Spin, Link.Answer)), Chain(Path(GoalKind.Spin, Link.Answer))],
-                Palette = [16, 20, 24],
-                CloseChains = true,
-                MotorSpeeds = [45, 60],
-            },
-            4 => new LevelRecipe
-            {
-                Lesson = "flexible gears",
-                Chains = [Chain(Path(GoalKind.Spin, Link.Flexible))],
-                Palette = [20, 24, 28],
-                EndPalette = [16, 20, 24],
-                MotorSpeeds = [45, 60],
-            },
-            5 => new LevelRecipe
-            {
-                Lesson = "decoy tray gears",
-                Chains = [Chain(Path(GoalKind.Spin, Link.Answer, Link.Answer))],
-                Palette = [12, 16, 20, 24],
-                Decoys = 2,
-                MotorSpeeds = [45, 60],
-            },
-            _ => null,
-        };
+        var start = package == 0 ? 1.0 : TargetScore(package - 1, RampLevel);
+        var end = 6.5 + (0.5 * package);
+        return start + ((end - start) * level / (PackageTheme.LevelCount - 1));
     }
 
-    /// <summary>A level drawn at difficulty <paramref name="difficulty"/> in the manner of <paramref name="theme"/>.</summary>
-    public static LevelRecipe Draw(PackageTheme theme, double difficulty, SplitMixRandom rng)
+    /// <summary>The idea level <paramref name="level"/> of <paramref name="package"/> introduces, or null for a drawn level.</summary>
+    public static Idea? IdeaAt(int package, int level)
+    {
+        if (package == 0)
+        {
+            return level == 0 ? Idea.Chain : _firstLessons.Where(lesson => lesson.Level == level).Select(lesson => (Idea?)lesson.Idea).FirstOrDefault();
+        }
+
+        return level == TwistLesson ? _twists[package - 1] : null;
+    }
+
+    /// <summary>Whether levels at this place may use <paramref name="idea"/>: it has been taught before.</summary>
+    public static bool Knows(int package, int level, Idea idea)
+    {
+        var first = _firstLessons.FirstOrDefault(lesson => lesson.Idea == idea);
+        if (first.Idea == idea && first.Level > 0)
+        {
+            return package > 0 || level > first.Level;
+        }
+
+        var twist = Array.IndexOf(_twists, idea);
+        return twist < 0 || package > twist + 1 || (package == twist + 1 && level > TwistLesson);
+    }
+
+    /// <summary>A small fixed lesson of the first package, or null where the level is drawn.</summary>
+    public static LevelRecipe? FirstPackageLesson(int level, IReadOnlyList<int> speedFigures) => IdeaAt(0, level) switch
+    {
+        Idea.Chain when level == 0 => new LevelRecipe
+        {
+            Idea = "one chain",
+            Chains = [Chain(Path(GoalKind.Spin, Link.Answer))],
+            Palette = [36],
+            EndPalette = [12, 16],
+            FirstAnswerTeeth = 36,
+            MotorSpeeds = [60],
+        },
+        Idea.Direction => new LevelRecipe
+        {
+            Idea = "a direction goal",
+            Chains = [Chain(Path(GoalKind.Direction, Link.Answer))],
+            Palette = [16, 20, 24, 28],
+            MotorSpeeds = [45, 60],
+        },
+        Idea.Decoys => new LevelRecipe
+        {
+            Idea = "decoy tray gears",
+            Chains = [Chain(Path(GoalKind.Spin, Link.Answer))],
+            Palette = [16, 20, 24, 28],
+            Decoys = 2,
+            MotorSpeeds = [45, 60],
+        },
+        Idea.Flexible => new LevelRecipe
+        {
+            Idea = "flexible gears",
+            Chains = [Chain(Path(GoalKind.Spin, Link.Answer, Link.Flexible))],
+            Palette = [20, 24, 28],
+            EndPalette = [16, 20, 24, 28],
+            Decoys = 1,
+            MotorSpeeds = [45, 60],
+        },
+        Idea.Speed => new LevelRecipe
+        {
+            Idea = "a speed goal from the right motor",
+            Chains = [Chain(Path(GoalKind.Speed, Link.Answer, Link.Answer))],
+            Palette = [16, 20, 24, 28],
+            EndPalette = [16, 20, 24, 28, 32],
+            Decoys = 1,
+            MotorSpeeds = [30, 40, 45, 60, 90],
+            SpeedFigures = speedFigures,
+        },
+        Idea.TwoMotors => new LevelRecipe
+        {
+            Idea = "two motors that must not meet",
+            Chains = [Chain(Path(GoalKind.Spin, Link.Answer)), Chain(Path(GoalKind.Spin, Link.Answer))],
+            Palette = [16, 20, 24, 28],
+            CloseChains = true,
+            Decoys = 1,
+            MotorSpeeds = [45, 60],
+        },
+        _ => null,
+    };
+
+    /// <summary>The board shape of a package's finale.</summary>
+    public static BoardShape FinaleShape(int package) => _finales[package % _finales.Length];
+
+    /// <summary>
+    /// A level drawn at difficulty <paramref name="difficulty"/> (0 to 1) in the manner of <paramref name="theme"/>,
+    /// using only the ideas known at its place; <paramref name="twist"/> puts that idea in whatever is drawn, and
+    /// <paramref name="shape"/>, when given, is the board's shape.
+    /// </summary>
+    public static LevelRecipe Draw(PackageTheme theme, int package, int level, double difficulty, SplitMixRandom rng, IReadOnlyList<int> speedFigures, Idea? twist, BoardShape? shape, bool isFinale = false)
     {
         ArgumentNullException.ThrowIfNull(theme);
         ArgumentNullException.ThrowIfNull(rng);
         var d = Math.Clamp(difficulty, 0, 1);
+        bool Has(Idea idea) => twist == idea || Knows(package, level, idea);
 
+        var board = shape ?? PickShape(rng, Has(Idea.Wall));
         var goalCount = Math.Clamp(1 + (int)(rng.NextDouble() * (1 + (d * 2.2))), 1, 3);
+        if (board == BoardShape.Ring)
+        {
+            goalCount = Math.Max(goalCount, 3);
+        }
+        else if (board is BoardShape.Snake or BoardShape.Wall)
+        {
+            goalCount = 1;
+        }
+
+        if (twist == Idea.OppositeGoals)
+        {
+            goalCount = 2;
+        }
+
         var flexible = 0;
-        if (rng.Chance(0.1 + (0.3 * d) + theme.FlexibleBias))
+        if (Has(Idea.Flexible) && rng.Chance(0.1 + (0.3 * d) + theme.FlexibleBias))
         {
             flexible = 1 + (d > 0.45 && rng.Chance(0.25 + (theme.FlexibleBias * 0.6)) ? 1 : 0);
         }
 
+        if (twist == Idea.TwoFlexible)
+        {
+            flexible = 2;
+        }
+
         var answers = Math.Clamp((int)Math.Round(1 + (d * 4.2) + rng.Range(-0.7, 0.7)), 1, 6);
+        if (board == BoardShape.Snake)
+        {
+            answers = Math.Max(answers, Math.Min(5, 3 + (int)(d * 3)));
+        }
+
         answers = Math.Max(answers, goalCount - flexible);
 
         var chains = 1;
-        if (goalCount >= 2 && rng.Chance(0.15 + (0.35 * d) + theme.MotorBias))
+        var mirrored = board == BoardShape.Mirror;
+        if (twist == Idea.ThreeMotors)
         {
-            chains = goalCount == 3 && d > 0.7 && rng.Chance(0.2 + (theme.MotorBias * 0.5)) ? 3 : 2;
+            // Three small chains side by side: one gap each, nothing else on the board.
+            chains = 3;
+            goalCount = 3;
+            flexible = 0;
+            answers = 3;
+        }
+        else if (board is BoardShape.Walk && twist != Idea.OppositeGoals && Has(Idea.TwoMotors) && goalCount >= 2 && rng.Chance(0.15 + (0.35 * d) + theme.MotorBias))
+        {
+            chains = goalCount == 3 && Has(Idea.ThreeMotors) && rng.Chance(0.3 + (theme.MotorBias * 0.5)) ? 3 : 2;
         }
 
-        var fixedLinks = (int)(rng.NextDouble() * (1 + (d * 2.5)));
-        var decoys = Math.Min(5, (int)(rng.NextDouble() * (1 + (d * 2.5) + (theme.CrowdBias * 2))));
-        var obstacles = Math.Min(4, (int)(rng.NextDouble() * (0.6 + (d * 2) + (theme.CrowdBias * 2))));
-        var hazards = d > 0.3 && rng.Chance(0.1 + (theme.MotorBias * 0.6) + (0.2 * d)) ? 1 : 0;
+        if (mirrored)
+        {
+            // Every path comes twice: half the goals and answers are drawn.
+            goalCount = Math.Max(1, goalCount / 2);
+            answers = Math.Max(goalCount - flexible, Math.Min(2, (answers + 1) / 2));
+        }
+
+        // A finale crowds its board a little more than the levels before it.
+        var finale = isFinale ? 1 : 0;
+        // The ring's and the mirror's paths share the board with each other: each stays short.
+        if (board == BoardShape.Ring)
+        {
+            answers = Math.Min(answers, goalCount + 1 - Math.Min(flexible, 1));
+        }
+        else if (board == BoardShape.Wall)
+        {
+            answers = Math.Min(answers, 5);
+        }
+
+        var fixedLinks = twist == Idea.ThreeMotors ? 0 : board is BoardShape.Mirror or BoardShape.Ring or BoardShape.Wall ? (int)(rng.NextDouble() * 1.6) : finale + (int)(rng.NextDouble() * (1 + (d * 2.5)));
+        var decoys = Has(Idea.Decoys) ? Math.Max(1, Math.Min(5, finale + (int)(rng.NextDouble() * (1 + (d * 2.5) + (theme.CrowdBias * 2))))) : 0;
+        var obstacles = twist == Idea.ThreeMotors ? 0 : Math.Min(board == BoardShape.Walk ? 4 : 2, finale + (int)(rng.NextDouble() * (0.6 + (d * 2) + (theme.CrowdBias * 2))));
+        var hazards = twist == Idea.Hazard ? 1
+            : Has(Idea.Hazard) && rng.Chance(0.1 + (theme.MotorBias * 0.6) + (0.2 * d)) ? 1 : 0;
 
         // Which path (goal) each gap, fixed gear and goal kind goes to; every path needs a gap of its own.
         var links = new List<List<Link>>();
@@ -116,7 +240,16 @@ public static class Curriculum
         rng.Shuffle(gaps);
         for (var i = 0; i < gaps.Count; i++)
         {
-            links[i < goalCount ? i : rng.Next(goalCount)].Add(gaps[i]);
+            var path = twist == Idea.TwoFlexible && gaps[i] == Link.Flexible ? 0 : i < goalCount ? i : rng.Next(goalCount);
+            links[path].Add(gaps[i]);
+        }
+
+        for (var g = 0; g < goalCount; g++)
+        {
+            if (links[g].Count == 0)
+            {
+                links[g].Add(Link.Answer);
+            }
         }
 
         for (var i = 0; i < fixedLinks; i++)
@@ -125,17 +258,19 @@ public static class Curriculum
         }
 
         var paths = new List<PathRecipe>();
-        foreach (var path in links)
+        for (var g = 0; g < links.Count; g++)
         {
-            rng.Shuffle(path);
-            paths.Add(new PathRecipe(path, PickGoal(theme, rng)));
+            rng.Shuffle(links[g]);
+            var goal = twist == Idea.OppositeGoals && g < 2 ? GoalKind.Direction
+                : PickGoal(theme, rng, Has(Idea.Direction), Has(Idea.Speed) && twist != Idea.ThreeMotors);
+            paths.Add(new PathRecipe(links[g], goal));
         }
 
         // The first goals of the list go one to each motor; the rest branch off whichever chain draws them.
         var chainPaths = new List<List<PathRecipe>>();
         for (var c = 0; c < chains; c++)
         {
-            chainPaths.Add(new List<PathRecipe> { paths[c] });
+            chainPaths.Add(new List<PathRecipe> { paths[Math.Min(c, paths.Count - 1)] });
         }
 
         for (var p = chains; p < paths.Count; p++)
@@ -143,36 +278,66 @@ public static class Curriculum
             chainPaths[rng.Next(chains)].Add(paths[p]);
         }
 
-        var (palette, ends) = d switch
-        {
-            < 0.2 => ((int[])_large, new[] { 16, 20, 24, 28, 32 }),
-            < 0.45 => (_medium, new[] { 12, 16, 20, 24, 28, 32 }),
-            < 0.7 => (_small, _medium),
-            _ => (_small, _small),
-        };
-
         return new LevelRecipe
         {
+            Idea = twist is { } idea ? Describe(idea) : string.Empty,
             Chains = chainPaths.Select(list => new ChainRecipe(list)).ToList(),
-            Palette = palette,
-            EndPalette = ends,
+            Palette = board is BoardShape.Snake or BoardShape.Mirror or BoardShape.Ring || chains == 3 ? _snake : d < 0.3 ? _easyAnswers : _answers,
+            EndPalette = board is BoardShape.Snake or BoardShape.Mirror || chains == 3 ? _snakeEnds : board == BoardShape.Ring ? _ringEnds : d < 0.5 ? _ends : _hardEnds,
             Decoys = decoys,
             Obstacles = obstacles,
             Hazards = hazards,
-            CloseChains = chains > 1 && rng.Chance(0.75),
-            MixedMotorDirections = d > 0.2,
+            CloseChains = chains > 1 && twist != Idea.ThreeMotors && rng.Chance(0.75),
+            MixedMotorDirections = Has(Idea.Direction),
+            Shape = board,
+            SpeedFigures = speedFigures,
+            MotorPalette = board is BoardShape.Walk or BoardShape.Ring && chains < 3 && rng.Chance(0.6) ? _largeMotors : null,
         };
     }
 
-    private static GoalKind PickGoal(PackageTheme theme, SplitMixRandom rng)
+    /// <summary>How the report names an idea.</summary>
+    public static string Describe(Idea idea) => idea switch
     {
-        var roll = rng.NextDouble() * (theme.SpinWeight + theme.DirectionWeight + theme.SpeedWeight);
-        if (roll < theme.SpinWeight)
+        Idea.Chain => "one chain",
+        Idea.Direction => "a direction goal",
+        Idea.Decoys => "decoy tray gears",
+        Idea.Flexible => "flexible gears",
+        Idea.Speed => "a speed goal from the right motor",
+        Idea.TwoMotors => "two motors that must not meet",
+        Idea.Hazard => "a motor that must stay out of the chain",
+        Idea.OppositeGoals => "two goals asking opposite directions",
+        Idea.TwoFlexible => "two flexible gears in one path",
+        Idea.Wall => "a goal reached round a wall of fixed gears",
+        _ => "three motors, each with its own goal",
+    };
+
+    /// <summary>A board shape for a drawn level: the random walk about half the time.</summary>
+    public static BoardShape PickShape(SplitMixRandom rng, bool walls)
+    {
+        ArgumentNullException.ThrowIfNull(rng);
+        var roll = rng.NextDouble();
+        return roll switch
+        {
+            < 0.45 => BoardShape.Walk,
+            < 0.6 => BoardShape.Snake,
+            < 0.75 => BoardShape.Ring,
+            < 0.9 => BoardShape.Mirror,
+            _ => walls ? BoardShape.Wall : BoardShape.Walk,
+        };
+    }
+
+    private static GoalKind PickGoal(PackageTheme theme, SplitMixRandom rng, bool direction, bool speed)
+    {
+        var spin = theme.SpinWeight;
+        var turn = direction ? theme.DirectionWeight : 0;
+        var exact = speed ? theme.SpeedWeight : 0;
+        var roll = rng.NextDouble() * (spin + turn + exact);
+        if (roll < spin)
         {
             return GoalKind.Spin;
         }
 
-        return roll < theme.SpinWeight + theme.DirectionWeight ? GoalKind.Direction : GoalKind.Speed;
+        return roll < spin + turn ? GoalKind.Direction : GoalKind.Speed;
     }
 
     private static ChainRecipe Chain(params PathRecipe[] paths) => new(paths);

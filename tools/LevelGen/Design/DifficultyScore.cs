@@ -33,6 +33,12 @@ public static class DifficultyScore
                 case NodeKind.Hazard:
                     score += 0.9;
                     break;
+                case NodeKind.Rival:
+                    score += 0.7;
+                    break;
+                case NodeKind.Wall:
+                    score += 0.35;
+                    break;
                 case NodeKind.Motor:
                     motors++;
                     break;

@@ -4,10 +4,11 @@ using Meshwork.Tools.LevelGen.Geometry;
 namespace Meshwork.Tools.LevelGen.Design;
 
 /// <summary>
-/// Lays out one level from a recipe: each motor's chain grows gear by gear at meshing distance in a random direction,
-/// every gear clear of all others it must not touch; then the loose obstacles and hazard motors go next to the answer
-/// spots, the motors get speeds that make every speed goal an exact figure, and the tray is filled. A layout that
-/// does not fit gives null; the caller tries again with another seed.
+/// Lays out one level from a recipe: each motor's chain grows gear by gear at meshing distance, in the recipe's board
+/// shape, every gear clear of all others it must not touch; the motors get speeds that give every speed goal a figure
+/// its icon shows, and each speed goal gets a rival motor one tray gear away that would turn it at another speed;
+/// then a wall, the loose obstacles and hazard motors go in, and the tray is filled with the answer and decoys of
+/// neighbouring sizes. A layout that does not fit gives null; the caller tries again with another seed.
 /// </summary>
 public sealed class LevelBuilder
 {
@@ -17,9 +18,16 @@ public sealed class LevelBuilder
     /// <summary>Kept from the area's edges so that rounding positions to the file's thousandths never pushes a gear out.</summary>
     private const double EdgeMargin = 0.01;
 
-    private const int PlacementTries = 48;
+    private const int PlacementTries = 96;
     private const int MaxChildren = 3;
     private const double MaxTurn = 105;
+    private const double SnakeTurn = 70;
+
+    /// <summary>A rival must turn its goal at least this much faster or slower than the answer does, so the two are told apart by eye.</summary>
+    private const double RivalContrast = 1.3;
+
+    /// <summary>Where a ring's central motor stands: the middle of the playable area.</summary>
+    private static readonly Point2 _ringCentre = new(0, (BoardArea.MinY + BoardArea.MaxY) / 2);
     private const int SlowestTurning = 6;
     private const int FastestTurning = 360;
 
@@ -27,6 +35,7 @@ public sealed class LevelBuilder
     private readonly GearSizes _sizes;
     private readonly SplitMixRandom _rng;
     private readonly List<DesignNode> _nodes = new();
+    private readonly Dictionary<DesignNode, DesignNode> _twins = new();
 
     private LevelBuilder(LevelRecipe recipe, GearSizes sizes, SplitMixRandom rng)
     {
@@ -55,6 +64,27 @@ public sealed class LevelBuilder
             }
         }
 
+        for (var chain = 0; chain < _recipe.Chains.Count; chain++)
+        {
+            if (!ChooseMotorSpeed(chain))
+            {
+                return null;
+            }
+        }
+
+        foreach (var goal in _nodes.Where(node => node.Kind == NodeKind.Goal && node.Goal == GoalKind.Speed).ToList())
+        {
+            if (!PlaceRival(goal))
+            {
+                return null;
+            }
+        }
+
+        if (_recipe.Shape == BoardShape.Wall && !BuildWall())
+        {
+            return null;
+        }
+
         for (var i = 0; i < _recipe.Obstacles; i++)
         {
             if (PlaceLoose(NodeKind.Obstacle) is null)
@@ -72,14 +102,6 @@ public sealed class LevelBuilder
             }
 
             hazard.SpeedMilli = Signed(_rng.Pick(_recipe.MotorSpeeds)) * Milli.PerUnit;
-        }
-
-        for (var chain = 0; chain < _recipe.Chains.Count; chain++)
-        {
-            if (!ChooseMotorSpeed(chain))
-            {
-                return null;
-            }
         }
 
         return ToLevel();
@@ -104,15 +126,21 @@ public sealed class LevelBuilder
             }
 
             var current = start;
+            var placed = new List<DesignNode>();
             for (var i = 0; i <= path.Links.Count; i++)
             {
                 var isGoal = i == path.Links.Count;
                 var kind = isGoal ? NodeKind.Goal : KindOf(path.Links[i]);
-                var child = PlaceChild(current, kind, SizesFor(kind), chain);
+                double? heading = _recipe.Shape == BoardShape.Ring && i == 0 && current == motor
+                    ? (360.0 * p / recipe.Paths.Count) + _rng.Range(-15, 15)
+                    : null;
+                var child = PlaceChild(current, kind, SizesFor(kind), chain, heading);
                 if (child is null)
                 {
                     return false;
                 }
+
+                placed.Add(child);
 
                 if (isGoal)
                 {
@@ -124,6 +152,34 @@ public sealed class LevelBuilder
                 }
 
                 current = child;
+            }
+
+            if (_recipe.Shape == BoardShape.Mirror && !MirrorPath(placed, members))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Copies a path built on the right half to the left, each gear mirrored about the centre line.</summary>
+    private bool MirrorPath(List<DesignNode> path, List<DesignNode> members)
+    {
+        foreach (var node in path)
+        {
+            var parent = node.Parent is { } original && _twins.TryGetValue(original, out var twin) ? twin : node.Parent!;
+            var position = new Point2(-node.Position.X, node.Position.Y);
+            if (!Fits(position, node.Teeth, except: parent))
+            {
+                return false;
+            }
+
+            var copy = Add(new DesignNode(node.Kind, node.Teeth, position, parent, node.Chain, 180 - node.Heading) { Goal = node.Goal });
+            _twins[node] = copy;
+            if (node.Kind != NodeKind.Goal)
+            {
+                members.Add(copy);
             }
         }
 
@@ -155,7 +211,10 @@ public sealed class LevelBuilder
 
     private DesignNode? PickBranchPoint(List<DesignNode> members)
     {
-        var open = members.Where(node => node.Children.Count < (node.Kind == NodeKind.Motor ? MaxChildren : MaxChildren - 1)).ToList();
+        var most = _recipe.Shape == BoardShape.Ring ? 6 : MaxChildren;
+        var open = members.Where(node => node.Children.Count < (node.Kind == NodeKind.Motor ? most : MaxChildren - 1))
+            .Where(node => _recipe.Shape != BoardShape.Mirror || node.Kind == NodeKind.Motor || node.Position.X > 0)
+            .ToList();
         return open.Count == 0 ? null : _rng.Pick(open);
     }
 
@@ -163,7 +222,7 @@ public sealed class LevelBuilder
     {
         for (var attempt = 0; attempt < PlacementTries * 4; attempt++)
         {
-            var teeth = _rng.Pick(EndPalette);
+            var teeth = _rng.Pick(chain == 0 && _recipe.MotorPalette is { } large ? large : EndPalette);
             var outside = _sizes.Outside(teeth);
             Point2 position;
             if (chain > 0 && _recipe.CloseChains)
@@ -177,30 +236,50 @@ public sealed class LevelBuilder
             }
             else
             {
-                position = new Point2(
-                    _rng.Range(BoardArea.MinX + outside, BoardArea.MaxX - outside),
-                    _rng.Range(BoardArea.MinY + outside, BoardArea.MaxY - outside));
+                position = (_recipe.Shape, chain) switch
+                {
+                    (BoardShape.Ring, 0) => _ringCentre + new Point2(_rng.Range(-0.3, 0.3), _rng.Range(-0.3, 0.3)),
+                    (BoardShape.Mirror, 0) => new Point2(0, _rng.Range(BoardArea.MinY + outside, BoardArea.MaxY - outside)),
+                    (BoardShape.Snake, 0) => new Point2(_rng.Range(BoardArea.MinX + outside, BoardArea.MaxX - outside), BoardArea.MaxY - outside - _rng.Range(0.02, 0.5)),
+                    _ => new Point2(
+                        _rng.Range(BoardArea.MinX + outside, BoardArea.MaxX - outside),
+                        _rng.Range(BoardArea.MinY + outside, BoardArea.MaxY - outside)),
+                };
             }
 
+            // A snake sets off downwards, so it runs the height of the screen.
+            var heading = _recipe.Shape == BoardShape.Snake && chain == 0 ? -90 + _rng.Range(-35, 35) : double.NaN;
             if (Fits(position, teeth, except: null))
             {
-                return Add(new DesignNode(NodeKind.Motor, teeth, position, null, chain, double.NaN));
+                return Add(new DesignNode(NodeKind.Motor, teeth, position, null, chain, heading));
             }
         }
 
         return null;
     }
 
-    private DesignNode? PlaceChild(DesignNode parent, NodeKind kind, IReadOnlyList<int> sizes, int chain)
+    private DesignNode? PlaceChild(DesignNode parent, NodeKind kind, IReadOnlyList<int> sizes, int chain, double? fixedHeading)
     {
+        var turn = _recipe.Shape == BoardShape.Snake ? SnakeTurn : MaxTurn;
         for (var attempt = 0; attempt < PlacementTries; attempt++)
         {
             var teeth = _rng.Pick(sizes);
-            var heading = double.IsNaN(parent.Heading) || parent.Children.Count > 0
+            var heading = fixedHeading ?? (double.IsNaN(parent.Heading) || (parent.Children.Count > 0 && _recipe.Shape != BoardShape.Snake)
                 ? _rng.Range(0, 360)
-                : parent.Heading + _rng.Range(-MaxTurn, MaxTurn);
+                : parent.Heading + _rng.Range(-turn, turn));
+            if (_recipe.Shape == BoardShape.Mirror && parent.Kind == NodeKind.Motor && fixedHeading is null)
+            {
+                heading = _rng.Range(-70, 70);
+            }
+
             var position = parent.Position + (Point2.FromAngle(heading) * _sizes.MeshDistance(parent.Teeth, teeth));
             if (kind == NodeKind.Flexible && position.Y < BoardArea.TapSafeMinY)
+            {
+                continue;
+            }
+
+            // A mirrored path keeps to its own half, clear of its twin.
+            if (_recipe.Shape == BoardShape.Mirror && position.X - _sizes.Outside(teeth) < Clearance / 2)
             {
                 continue;
             }
@@ -232,6 +311,89 @@ public sealed class LevelBuilder
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// A motor one tray gear away from <paramref name="goal"/> that would turn it the right way at a clearly other
+    /// speed: the tempting short route the player must see through. The bridge's spot is kept free.
+    /// </summary>
+    private bool PlaceRival(DesignNode goal)
+    {
+        var target = SpeedOf(goal);
+        var bridges = AnswerSizes();
+        for (var attempt = 0; attempt < PlacementTries * 2; attempt++)
+        {
+            var bridge = _rng.Pick(bridges);
+            var teeth = _rng.Pick(EndPalette);
+            var first = _rng.Range(0, 360);
+            var bridgeAt = goal.Position + (Point2.FromAngle(first) * _sizes.MeshDistance(goal.Teeth, bridge));
+            var motorAt = bridgeAt + (Point2.FromAngle(first + _rng.Range(-70, 70)) * _sizes.MeshDistance(bridge, teeth));
+            if (!Fits(bridgeAt, bridge, except: goal) || !Fits(motorAt, teeth, except: null))
+            {
+                continue;
+            }
+
+            var speeds = _recipe.MotorSpeeds.Where(speed =>
+            {
+                var atGoal = (double)speed * teeth / goal.Teeth;
+                var ratio = atGoal / Math.Abs(target / (double)Milli.PerUnit);
+                var turning = (double)speed * teeth / bridge;
+                return (ratio >= RivalContrast || ratio <= 1 / RivalContrast)
+                    && turning >= SlowestTurning && turning <= FastestTurning
+                    && speed >= SlowestTurning && atGoal <= FastestTurning;
+            }).ToList();
+            if (speeds.Count == 0)
+            {
+                continue;
+            }
+
+            // Two meshes from the goal: the rival turns the way the goal wants, only its speed is wrong.
+            Add(new DesignNode(NodeKind.Ghost, bridge, bridgeAt, null, -1, double.NaN));
+            var rival = Add(new DesignNode(NodeKind.Rival, teeth, motorAt, null, -1, double.NaN));
+            rival.SpeedMilli = Math.Sign(target) * _rng.Pick(speeds) * Milli.PerUnit;
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Fixed gears side by side across the board, between the motor and its farthest goal: of a few heights tried,
+    /// the row that takes the most gears.
+    /// </summary>
+    private bool BuildWall()
+    {
+        var motor = _nodes.First(node => node.Kind == NodeKind.Motor);
+        var goal = _nodes.Where(node => node.Kind == NodeKind.Goal).MaxBy(node => Point2.Distance(node.Position, motor.Position))!;
+        var teeth = _rng.Pick(_recipe.Palette.Where(size => size is >= 12 and <= 16).DefaultIfEmpty(_recipe.Palette[^1]).ToList());
+        var outside = _sizes.Outside(teeth);
+        List<Point2> best = [];
+        for (var row = 0; row < 6; row++)
+        {
+            var y = motor.Position.Y + ((goal.Position.Y - motor.Position.Y) * _rng.Range(0.25, 0.75));
+            var spots = new List<Point2>();
+            for (var x = BoardArea.MinX + outside + EdgeMargin; x <= BoardArea.MaxX - outside; x += 0.05)
+            {
+                var position = new Point2(x, y);
+                if (Fits(position, teeth, except: null) && spots.TrueForAll(spot => Point2.Distance(spot, position) >= (2 * outside) + Clearance))
+                {
+                    spots.Add(position);
+                    x += (2 * outside) + Clearance - 0.05;
+                }
+            }
+
+            if (spots.Count > best.Count)
+            {
+                best = spots;
+            }
+        }
+
+        foreach (var spot in best)
+        {
+            Add(new DesignNode(NodeKind.Wall, teeth, spot, null, -1, double.NaN));
+        }
+
+        return best.Count >= 2;
     }
 
     private bool Fits(Point2 position, int teeth, DesignNode? except)
@@ -284,7 +446,8 @@ public sealed class LevelBuilder
                     break;
                 }
 
-                if (node.Kind == NodeKind.Goal && node.Goal == GoalKind.Speed && (speed * motor.Teeth) % node.Teeth != 0)
+                if (node.Kind == NodeKind.Goal && node.Goal == GoalKind.Speed
+                    && ((speed * motor.Teeth) % node.Teeth != 0 || !_recipe.SpeedFigures.Contains(speed * motor.Teeth / node.Teeth)))
                 {
                     ok = false;
                     break;
@@ -348,38 +511,79 @@ public sealed class LevelBuilder
             }
         }
 
-        foreach (var node in _nodes.Where(node => node.Kind == NodeKind.Obstacle))
+        foreach (var node in _nodes.Where(node => node.Kind is NodeKind.Obstacle or NodeKind.Wall))
         {
             Emit(node, GearType.FIXED, 0);
         }
 
-        foreach (var node in _nodes.Where(node => node.Kind == NodeKind.Hazard))
+        foreach (var node in _nodes.Where(node => node.Kind is NodeKind.Hazard or NodeKind.Rival))
         {
             Emit(node, GearType.ACTIVABLE, node.SpeedMilli);
         }
 
+        var recipe = Describe();
         return new Level(gears, Tray())
         {
-            Summary = Describe(),
+            Summary = _recipe.Idea.Length > 0 ? $"{_recipe.Idea}: {recipe}" : recipe,
+            Recipe = recipe,
+            Idea = _recipe.Idea,
             Difficulty = DifficultyScore.Of(_nodes, _recipe),
         };
     }
 
+    /// <summary>
+    /// The answer's sizes, and decoys of sizes the answer does not use: the first a neighbour of an answer size, so it
+    /// looks right until it is tried; a spare of a size the answer uses would be no choice at all.
+    /// </summary>
     private List<TrayRow> Tray()
     {
         var counts = new SortedDictionary<int, int>(Comparer<int>.Create((a, b) => b.CompareTo(a)));
-        foreach (var node in _nodes.Where(node => node.Kind == NodeKind.Answer))
+        var answers = _nodes.Where(node => node.Kind == NodeKind.Answer).Select(node => node.Teeth).ToHashSet();
+        foreach (var teeth in answers)
         {
-            counts.TryAdd(node.Teeth, 0);
+            counts.TryAdd(teeth, 0);
+        }
+
+        var neighbours = answers
+            .SelectMany(teeth => new[] { _sizes.IndexOf(teeth) - 1, _sizes.IndexOf(teeth) + 1 })
+            .Where(index => index >= 0 && index < _sizes.Teeth.Count)
+            .Select(index => _sizes.Teeth[index])
+            .Where(teeth => !answers.Contains(teeth))
+            .Distinct()
+            .Order()
+            .ToList();
+        var others = _recipe.Palette.Concat(EndPalette).Where(teeth => !answers.Contains(teeth)).Distinct().Order().ToList();
+        if (others.Count == 0)
+        {
+            others = neighbours;
+        }
+
+        // A rival's bridge has to be in the tray for its wrong route to be there to try.
+        foreach (var ghost in _nodes.Where(node => node.Kind == NodeKind.Ghost && !counts.ContainsKey(node.Teeth)))
+        {
+            counts[ghost.Teeth] = 1;
         }
 
         for (var i = 0; i < _recipe.Decoys; i++)
         {
-            var teeth = _rng.Pick(_recipe.Palette);
+            var pool = i == 0 && neighbours.Count > 0 ? neighbours : others;
+            if (pool.Count == 0)
+            {
+                break;
+            }
+
+            var teeth = _rng.Pick(pool);
             counts[teeth] = counts.GetValueOrDefault(teeth) + 1;
         }
 
         return counts.Select(pair => new TrayRow(pair.Key, pair.Value)).ToList();
+    }
+
+    /// <summary>The answer's sizes (the palette's when the answer has no tray gear): what a player surely holds.</summary>
+    private List<int> AnswerSizes()
+    {
+        var sizes = _nodes.Where(node => node.Kind == NodeKind.Answer).Select(node => node.Teeth).Distinct().Order().ToList();
+        return sizes.Count > 0 ? sizes : _recipe.Palette.ToList();
     }
 
     private string Describe()
@@ -400,13 +604,18 @@ public sealed class LevelBuilder
         AddCount(parts, NodeKind.Flexible, "flexible");
         AddCount(parts, NodeKind.Obstacle, "obstacle(s)");
         AddCount(parts, NodeKind.Hazard, "hazard motor(s)");
+        AddCount(parts, NodeKind.Rival, "rival motor(s)");
+        AddCount(parts, NodeKind.Wall, "wall gear(s)");
+        if (_recipe.Shape != BoardShape.Walk)
+        {
+            parts.Add(_recipe.Shape.ToString().ToLowerInvariant());
+        }
         if (_recipe.Decoys > 0)
         {
             parts.Add($"{_recipe.Decoys} decoy(s)");
         }
 
-        var text = string.Join(", ", parts);
-        return _recipe.Lesson.Length > 0 ? $"{_recipe.Lesson}: {text}" : text;
+        return string.Join(", ", parts);
     }
 
     private void AddCount(List<string> parts, NodeKind kind, string label)

@@ -32,6 +32,15 @@ public sealed class LevelRecipe
     /// <summary>Sizes for motors and goals when they should differ from <see cref="Palette"/>.</summary>
     public IReadOnlyList<int>? EndPalette { get; init; }
 
-    /// <summary>What the level teaches, for the report.</summary>
-    public string Lesson { get; init; } = string.Empty;
+    public BoardShape Shape { get; init; } = BoardShape.Walk;
+
+    /// <summary>Sizes for the first motor when it should differ from <see cref="EndPalette"/> (a large driving wheel).</summary>
+    public IReadOnlyList<int>? MotorPalette { get; init; }
+
+    /// <summary>Speed goal figures the goal icons can show (degrees per second); a speed goal's target must be one.</summary>
+    public IReadOnlyList<int> SpeedFigures { get; init; } = [];
+
+    /// <summary>The idea or twist this level introduces (empty for a drawn level), shown in the report.</summary>
+    public string Idea { get; init; } = string.Empty;
+
 }

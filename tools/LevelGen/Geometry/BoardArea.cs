@@ -62,15 +62,35 @@ public static class BoardArea
         return true;
     }
 
+    /// <summary>
+    /// How far the outline of a gear of outside radius <paramref name="outside"/> at <paramref name="centre"/> stays
+    /// from the area's edges and from every cover; negative when it reaches over one.
+    /// </summary>
+    public static double Room(Point2 centre, double outside)
+    {
+        var room = Math.Min(
+            Math.Min(centre.X - outside - MinX, MaxX - centre.X - outside),
+            Math.Min(centre.Y - outside - MinY, MaxY - centre.Y - outside));
+        foreach (var cover in Covers)
+        {
+            room = Math.Min(room, cover.Distance(centre) - outside);
+        }
+
+        return room;
+    }
+
     /// <summary>A rectangle of the play page's display over the board, in board units.</summary>
     public sealed record Cover(string Name, double MinX, double MaxX, double MinY, double MaxY)
     {
         /// <summary>Whether a circle reaches into the rectangle further than touching its edge.</summary>
-        public bool Reaches(Point2 centre, double radius)
+        public bool Reaches(Point2 centre, double radius) => Distance(centre) < radius;
+
+        /// <summary>How far a point lies from the rectangle (0 inside it).</summary>
+        public double Distance(Point2 centre)
         {
             var dx = centre.X - Math.Clamp(centre.X, MinX, MaxX);
             var dy = centre.Y - Math.Clamp(centre.Y, MinY, MaxY);
-            return (dx * dx) + (dy * dy) < radius * radius;
+            return Math.Sqrt((dx * dx) + (dy * dy));
         }
     }
 }

@@ -352,7 +352,8 @@ public partial class Gear
         }
 
         var step = DirectionTurnSpeed * Time.DeltaTime;
-        _directionAngle = (_directionAngle + (_type == TYPE.MISSION_CW ? step : -step)) % 360f;
+        var clockwise = _type == TYPE.MISSION_CW || (_type == TYPE.MISSION_SPEED && _targetSpeed > 0f);
+        _directionAngle = (_directionAngle + (clockwise ? step : -step)) % 360f;
         _directionSR.Transform.LocalRotation = ClockwiseAngle.ToEngine(_directionAngle);
     }
 
@@ -394,7 +395,7 @@ public partial class Gear
         _axisSR.SceneObject.SetActive(true);
         if (_axisInfo is not null)
         {
-            _iconSR?.Sprite = _axisInfo.OffIconSprite;
+            _iconSR?.Sprite = _type == TYPE.MISSION_SPEED ? _axisInfo.SpeedIcon(_targetSpeed, met: false) : _axisInfo.OffIconSprite;
             _axisSR.Sprite = _axisInfo.AxisSprite;
         }
     }
@@ -418,6 +419,11 @@ public partial class Gear
                 indicator.SetActive(true);
                 indicator.Transform.LocalScale = Vector3.One;
                 break;
+            case TYPE.MISSION_SPEED:
+                // An exact speed is asked in one direction too, and the player should not have to find it by trial.
+                indicator.SetActive(true);
+                indicator.Transform.LocalScale = _targetSpeed > 0f ? new Vector3(-1f, 1f, 1f) : Vector3.One;
+                break;
             default:
                 indicator.SetActive(false);
                 break;
@@ -431,10 +437,8 @@ public partial class Gear
             return;
         }
 
-        _iconSR.Sprite = IsMissionSatisfy ? _axisInfo.OnIconSprite : _axisInfo.OffIconSprite;
+        var met = IsMissionSatisfy;
+        _iconSR.Sprite = _type == TYPE.MISSION_SPEED ? _axisInfo.SpeedIcon(_targetSpeed, met)
+            : met ? _axisInfo.OnIconSprite : _axisInfo.OffIconSprite;
     }
-
-
-
-
 }

@@ -1,0 +1,101 @@
+using System.Globalization;
+using Meshwork.Tools.LevelGen.Content;
+using Meshwork.Tools.LevelGen.Design;
+using Meshwork.Tools.LevelGen.Geometry;
+
+namespace Meshwork.Tools.LevelGen.Checking;
+
+/// <summary>
+/// The shape of the content without reading the file: per package the sizes used, the decoys, the ideas it teaches,
+/// the scores along its ramp, its board shapes, its speed goals' rivals and the room its gears keep from the play
+/// page's pieces; then every level on a line.
+/// </summary>
+public static class ContentReport
+{
+    /// <summary>
+    /// Prints the report; <paramref name="generated"/> carries the generator's notes (scores, recipes, ideas) and
+    /// <paramref name="written"/> the same levels read back from the file, which the figures are measured on.
+    /// </summary>
+    public static void Print(TextWriter output, IReadOnlyList<Package> generated, IReadOnlyList<Package> written, GearSizes sizes)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(generated);
+        ArgumentNullException.ThrowIfNull(written);
+        ArgumentNullException.ThrowIfNull(sizes);
+        var c = CultureInfo.InvariantCulture;
+        output.WriteLine("package    scores (L1 / L15 / L40)  L1>=prev L15  ideas (level)                                  finale");
+        for (var p = 0; p < generated.Count; p++)
+        {
+            var levels = generated[p].Levels;
+            var ramp = p == 0 ? "-" : levels[0].Difficulty >= generated[p - 1].Levels[Curriculum.RampLevel].Difficulty - 1e-9 ? "yes" : "NO";
+            var ideas = string.Join("; ", levels.Select((level, i) => (level, i)).Where(pair => pair.level.Idea.Length > 0).Select(pair => $"{pair.level.Idea} ({pair.i + 1})"));
+            output.WriteLine(string.Create(c, $"{generated[p].Name,-10} {levels[0].Difficulty,5:0.0} / {levels[Curriculum.RampLevel].Difficulty,4:0.0} / {levels[^1].Difficulty,4:0.0}     {ramp,-12}  {ideas}  | {levels[^1].Recipe}"));
+        }
+
+        output.WriteLine();
+        output.WriteLine("package    under HUD  min room  speed goals (real choice)  L10+ with look-alike decoy  same-size spares  8-teeth share  sizes used (teeth:gears)");
+        for (var p = 0; p < written.Count; p++)
+        {
+            var levels = written[p].Levels;
+            var under = 0;
+            var room = double.MaxValue;
+            var histogram = new SortedDictionary<int, int>();
+            var gears = 0;
+            var smallest = 0;
+            foreach (var level in levels)
+            {
+                foreach (var gear in level.Gears)
+                {
+                    var outside = sizes.Outside(gear.Teeth);
+                    var centre = new Point2(gear.Position.X, gear.Position.Y);
+                    under += BoardArea.Contains(centre, outside) ? 0 : 1;
+                    room = Math.Min(room, BoardArea.Room(centre, outside));
+                    histogram[gear.Teeth] = histogram.GetValueOrDefault(gear.Teeth) + 1;
+                    gears++;
+                    smallest += gear.Teeth == sizes.Smallest ? 1 : 0;
+                }
+            }
+
+            var routes = levels.SelectMany(level => SpeedChoiceProof.Routes(level, sizes)).ToList();
+            var lookalike = levels.Skip(9).Count(level => LevelVerifier.LookalikeDecoys(level, sizes).Count > 0);
+            var spares = levels.Sum(level => level.Tray.Count(row => row.Count > 0 && level.Gears.Any(gear => gear.Type == GearType.SOLUTION && gear.Teeth == row.Teeth)));
+            var sizeList = string.Join(" ", histogram.Select(pair => $"{pair.Key}:{pair.Value}"));
+            output.WriteLine(string.Create(c, $"{written[p].Name,-10} {under,9}  {room,8:0.00}  {routes.Count,11} ({routes.Count(route => route.Route is not null)})            {lookalike,3} of {levels.Count - 9,-22}  {spares,16}  {100.0 * smallest / gears,12:0.0}%  {sizeList}"));
+        }
+
+        output.WriteLine();
+        output.WriteLine("package    board shapes                          recipe runs (longest)  height used (mean of levels with 6+ gears)");
+        for (var p = 0; p < generated.Count; p++)
+        {
+            var levels = generated[p].Levels;
+            var shapes = Enum.GetValues<BoardShape>().Select(shape => $"{shape.ToString().ToLowerInvariant()} {levels.Count(level => ShapeOf(level) == shape)}");
+            var longest = 1;
+            var run = 1;
+            for (var i = 1; i < levels.Count; i++)
+            {
+                run = levels[i].Recipe == levels[i - 1].Recipe ? run + 1 : 1;
+                longest = Math.Max(longest, run);
+            }
+
+            var tall = written[p].Levels.Where(level => level.Gears.Count >= ContentGenerator.TallFrom)
+                .Select(level => (level.Gears.Max(gear => gear.Position.Y + sizes.OutsideF(gear.Teeth)) - level.Gears.Min(gear => gear.Position.Y - sizes.OutsideF(gear.Teeth))) / (BoardArea.MaxY - BoardArea.MinY))
+                .DefaultIfEmpty(0)
+                .Average();
+            output.WriteLine(string.Create(c, $"{generated[p].Name,-10} {string.Join(", ", shapes),-37} {longest,21}  {100 * tall,5:0}%"));
+        }
+
+        for (var p = 0; p < generated.Count; p++)
+        {
+            output.WriteLine();
+            output.WriteLine($"{generated[p].Name} (requirement {generated[p].Requirement}, tool {generated[p].PictureIndex})");
+            for (var l = 0; l < generated[p].Levels.Count; l++)
+            {
+                var level = generated[p].Levels[l];
+                output.WriteLine(string.Create(c, $"  {l + 1,2}  {level.Difficulty,5:0.0}  {level.Gears.Count,2} gears  {level.Summary}"));
+            }
+        }
+    }
+
+    private static BoardShape ShapeOf(Level level) =>
+        Enum.GetValues<BoardShape>().Skip(1).FirstOrDefault(shape => level.Recipe.Split(", ").Contains(shape.ToString().ToLowerInvariant()));
+}
