@@ -15,8 +15,16 @@ public sealed class ContentGenerator
 {
     private const int MaxAttempts = 20000;
 
+    private const int FinaleSearch = 5;
+
     /// <summary>At most this share of a level's gears may have the smallest size, which looks alike from level to level.</summary>
     public const double SmallestShareCap = 0.25;
+
+    /// <summary>
+    /// While the search is young, at most this share of a level's gears may have the second size, which every
+    /// crowded board would otherwise fill up with; a long search lets it go rather than fail.
+    /// </summary>
+    public const double CommonShareCap = 0.45;
 
     /// <summary>A level of at least this many gears must reach over this share of the board's height.</summary>
     public const int TallFrom = 6;
@@ -56,6 +64,11 @@ public sealed class ContentGenerator
             var floor = p == 0 ? 0 : packages[p - 1].Levels[Curriculum.RampLevel].Difficulty;
             for (var i = 0; i < PackageTheme.LevelCount; i++)
             {
+                if (i == Curriculum.Finale && p > 0)
+                {
+                    RiseTowardsFinale(levels, packages[p - 1].Levels[Curriculum.RampLevel].Difficulty);
+                }
+
                 var level = MakeLevel(p, i, theme, levels, floor);
                 levels.Add(level);
                 floor = p == 0 && level.Idea.Length > 0 ? Math.Max(floor, level.Difficulty) : i == 0 ? 0 : floor;
@@ -65,6 +78,32 @@ public sealed class ContentGenerator
         }
 
         return packages;
+    }
+
+    /// <summary>
+    /// Each drawn level passes the ramp's band on its own, and the band is wide enough that a hard slot can end up
+    /// with an easy level; putting the drawn levels of a later package in rising order makes the package climb.
+    /// The first place goes to the easiest level that still reaches <paramref name="floor"/> (the previous
+    /// package's ramp level), the twist's lesson keeps its place as the breather after it, and a level never
+    /// follows one of the two before it with the same recipe where another nearly as easy can go there.
+    /// </summary>
+    private static void RiseTowardsFinale(List<Level> levels, double floor)
+    {
+        var lesson = levels[Curriculum.TwistLesson];
+        levels.RemoveAt(Curriculum.TwistLesson);
+        var pending = levels.OrderBy(level => level.Difficulty).ToList();
+        levels.Clear();
+        var opening = pending.FindIndex(level => level.Difficulty >= floor);
+        levels.Add(pending[opening < 0 ? pending.Count - 1 : opening]);
+        pending.Remove(levels[0]);
+        levels.Add(lesson);
+        while (pending.Count > 0)
+        {
+            var next = pending.FindIndex(level => !levels.TakeLast(2).Any(previous => previous.Recipe == level.Recipe));
+            next = next < 0 ? 0 : next;
+            levels.Add(pending[next]);
+            pending.RemoveAt(next);
+        }
     }
 
     private Level MakeLevel(int package, int index, PackageTheme theme, List<Level> before, double floor)
@@ -78,7 +117,9 @@ public sealed class ContentGenerator
         // Each level's board shape is drawn once, from a seed of its own: drawn per attempt, the shapes that fit
         // most easily would crowd out the rest.
         var drawnShape = Curriculum.PickShape(new SplitMixRandom(SplitMixRandom.Seed(package, index, -1)), Curriculum.Knows(package, index, Idea.Wall));
-        for (var attempt = 0; attempt < MaxAttempts; attempt++)
+        // A finale that must top its package is rare among the layouts that fit: it may search longer.
+        var attempts = index == Curriculum.Finale ? MaxAttempts * FinaleSearch : MaxAttempts;
+        for (var attempt = 0; attempt < attempts; attempt++)
         {
             Attempts++;
             var rng = new SplitMixRandom(SplitMixRandom.Seed(package, index, attempt));
@@ -88,6 +129,12 @@ public sealed class ContentGenerator
             // Scores may dip a little from one level to the next, never below the floor; a finale's shape sets its size.
             var previous = before.Count > 0 && index != Curriculum.Finale ? before[^1].Difficulty + 0.1 - slack : 0;
             var low = Math.Max(Math.Max(floor, previous), index == Curriculum.Finale ? target - 2.5 : target - slack);
+            if (index == Curriculum.Finale && before.Count > 0)
+            {
+                // The finale is the package's peak; only a long search settles for a little less.
+                low = Math.Max(low, before.Max(level => level.Difficulty) - (attempt / (2000 * FinaleSearch) * 0.3));
+            }
+
             var high = Math.Max(target + (slack * 0.6), low + 0.6) + (index == Curriculum.Finale ? 3 : 0);
             if (package > 0 && idea is not null)
             {
@@ -97,7 +144,7 @@ public sealed class ContentGenerator
             var shape = index == Curriculum.Finale ? Curriculum.FinaleShape(package)
                 : idea == Idea.Wall ? BoardShape.Wall
                 : idea is not null ? BoardShape.Walk
-                : attempt < MaxAttempts / 2 ? drawnShape
+                : attempt < MaxAttempts * 3 / 4 ? drawnShape
                 : (BoardShape?)null;
             var drawAt = idea is not null ? 0.2 : (target - 1) / 11;
             var recipe = fixedLesson ?? Curriculum.Draw(theme, package, index, drawAt, rng, _speedFigures, fixedLesson is null ? idea : null, shape, index == Curriculum.Finale);
@@ -127,7 +174,7 @@ public sealed class ContentGenerator
                 continue;
             }
 
-            if (!LooksVaried(level, drawn: idea is null && recipe.Shape == BoardShape.Walk))
+            if (!LooksVaried(level, drawn: idea is null && recipe.Shape == BoardShape.Walk, strict: attempt < MaxAttempts / 2))
             {
                 continue;
             }
@@ -160,7 +207,7 @@ public sealed class ContentGenerator
             .Where(pair => pair.Count > 0)
             .OrderByDescending(pair => pair.Count)
             .Select(pair => $"{pair.Key} {pair.Count}"));
-        throw new InvalidOperationException($"no level {index + 1} of package {theme.Name} fits after {MaxAttempts} attempts (thrown away: {reasons}; floor {floor:0.00}, target {target:0.00})");
+        throw new InvalidOperationException($"no level {index + 1} of package {theme.Name} fits after {attempts} attempts (thrown away: {reasons}; floor {floor:0.00}, target {target:0.00})");
     }
 
     /// <summary>A lesson must show the idea it is about, whatever the draw made of it.</summary>
@@ -175,15 +222,22 @@ public sealed class ContentGenerator
     };
 
     /// <summary>
-    /// Few gears of the smallest size, a large gear among many (lessons, which keep to their idea, and shaped boards, which keep to small gears, aside), and a large
+    /// Few gears of the smallest size, not too many of the second, a large gear among many (lessons, which keep to their idea, and shaped boards, which keep to small gears, aside), and a large
     /// board that does not huddle in one band of the screen.
     /// </summary>
-    private bool LooksVaried(Level level, bool drawn)
+    private bool LooksVaried(Level level, bool drawn, bool strict)
     {
         var smallest = level.Gears.Count(gear => gear.Teeth == _sizes.Smallest);
         if (smallest > SmallestShareCap * level.Gears.Count)
         {
             Reject("too many of the smallest size");
+            return false;
+        }
+
+        var common = level.Gears.Count(gear => gear.Teeth == _sizes.Teeth[1]);
+        if (strict && common > CommonShareCap * level.Gears.Count)
+        {
+            Reject("too many of the second size");
             return false;
         }
 

@@ -25,10 +25,12 @@ public static class Curriculum
     // Sizes are drawn evenly from these lists, so a size listed twice comes twice as often: the largest gears fill
     // half the board's width and fit only now and then.
     private static readonly int[] _easyAnswers = [12, 12, 16, 16, 16, 20, 20, 24, 24, 28, 32];
-    private static readonly int[] _answers = [8, 12, 12, 12, 16, 16, 16, 20, 20, 24, 24, 28, 32, 36];
+    private static readonly int[] _answers = [8, 12, 12, 16, 16, 16, 20, 20, 24, 24, 28, 32, 36];
     private static readonly int[] _ends = [12, 16, 16, 16, 20, 20, 20, 24, 24, 28, 32, 36, 40];
     // A snake's many gears, a ring's spokes or a mirrored board's two halves fit the screen only when the gears are small.
     private static readonly int[] _snake = [8, 12, 12, 12, 12, 16, 16, 16, 20];
+    // A ring's spokes and a mirrored half have room for a larger gear now and then.
+    private static readonly int[] _shaped = [8, 12, 12, 12, 16, 16, 16, 20, 20, 24];
     private static readonly int[] _snakeEnds = [12, 16, 16, 20, 24];
     private static readonly int[] _largeMotors = [24, 28, 28, 32, 32, 36, 40];
     private static readonly int[] _ringEnds = [12, 16, 16, 20, 24, 28];
@@ -282,7 +284,7 @@ public static class Curriculum
         {
             Idea = twist is { } idea ? Describe(idea) : string.Empty,
             Chains = chainPaths.Select(list => new ChainRecipe(list)).ToList(),
-            Palette = board is BoardShape.Snake or BoardShape.Mirror or BoardShape.Ring || chains == 3 ? _snake : d < 0.3 ? _easyAnswers : _answers,
+            Palette = board is BoardShape.Snake || chains == 3 ? _snake : board is BoardShape.Mirror or BoardShape.Ring ? _shaped : d < 0.3 ? _easyAnswers : _answers,
             EndPalette = board is BoardShape.Snake or BoardShape.Mirror || chains == 3 ? _snakeEnds : board == BoardShape.Ring ? _ringEnds : d < 0.5 ? _ends : _hardEnds,
             Decoys = decoys,
             Obstacles = obstacles,
