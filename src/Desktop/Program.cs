@@ -9,6 +9,8 @@ using QRV;
 using Veltrix;
 using Veltrix.Diagnostics;
 
+StartupJitProfile.Start("desktop");
+
 var options = CommandLine.Parse(args);
 if (options.ShowHelp)
 {
