@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Meshwork.Engine.Assets;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Raylib;
 using Meshwork.Engine.Rendering;
@@ -220,8 +219,8 @@ internal static class WindowBenchmark
         public int Execute()
         {
             var data = Path.Combine(Path.GetTempPath(), "meshwork-window-bench-" + Guid.NewGuid().ToString("N"));
-            // As the desktop program does: the asset reader gets ready while the window opens.
-            _ = Task.Run(AssetJson.WarmUp);
+            // As the desktop program does: the asset readers get ready while the window opens.
+            _ = Task.Run(GameEntry.WarmUpReaders);
             var host = new WindowHost(new WindowOptions
             {
                 DataDirectory = data,
