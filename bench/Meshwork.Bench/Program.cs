@@ -1,12 +1,9 @@
 using BenchmarkDotNet.Running;
-using Meshwork.Engine.Raylib;
 using Meshwork.Bench.Window;
 
 // The window benchmark runs the real game loop, which BenchmarkDotNet's harness cannot host.
 if (args.Length > 0 && args[0] == WindowBenchmark.Command)
 {
-    // As the desktop program does, so launch times match a player's.
-    StartupJitProfile.Start("bench-window");
     return WindowBenchmark.Run(args[1..]);
 }
 

@@ -40,6 +40,8 @@ internal static class WindowBenchmark
                     screenshot = args[++i];
                     break;
                 case LaunchOnly:
+                    // Its own recording: a launch that stops at the title must not replace the full run's.
+                    StartupJitProfile.Start("bench-launch");
                     return LaunchToTitle();
                 default:
                     Console.Error.WriteLine($"usage: {Command} [--frames N] [--launches N] [--screenshot FILE.png]");
@@ -47,6 +49,8 @@ internal static class WindowBenchmark
             }
         }
 
+        // As the desktop program does, so the frames and launches match a returning player's.
+        StartupJitProfile.Start("bench-window");
         if (!WindowHost.HasDisplay())
         {
             Console.Error.WriteLine("The window benchmark needs a display: run it under xvfb-run.");
