@@ -1,5 +1,4 @@
 using Meshwork.Desktop;
-using Meshwork.Engine.Assets;
 using Meshwork.Engine.Raylib;
 using Meshwork.Engine.Storage;
 using Meshwork.Puzzle;
@@ -8,6 +7,8 @@ using Meshwork.Sdk.Desktop;
 using QRV;
 using Veltrix;
 using Veltrix.Diagnostics;
+
+StartupJitProfile.Start("desktop");
 
 var options = CommandLine.Parse(args);
 if (options.ShowHelp)
@@ -39,8 +40,8 @@ if (options.UserLevel is not null)
     settings[AutomationStartup.UserLevelSetting] = options.UserLevel;
 }
 
-// Opening the window keeps the main thread waiting; the asset reader gets ready beside it meanwhile.
-_ = Task.Run(AssetJson.WarmUp);
+// Opening the window keeps the main thread waiting; the asset readers get ready beside it meanwhile.
+_ = Task.Run(GameEntry.WarmUpReaders);
 
 var host = new WindowHost(new WindowOptions
 {

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Meshwork.Engine.Assets;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Raylib;
 using Meshwork.Engine.Rendering;
@@ -41,6 +40,8 @@ internal static class WindowBenchmark
                     screenshot = args[++i];
                     break;
                 case LaunchOnly:
+                    // Its own recording: a launch that stops at the title must not replace the full run's.
+                    StartupJitProfile.Start("bench-launch");
                     return LaunchToTitle();
                 default:
                     Console.Error.WriteLine($"usage: {Command} [--frames N] [--launches N] [--screenshot FILE.png]");
@@ -48,6 +49,8 @@ internal static class WindowBenchmark
             }
         }
 
+        // As the desktop program does, so the frames and launches match a returning player's.
+        StartupJitProfile.Start("bench-window");
         if (!WindowHost.HasDisplay())
         {
             Console.Error.WriteLine("The window benchmark needs a display: run it under xvfb-run.");
@@ -220,8 +223,8 @@ internal static class WindowBenchmark
         public int Execute()
         {
             var data = Path.Combine(Path.GetTempPath(), "meshwork-window-bench-" + Guid.NewGuid().ToString("N"));
-            // As the desktop program does: the asset reader gets ready while the window opens.
-            _ = Task.Run(AssetJson.WarmUp);
+            // As the desktop program does: the asset readers get ready while the window opens.
+            _ = Task.Run(GameEntry.WarmUpReaders);
             var host = new WindowHost(new WindowOptions
             {
                 DataDirectory = data,

@@ -1,6 +1,8 @@
+using Meshwork.Engine.Assets;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Scene;
 using Meshwork.Layouts;
+using Meshwork.Puzzle;
 using Veltrix;
 
 namespace Meshwork.Screens;
@@ -23,6 +25,16 @@ public static class GameEntry
         ArgumentNullException.ThrowIfNull(runtime);
         runtime.RegisterService(static _ => new ScreenServices());
         runtime.RegisterService(static _ => new PlatformHooks());
+    }
+
+    /// <summary>
+    /// Builds the asset reader and its readers for the largest assets ahead of their first use. Safe from any thread
+    /// and touches no game state: a host runs it beside work that blocks its main thread (opening the window).
+    /// </summary>
+    public static void WarmUpReaders()
+    {
+        AssetJson.WarmUp();
+        LevelManager.WarmUpReader();
     }
 
     /// <summary>Sets the game up in <paramref name="runtime"/> and loads the boot scene; the host calls it once.</summary>

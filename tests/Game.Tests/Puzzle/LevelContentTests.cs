@@ -35,6 +35,13 @@ public sealed class LevelContentTests
         Assert.Empty(packages[0].Levels[1].Gears);
     }
 
+    [Fact]
+    public async Task TheStartUpWarmUpReadsItsSampleOnAThreadWithNoGameRunning()
+    {
+        // Hosts run it on a worker while the window opens: it must need no engine and match the records' format.
+        await Task.Run(Meshwork.Screens.GameEntry.WarmUpReaders);
+    }
+
     [Theory]
     [InlineData(null, "missing")]
     [InlineData("{ \"packages\": [ }", "malformed")]

@@ -26,10 +26,8 @@ public sealed class EditorGear : ZVRecycleItem, ICircle
     private readonly List<CircleCollider2D> _hits = new();
     private SpriteRenderer? _icon;
     private SpriteRenderer? _axis;
-    private SpriteRenderer? _over;
     private SpriteRenderer? _front;
-    private SpriteRenderer? _back;
-    private SpriteRenderer? _shadow;
+    private GearLayers? _layers;
     private Transform? _direction;
     private CircleCollider2D? _cc;
 
@@ -94,10 +92,7 @@ public sealed class EditorGear : ZVRecycleItem, ICircle
                 angle += 360f;
             }
 
-            _front?.Transform.LocalRotation = angle;
-            _over?.Transform.LocalRotation = angle;
-            _back?.Transform.LocalRotation = angle;
-            _shadow?.Transform.LocalRotation = angle;
+            _layers?.Turn(angle);
         }
     }
 
@@ -107,12 +102,7 @@ public sealed class EditorGear : ZVRecycleItem, ICircle
         get => _front?.SortingOrder ?? 0;
         set
         {
-            _icon?.SortingOrder = value + 6;
-            _axis?.SortingOrder = value + 5;
-            _over?.SortingOrder = value + 4;
-            _front?.SortingOrder = value + 3;
-            _back?.SortingOrder = value + 2;
-            _shadow?.SortingOrder = value + 1;
+            _layers?.Stack(value);
         }
     }
 
@@ -145,16 +135,8 @@ public sealed class EditorGear : ZVRecycleItem, ICircle
     {
         ArgumentNullException.ThrowIfNull(gearInfo);
         var isFix = Type > Gear.TYPE.SOLUTION;
-        _over?.Sprite = isFix ? gearInfo.OverSpriteFix : gearInfo.OverSprite;
-        _front?.Sprite = isFix ? gearInfo.FrontSpriteFix : gearInfo.FrontSprite;
-        _back?.Sprite = isFix ? gearInfo.BackSpriteFix : gearInfo.BackSprite;
-        _shadow?.Sprite = isFix ? gearInfo.ShadowSpriteFix : gearInfo.ShadowSprite;
-
-        var color = Type == Gear.TYPE.SOLUTION ? _solutionColor : Color.White;
-        _front?.Color = color;
-        _over?.Color = color;
-        _back?.Color = color;
-        _shadow?.Color = color;
+        _layers?.Dress(gearInfo, isFix);
+        _layers?.Tint(Type == Gear.TYPE.SOLUTION ? _solutionColor : Color.White);
 
         var axisInfo = isFix ? GameSetting.GetAxisInfo(Type) : null;
         _axis?.SceneObject.SetActive(isFix);
@@ -272,11 +254,9 @@ public sealed class EditorGear : ZVRecycleItem, ICircle
     {
         _icon = icon;
         _axis = axis;
-        _over = over;
         _front = front;
-        _back = back;
-        _shadow = shadow;
         _direction = direction;
+        _layers = new GearLayers(icon, axis, over, front, back, shadow);
     }
 
     /// <summary>The pool hands the gear out: shown, collider on, and not yet turned in any pass, so a reused gear is aligned again.</summary>

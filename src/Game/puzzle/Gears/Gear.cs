@@ -37,10 +37,9 @@ public partial class Gear
 
     private SpriteRenderer? _iconSR;
     private SpriteRenderer? _axisSR;
-    private SpriteRenderer? _overSR;
     private SpriteRenderer? _frontSR;
-    private SpriteRenderer? _backSR;
     private SpriteRenderer? _shadowSR;
+    private GearLayers? _layers;
     private SpriteRenderer? _directionSR;
     private CircleCollider2D? _cc;
     private int _teethCount;
@@ -142,10 +141,7 @@ public partial class Gear
             }
 
             var z = ClockwiseAngle.ToEngine(value);
-            _frontSR?.Transform.LocalRotation = z;
-            _overSR?.Transform.LocalRotation = z;
-            _backSR?.Transform.LocalRotation = z;
-            _shadowSR?.Transform.LocalRotation = z;
+            _layers?.Turn(z);
         }
     }
 
@@ -186,12 +182,7 @@ public partial class Gear
         get => _frontSR?.SortingOrder ?? 0;
         set
         {
-            _shadowSR?.SortingOrder = value + 1;
-            _backSR?.SortingOrder = value + 2;
-            _frontSR?.SortingOrder = value + 3;
-            _overSR?.SortingOrder = value + 4;
-            _axisSR?.SortingOrder = value + 5;
-            _iconSR?.SortingOrder = value + 6;
+            _layers?.Stack(value);
         }
     }
 
@@ -201,10 +192,7 @@ public partial class Gear
         get => _frontSR?.Color ?? Color.White;
         set
         {
-            _overSR?.Color = value;
-            _frontSR?.Color = value;
-            _backSR?.Color = value;
-            _shadowSR?.Color = value;
+            _layers?.Tint(value);
         }
     }
 
@@ -264,10 +252,7 @@ public partial class Gear
         }
 
         var isFix = _type > TYPE.SOLUTION;
-        _overSR?.Sprite = isFix ? _gearInfo.OverSpriteFix : _gearInfo.OverSprite;
-        _frontSR?.Sprite = isFix ? _gearInfo.FrontSpriteFix : _gearInfo.FrontSprite;
-        _backSR?.Sprite = isFix ? _gearInfo.BackSpriteFix : _gearInfo.BackSprite;
-        _shadowSR?.Sprite = isFix ? _gearInfo.ShadowSpriteFix : _gearInfo.ShadowSprite;
+        _layers?.Dress(_gearInfo, isFix);
 
         var face = _frontSR?.Sprite;
         if (face is not null)
@@ -326,11 +311,10 @@ public partial class Gear
     {
         _iconSR = icon;
         _axisSR = axis;
-        _overSR = over;
         _frontSR = front;
-        _backSR = back;
         _shadowSR = shadow;
         _directionSR = direction;
+        _layers = new GearLayers(icon, axis, over, front, back, shadow);
     }
 
     /// <summary>Runs once when the gear object is built: the shadow's resting place is where the template put it.</summary>

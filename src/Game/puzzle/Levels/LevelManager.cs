@@ -57,6 +57,15 @@ public sealed class LevelManager
     public IReadOnlyList<PackageData> PackageList => _packageView ??= _packages.AsReadOnly();
 
     /// <summary>
+    /// Reads a one-level sample of the asset's format and throws it away, so the reader for these types is built
+    /// before the first real read. Touches no game state and is safe from any thread; a host runs it beside the
+    /// opening of its window.
+    /// </summary>
+    public static void WarmUpReader() => _ = JsonSerializer.Deserialize<LevelManager>(
+        "{\"packages\":[{\"index\":0,\"name\":\"a\",\"isLive\":true,\"levels\":[{\"author\":\"a\",\"gears\":[{\"teethCount\":8,\"type\":\"SOLUTION\",\"position\":{\"x\":0.5,\"y\":1}}],\"inventory\":[{\"teethCount\":8,\"possessionCount\":1}]}]}]}"u8,
+        AssetJson.JsonOptions);
+
+    /// <summary>
     /// Reads the content from <paramref name="assets"/> and numbers every package and level by its position (the
     /// star keys depend on those numbers). Never throws: a missing or broken asset is logged and gives no packages.
     /// </summary>
