@@ -15,7 +15,7 @@ public sealed class ContentGenerator
 {
     private const int MaxAttempts = 20000;
 
-    private const int FinaleSearch = 5;
+    private const int FinaleSearch = 10;
 
     /// <summary>At most this share of a level's gears may have the smallest size, which looks alike from level to level.</summary>
     public const double SmallestShareCap = 0.25;
@@ -132,7 +132,7 @@ public sealed class ContentGenerator
             if (index == Curriculum.Finale && before.Count > 0)
             {
                 // The finale is the package's peak; only a long search settles for a little less.
-                low = Math.Max(low, before.Max(level => level.Difficulty) - (attempt / (2000 * FinaleSearch) * 0.3));
+                low = Math.Max(low, before.Max(level => level.Difficulty) - (attempt / (1000 * FinaleSearch) * 0.15));
             }
 
             var high = Math.Max(target + (slack * 0.6), low + 0.6) + (index == Curriculum.Finale ? 3 : 0);
