@@ -50,7 +50,8 @@ public sealed class WindowHost
     /// <summary>Opens the window, runs <paramref name="setup"/> (register scenes, load the first), loops, and answers an exit code.</summary>
     public int Run(Action<Runtime> setup)
     {
-        if (!DisplayProbe.CanOpenWindow(out var displayProblem))
+        using var displayHold = DisplayProbe.HoldDisplay(out var displayProblem);
+        if (displayHold is null)
         {
             Console.Error.WriteLine($"Meshwork needs a display to open its window: none was found ({displayProblem}). Start it from a desktop session, or under Xvfb (xvfb-run).");
             return NoDisplayExitCode;
@@ -68,6 +69,9 @@ public sealed class WindowHost
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(_options.Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         RL.InitWindow(_options.Width ?? 450, _options.Height ?? 800, _options.Title);
+
+        // Let go of the probe's connection only now that the window has its own (see DisplayProbe.HoldDisplay).
+        displayHold.Dispose();
         if (!RL.IsWindowReady())
         {
             Console.Error.WriteLine("Meshwork could not open its window: the display accepted the connection but refused the window (see the warnings above).");
