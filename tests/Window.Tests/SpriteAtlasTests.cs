@@ -14,10 +14,14 @@ public sealed class SpriteAtlasTests
     [SkippableFact]
     public void PicturesOverflowIntoNewPagesBigOnesGetTheirOwnAndEveryPictureKeepsItsPixelsAndEdges()
     {
-        Skip.IfNot(WindowHost.HasDisplay(), "no display (run under xvfb-run)");
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.HiddenWindow);
-        RL.InitWindow(64, 64, "atlas test");
+        using (var display = DisplayProbe.HoldDisplay(out var problem))
+        {
+            Skip.If(display is null, $"no display ({problem}; run under xvfb-run)");
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            RL.SetConfigFlags(ConfigFlags.HiddenWindow);
+            RL.InitWindow(64, 64, "atlas test");
+        }
+
         try
         {
             using var atlas = new SpriteAtlas(new EngineLog());
