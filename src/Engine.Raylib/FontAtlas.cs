@@ -7,13 +7,19 @@ using RL = Raylib_cs.Raylib;
 namespace Meshwork.Engine.Raylib;
 
 /// <summary>
-/// The game's TTF font as a Raylib glyph atlas. Hangul has eleven thousand syllables, far too many to bake up
-/// front, so the atlas starts with Latin and grows: a text with an unseen character marks it for a rebuild that
-/// happens before the next frame is drawn.
+/// The game's TTF font as a glyph atlas on a sprite page. Hangul has eleven thousand syllables, far too many to bake
+/// up front, so the atlas starts with Latin and grows: a text with an unseen character marks it for a rebuild that
+/// happens before the next frame is drawn. The glyphs are rasterised and measured on the CPU (<see cref="BakeIfNeeded"/>
+/// needs no GL context, so text can be measured before the window is open); only placing the baked picture on its
+/// page (<see cref="RebuildIfNeeded"/>) needs the window's thread.
 /// </summary>
 internal sealed class FontAtlas : ITextMeasurer, IDisposable
 {
     private const int BakeSize = 48;
+
+    // What Raylib's own TTF loading pads each glyph with, so the glyphs look as they always did.
+    private const int GlyphPadding = 4;
+    private const float FallbackAdvance = 0.5f;
     private readonly string? _path;
     private readonly EngineLog _log;
     private readonly SpriteAtlas _atlas;
@@ -21,15 +27,19 @@ internal sealed class FontAtlas : ITextMeasurer, IDisposable
 
     // Raylib finds a glyph by a linear search of the atlas on every call; each glyph's metrics are looked up once per bake.
     private readonly Dictionary<int, Glyph> _glyphs = new();
+    private byte[]? _fileData;
     private Font _font;
-    private bool _loaded;
-    private bool _rebuildNeeded;
+    private bool _ownsFontData;
+    private bool _useDefaultFont;
+    private bool _rebuildNeeded = true;
+    private DecodedPicture? _unplaced;
     private int _bakes;
 
     // Where the glyphs are drawn from: a copy on a sprite page, so text joins the sprites' batches.
     private Texture2D _glyphTexture;
     private Vector2 _glyphOrigin;
 
+    /// <summary>Bakes nothing yet: the first <see cref="BakeIfNeeded"/> or <see cref="RebuildIfNeeded"/> does.</summary>
     public FontAtlas(string? path, EngineLog log, SpriteAtlas atlas)
     {
         _path = path;
@@ -49,13 +59,11 @@ internal sealed class FontAtlas : ITextMeasurer, IDisposable
         {
             _codepoints.Add(c);
         }
-
-        Rebuild();
     }
 
     public Font Font => _font;
 
-    public float Scale(float fontSize) => fontSize / _font.BaseSize;
+    public float Scale(float fontSize) => fontSize / (_font.BaseSize > 0 ? _font.BaseSize : BakeSize);
 
     /// <summary>Remembers characters of <paramref name="text"/> that the atlas lacks.</summary>
     public void Require(string text)
@@ -70,12 +78,40 @@ internal sealed class FontAtlas : ITextMeasurer, IDisposable
         }
     }
 
-    /// <summary>Called between frames: bakes the characters asked for since the last call.</summary>
-    public void RebuildIfNeeded()
+    /// <summary>
+    /// Rasterises the characters asked for since the last bake and takes their metrics, on the CPU only: safe before
+    /// the window opens, on the runtime's main thread (the thread that measures text).
+    /// </summary>
+    public void BakeIfNeeded()
     {
         if (_rebuildNeeded)
         {
-            Rebuild();
+            Bake();
+        }
+    }
+
+    /// <summary>Called between frames on the window's thread: bakes what is missing and puts the glyphs on their page.</summary>
+    public void RebuildIfNeeded()
+    {
+        BakeIfNeeded();
+        if (_unplaced is { } picture)
+        {
+            _unplaced = null;
+            var region = _atlas.Add("font:" + _bakes++, picture);
+            if (region.IsLoaded)
+            {
+                _glyphTexture = region.Texture;
+                _glyphOrigin = new Vector2(region.Area.X, region.Area.Y);
+            }
+        }
+
+        if (_useDefaultFont && _font.GlyphCount == 0)
+        {
+            // Raylib's built-in font exists only once the window does.
+            _font = RL.GetFontDefault();
+            _glyphTexture = _font.Texture;
+            _glyphOrigin = Vector2.Zero;
+            _glyphs.Clear();
         }
     }
 
@@ -98,6 +134,12 @@ internal sealed class FontAtlas : ITextMeasurer, IDisposable
         if (_glyphs.TryGetValue(codepoint, out var glyph))
         {
             return glyph;
+        }
+
+        if (_font.GlyphCount == 0)
+        {
+            // No font yet (the built-in one waits for the window): a rough width, not remembered.
+            return new Glyph(BakeSize * FallbackAdvance, Vector2.Zero, default);
         }
 
         var info = RL.GetGlyphInfo(_font, codepoint);
@@ -135,67 +177,110 @@ internal sealed class FontAtlas : ITextMeasurer, IDisposable
 
     public float LineHeight(float fontSize) => fontSize * 1.2f;
 
-    public void Dispose()
-    {
-        if (_loaded)
-        {
-            RL.UnloadFont(_font);
-            _loaded = false;
-        }
-    }
+    public void Dispose() => ReleaseFontData();
 
-    private void Rebuild()
+    private unsafe void Bake()
     {
         _rebuildNeeded = false;
-        if (_path is null || !File.Exists(_path))
+        if (_useDefaultFont)
         {
-            if (!_loaded)
-            {
-                _log.Warning($"FontAtlas: font file '{_path}' missing; using the built-in font (no Hangul)");
-                _font = RL.GetFontDefault();
-                _glyphTexture = _font.Texture;
-                _glyphs.Clear();
-            }
+            return;
+        }
 
+        if (_fileData is null && !ReadFontFile())
+        {
             return;
         }
 
         var codepoints = new int[_codepoints.Count];
         _codepoints.CopyTo(codepoints);
-        var font = RL.LoadFontEx(_path, BakeSize, codepoints, codepoints.Length);
-        if (font.Texture.Id == 0)
+        GlyphInfo* glyphs;
+        fixed (byte* data = _fileData)
+        fixed (int* points = codepoints)
         {
-            _log.Error($"FontAtlas: could not load '{_path}'");
-            if (!_loaded)
-            {
-                _font = RL.GetFontDefault();
-                _glyphTexture = _font.Texture;
-            }
+            glyphs = RL.LoadFontData(data, _fileData!.Length, BakeSize, points, codepoints.Length, FontType.Default);
+        }
 
+        if (glyphs == null)
+        {
+            FallBackToDefault($"FontAtlas: could not load '{_path}'", error: true);
             return;
         }
 
-        RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        Dispose();
-        _font = font;
-        _loaded = true;
-        _glyphs.Clear();
-        ShareGlyphs();
-    }
+        Rectangle* recs;
+        var image = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BakeSize, GlyphPadding, 0);
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            // The atlas holds every glyph's pixels; the per-glyph copies are not needed.
+            RL.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
 
-    private void ShareGlyphs()
-    {
-        _glyphTexture = _font.Texture;
-        _glyphOrigin = Vector2.Zero;
-        var image = RL.LoadImageFromTexture(_font.Texture);
         var picture = DecodedPicture.FromImage(image);
         RL.UnloadImage(image);
-        var region = _atlas.Add("font:" + _bakes++, picture);
-        if (region.IsLoaded)
+        ReleaseFontData();
+        _font = new Font
         {
-            _glyphTexture = region.Texture;
-            _glyphOrigin = new Vector2(region.Area.X, region.Area.Y);
+            BaseSize = BakeSize,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = GlyphPadding,
+            Glyphs = glyphs,
+            Recs = recs,
+        };
+        _ownsFontData = true;
+        _glyphs.Clear();
+        _unplaced = picture;
+    }
+
+    private bool ReadFontFile()
+    {
+        if (_path is null || !File.Exists(_path))
+        {
+            FallBackToDefault($"FontAtlas: font file '{_path}' missing; using the built-in font (no Hangul)", error: false);
+            return false;
         }
+
+        try
+        {
+            _fileData = File.ReadAllBytes(_path);
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            FallBackToDefault($"FontAtlas: could not read '{_path}' ({exception.Message}); using the built-in font (no Hangul)", error: true);
+            return false;
+        }
+    }
+
+    /// <summary>A font that never loaded draws with Raylib's built-in one; one that loaded once keeps its last bake.</summary>
+    private void FallBackToDefault(string message, bool error)
+    {
+        if (error)
+        {
+            _log.Error(message);
+        }
+        else
+        {
+            _log.Warning(message);
+        }
+
+        if (!_ownsFontData)
+        {
+            _useDefaultFont = true;
+        }
+    }
+
+    private unsafe void ReleaseFontData()
+    {
+        if (!_ownsFontData)
+        {
+            return;
+        }
+
+        RL.UnloadFontData(_font.Glyphs, _font.GlyphCount);
+        RL.MemFree(_font.Recs);
+        _font = default;
+        _ownsFontData = false;
     }
 
     private readonly record struct Glyph(float Advance, Vector2 Offset, Rectangle Source);
