@@ -61,7 +61,6 @@ internal sealed class BootThread
         _runtime.ClaimMainThread();
         try
         {
-            _font.BakeIfNeeded();
             _boot(_runtime);
             StepUntilStopped();
         }
@@ -76,7 +75,9 @@ internal sealed class BootThread
     {
         var step = WindowHost.StepSeconds;
         var last = _clock.Elapsed.TotalSeconds;
-        var accumulator = 0.0;
+
+        // The first frame is due as soon as the setup ends, as the loop's first would be.
+        var accumulator = (double)step;
         var steps = 0;
         while (!_stop.IsSet && !_runtime.QuitRequested && !_quitSignals.Received && _frames < _maxFrames)
         {

@@ -10,8 +10,9 @@ namespace Meshwork.Engine.Raylib;
 /// The game's TTF font as a glyph atlas on a sprite page. Hangul has eleven thousand syllables, far too many to bake
 /// up front, so the atlas starts with Latin and grows: a text with an unseen character marks it for a rebuild that
 /// happens before the next frame is drawn. The glyphs are rasterised and measured on the CPU (<see cref="BakeIfNeeded"/>
-/// needs no GL context, so text can be measured before the window is open); only placing the baked picture on its
-/// page (<see cref="RebuildIfNeeded"/>) needs the window's thread.
+/// needs no GL context, so text can be measured before the window is open), the first set on a worker from the moment
+/// the atlas is made; only placing the baked picture on its page (<see cref="RebuildIfNeeded"/>) needs the window's
+/// thread.
 /// </summary>
 internal sealed class FontAtlas : ITextMeasurer, IDisposable
 {
@@ -31,7 +32,8 @@ internal sealed class FontAtlas : ITextMeasurer, IDisposable
     private Font _font;
     private bool _ownsFontData;
     private bool _useDefaultFont;
-    private bool _rebuildNeeded = true;
+    private bool _rebuildNeeded;
+    private Task<Font>? _firstBake;
     private DecodedPicture? _unplaced;
     private int _bakes;
 
@@ -39,7 +41,7 @@ internal sealed class FontAtlas : ITextMeasurer, IDisposable
     private Texture2D _glyphTexture;
     private Vector2 _glyphOrigin;
 
-    /// <summary>Bakes nothing yet: the first <see cref="BakeIfNeeded"/> or <see cref="RebuildIfNeeded"/> does.</summary>
+    /// <summary>Starts baking the common characters on a worker; the first text measured waits for it if need be.</summary>
     public FontAtlas(string? path, EngineLog log, SpriteAtlas atlas)
     {
         _path = path;
@@ -59,6 +61,10 @@ internal sealed class FontAtlas : ITextMeasurer, IDisposable
         {
             _codepoints.Add(c);
         }
+
+        var first = new int[_codepoints.Count];
+        _codepoints.CopyTo(first);
+        _firstBake = Task.Run(() => ReadFontFile() ? Rasterise(first) : default);
     }
 
     public Font Font => _font;
@@ -84,6 +90,7 @@ internal sealed class FontAtlas : ITextMeasurer, IDisposable
     /// </summary>
     public void BakeIfNeeded()
     {
+        AdoptFirstBake();
         if (_rebuildNeeded)
         {
             Bake();
@@ -136,6 +143,12 @@ internal sealed class FontAtlas : ITextMeasurer, IDisposable
             return glyph;
         }
 
+        if (_firstBake is not null)
+        {
+            AdoptFirstBake();
+            return GlyphOf(codepoint);
+        }
+
         if (_font.GlyphCount == 0)
         {
             // No font yet (the built-in one waits for the window): a rough width, not remembered.
@@ -177,23 +190,40 @@ internal sealed class FontAtlas : ITextMeasurer, IDisposable
 
     public float LineHeight(float fontSize) => fontSize * 1.2f;
 
-    public void Dispose() => ReleaseFontData();
+    public void Dispose()
+    {
+        AdoptFirstBake();
+        ReleaseFontData();
+    }
 
-    private unsafe void Bake()
+    private void Bake()
     {
         _rebuildNeeded = false;
-        if (_useDefaultFont)
-        {
-            return;
-        }
-
-        if (_fileData is null && !ReadFontFile())
+        if (_useDefaultFont || (_fileData is null && !ReadFontFile()))
         {
             return;
         }
 
         var codepoints = new int[_codepoints.Count];
         _codepoints.CopyTo(codepoints);
+        Adopt(Rasterise(codepoints));
+    }
+
+    /// <summary>Takes the worker's first bake once it is done; a no-op after that.</summary>
+    private void AdoptFirstBake()
+    {
+        if (_firstBake is not { } bake)
+        {
+            return;
+        }
+
+        _firstBake = null;
+        Adopt(bake.GetAwaiter().GetResult());
+    }
+
+    /// <summary>The glyphs of <paramref name="codepoints"/> at the bake size, their picture waiting in <see cref="_unplaced"/>; safe on any one thread at a time.</summary>
+    private unsafe Font Rasterise(int[] codepoints)
+    {
         GlyphInfo* glyphs;
         fixed (byte* data = _fileData)
         fixed (int* points = codepoints)
@@ -204,7 +234,7 @@ internal sealed class FontAtlas : ITextMeasurer, IDisposable
         if (glyphs == null)
         {
             FallBackToDefault($"FontAtlas: could not load '{_path}'", error: true);
-            return;
+            return default;
         }
 
         Rectangle* recs;
@@ -216,20 +246,22 @@ internal sealed class FontAtlas : ITextMeasurer, IDisposable
             glyphs[i].Image = default;
         }
 
-        var picture = DecodedPicture.FromImage(image);
+        _unplaced = DecodedPicture.FromImage(image);
         RL.UnloadImage(image);
-        ReleaseFontData();
-        _font = new Font
+        return new Font { BaseSize = BakeSize, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs };
+    }
+
+    private void Adopt(Font font)
+    {
+        if (font.GlyphCount == 0)
         {
-            BaseSize = BakeSize,
-            GlyphCount = codepoints.Length,
-            GlyphPadding = GlyphPadding,
-            Glyphs = glyphs,
-            Recs = recs,
-        };
+            return;
+        }
+
+        ReleaseFontData();
+        _font = font;
         _ownsFontData = true;
         _glyphs.Clear();
-        _unplaced = picture;
     }
 
     private bool ReadFontFile()
