@@ -26,7 +26,7 @@ internal sealed class BootThread
     private Exception? _failure;
     private int _frames;
 
-    /// <param name="boot">The host's start-up work (the audio device, then the game's setup); runs first on the boot thread.</param>
+    /// <param name="boot">The game's setup; runs first on the boot thread.</param>
     /// <param name="maxFrames">Logic frames the boot may step at most; the host's loop steps the rest.</param>
     public BootThread(Runtime runtime, Action<Runtime> boot, FontAtlas font, QuitSignals quitSignals, Stopwatch clock, int maxFrames)
     {

@@ -83,21 +83,11 @@ public sealed class WindowHost
         });
         runtime.Assets.SpriteResolved += renderer.Prefetch;
         runtime.SetService<FontAtlasAccess>(new FontAtlasAccess(font));
-        RaylibAudioBackend? audio = null;
+        var audio = new RaylibAudioBackend(runtime);
+        runtime.SetService<Audio.IAudioBackend>(audio);
         using var quitSignals = new QuitSignals();
         var clock = Stopwatch.StartNew();
-        var boot = new BootThread(
-            runtime,
-            booted =>
-            {
-                audio = new RaylibAudioBackend(booted);
-                booted.SetService<Audio.IAudioBackend>(audio);
-                setup(booted);
-            },
-            font,
-            quitSignals,
-            clock,
-            _options.MaxFrames is { } max ? max - 1 : int.MaxValue);
+        var boot = new BootThread(runtime, setup, font, quitSignals, clock, _options.MaxFrames is { } max ? max - 1 : int.MaxValue);
         boot.Start();
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -106,6 +96,7 @@ public sealed class WindowHost
 
         // Let go of the probe's connection only now that the window has its own (see DisplayProbe.HoldDisplay).
         displayHold.Dispose();
+        audio.StartOpening();
         var windowReady = RL.IsWindowReady();
         var exitCode = 0;
         try
@@ -145,7 +136,7 @@ public sealed class WindowHost
         {
             // GPU resources must go before the window (and its GL context) does.
             runtime.Dispose();
-            audio?.Dispose();
+            audio.Dispose();
             font.Dispose();
             if (windowReady)
             {
