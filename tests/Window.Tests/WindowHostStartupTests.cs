@@ -1,6 +1,7 @@
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Logging;
 using Meshwork.Engine.Raylib;
+using Meshwork.Engine.Rendering;
 
 namespace Meshwork.Window.Tests;
 
@@ -65,7 +66,54 @@ public sealed class WindowHostStartupTests : IDisposable
         Assert.Contains(logged, line => line.Level == LogLevel.Exception && line.Message.Contains("the boot broke", StringComparison.Ordinal));
     }
 
-    private WindowHost Host(int frames) => new(new WindowOptions { DataDirectory = Path.Combine(_folder, "data"), MaxFrames = frames, Uncapped = true });
+    [SkippableTheory]
+    [InlineData("NanumSquareRoundB.ttf")]
+    [InlineData("missing.ttf")]
+    public void TextMeasuresBeforeTheWindowOpensAndDrawsAfterFontGrowthOrWithTheBuiltInFont(string fontFile)
+    {
+        Skip.IfNot(WindowHost.HasDisplay(), "no display (run under xvfb-run)");
+        var beforeWindow = 0f;
+        var widths = new TextWidths();
+
+        var exit = Host(20, fontFile).Run(runtime =>
+        {
+            beforeWindow = runtime.TextMeasurer.Measure(TextWidths.Latin, 24f).X;
+            runtime.AddStage(FramePhase.Update, widths);
+            runtime.AddDrawSource(widths);
+        });
+
+        Assert.Equal(0, exit);
+        Assert.True(beforeWindow > 0f, "text measured as empty before the window opened");
+        Assert.True(widths.Last > 0f, "text measured as empty once drawing");
+        if (fontFile != "missing.ttf")
+        {
+            // Baking the Hangul drawn each frame must not change the Latin glyphs measured before the window was up.
+            Assert.Equal(beforeWindow, widths.Last, 3);
+        }
+    }
+
+    private WindowHost Host(int frames, string fontFile = "NanumSquareRoundB.ttf") =>
+        new(new WindowOptions { DataDirectory = Path.Combine(_folder, "data"), MaxFrames = frames, Uncapped = true, FontFile = fontFile });
+
+    /// <summary>Draws a text with characters the first bake lacks and measures a Latin one every frame.</summary>
+    private sealed class TextWidths : IFrameStage, IDrawSource
+    {
+        public const string Latin = "Meshwork gears";
+
+        public float Last { get; private set; }
+
+        public void RunStage(Runtime runtime) => Last = runtime.TextMeasurer.Measure(Latin, 24f).X;
+
+        public void CollectDraw(DrawList list) => list.Add(new DrawCommand
+        {
+            Kind = DrawKind.Text,
+            Text = "톱니바퀴 " + Latin,
+            FontSize = 24f,
+            Position = new System.Numerics.Vector2(100f, 500f),
+            Size = new System.Numerics.Vector2(400f, 40f),
+            Color = Meshwork.Engine.Mathematics.Color.White,
+        });
+    }
 
     /// <summary>Notes the thread of every frame and posts an action from a worker each frame, noting where it ran.</summary>
     private sealed class ThreadLog : IFrameStage
