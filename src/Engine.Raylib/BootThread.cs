@@ -25,6 +25,7 @@ internal sealed class BootThread
     private readonly Thread _thread;
     private Exception? _failure;
     private int _frames;
+    private bool _finished;
 
     /// <param name="boot">The game's setup; runs first on the boot thread.</param>
     /// <param name="maxFrames">Logic frames the boot may step at most; the host's loop steps the rest.</param>
@@ -45,14 +46,20 @@ internal sealed class BootThread
 
     /// <summary>
     /// Lets the boot thread end after the frame it is stepping, waits for it and makes the calling thread the
-    /// runtime's main thread again. Answers what the boot threw (null when it ran) and how many logic frames it stepped.
+    /// runtime's main thread again. Answers what the boot threw (null when it ran) and how many logic frames it
+    /// stepped; later calls answer the same without waiting again.
     /// </summary>
     public (Exception? Failure, int Frames) Finish()
     {
-        _stop.Set();
-        _thread.Join();
-        _stop.Dispose();
-        _runtime.ClaimMainThread();
+        if (!_finished)
+        {
+            _finished = true;
+            _stop.Set();
+            _thread.Join();
+            _stop.Dispose();
+            _runtime.ClaimMainThread();
+        }
+
         return (_failure, _frames);
     }
 

@@ -47,7 +47,12 @@ public sealed class WindowHost
     /// </summary>
     public static bool HasDisplay() => DisplayProbe.CanOpenWindow(out _);
 
-    /// <summary>Opens the window, runs <paramref name="setup"/> (register scenes, load the first), loops, and answers an exit code.</summary>
+    /// <summary>
+    /// Opens the window, runs <paramref name="setup"/> (register scenes, load the first), loops, and answers an exit
+    /// code. The setup and the logic frames until the window is up run on a boot thread of their own, which is the
+    /// runtime's main thread meanwhile, so they must not call the window or GL; from the first drawn frame on, the
+    /// runtime's main thread is the caller's. A setup that throws is logged and answers 1.
+    /// </summary>
     public int Run(Action<Runtime> setup)
     {
         using var displayHold = DisplayProbe.HoldDisplay(out var displayProblem);
@@ -134,6 +139,9 @@ public sealed class WindowHost
         }
         finally
         {
+            // Nothing may step the runtime while it is taken apart.
+            boot.Finish();
+
             // GPU resources must go before the window (and its GL context) does.
             runtime.Dispose();
             audio.Dispose();
