@@ -32,10 +32,10 @@ internal sealed class SpriteAtlas : IDisposable
     private int _shelfY;
     private int _shelfHeight;
 
+    /// <summary>Makes no texture yet: the window host makes it before its GL context exists (see <see cref="PrepareFirstPage"/>).</summary>
     public SpriteAtlas(EngineLog log)
     {
         _log = log;
-        NewPage();
     }
 
     /// <summary>How many textures the atlas holds (shared pages and pictures of their own).</summary>
@@ -62,9 +62,22 @@ internal sealed class SpriteAtlas : IDisposable
         });
     }
 
+    /// <summary>
+    /// Makes the first page and the shapes' white patch unless made, on the thread of the GL context. It touches
+    /// nothing <see cref="Prefetch"/> does, so the host may call it while another thread still asks for pictures.
+    /// </summary>
+    public void PrepareFirstPage()
+    {
+        if (_page.Id == 0)
+        {
+            NewPage();
+        }
+    }
+
     /// <summary>Called before a frame is drawn: copies every picture decoded since the last call to its page.</summary>
     public void UploadDecoded()
     {
+        PrepareFirstPage();
         while (_decoded.TryDequeue(out var path))
         {
             if (_decoding.Remove(path, out var task))
@@ -107,6 +120,7 @@ internal sealed class SpriteAtlas : IDisposable
 
     private AtlasRegion Place(string path, DecodedPicture picture)
     {
+        PrepareFirstPage();
         if (picture.Pixels is null)
         {
             _log.Warning($"SpriteAtlas: cannot load '{path}'");
@@ -151,7 +165,7 @@ internal sealed class SpriteAtlas : IDisposable
 
     private void NewPage()
     {
-        var first = _textures.Count == 0;
+        var first = _page.Id == 0;
         _page = NewTexture(PageSize, PageSize);
         (_shelfX, _shelfY, _shelfHeight) = (0, 0, 0);
         if (!first)
