@@ -33,16 +33,10 @@ internal sealed class SpriteAtlas : IDisposable
     private readonly AtlasPacker _packer = new(PageSize);
     private readonly EngineLog _log;
 
+    /// <summary>Makes no texture yet: the window host makes it before its GL context exists (see <see cref="PrepareFirstPage"/>).</summary>
     public SpriteAtlas(EngineLog log)
     {
         _log = log;
-
-        // Flat shapes sample the middle of a white patch, far from the pictures' edges.
-        var white = new uint[WhitePatch * WhitePatch];
-        Array.Fill(white, 0xFFFFFFFFu);
-        var (page, x, y) = Reserve(WhitePatch, WhitePatch);
-        RL.UpdateTextureRec(page, new Rectangle(x, y, WhitePatch, WhitePatch), white);
-        RL.SetShapesTexture(page, new Rectangle(x + 1, y + 1, WhitePatch - 2, WhitePatch - 2));
     }
 
     /// <summary>How many textures the atlas holds (shared pages and pictures of their own).</summary>
@@ -60,6 +54,25 @@ internal sealed class SpriteAtlas : IDisposable
         }
 
         _decoding[path] = Task.Run(() => DecodedPicture.Load(path));
+    }
+
+    /// <summary>
+    /// Makes the first page and the shapes' white patch unless made, on the thread of the GL context. It touches
+    /// nothing <see cref="Prefetch"/> does, so the host may call it while another thread still asks for pictures.
+    /// </summary>
+    public void PrepareFirstPage()
+    {
+        if (_pages.Count > 0)
+        {
+            return;
+        }
+
+        // Flat shapes sample the middle of a white patch, far from the pictures' edges.
+        var white = new uint[WhitePatch * WhitePatch];
+        Array.Fill(white, 0xFFFFFFFFu);
+        var (page, x, y) = Reserve(WhitePatch, WhitePatch);
+        RL.UpdateTextureRec(page, new Rectangle(x, y, WhitePatch, WhitePatch), white);
+        RL.SetShapesTexture(page, new Rectangle(x + 1, y + 1, WhitePatch - 2, WhitePatch - 2));
     }
 
     /// <summary>The picture's place, putting it on a page at its first call; false when it cannot be drawn.</summary>
@@ -98,6 +111,7 @@ internal sealed class SpriteAtlas : IDisposable
 
     private AtlasRegion Place(string path, DecodedPicture picture)
     {
+        PrepareFirstPage();
         if (picture.Pixels is null)
         {
             _log.Warning($"SpriteAtlas: cannot load '{path}'");

@@ -127,8 +127,16 @@ public sealed class DesktopWindowTests : IDisposable
         }
         finally
         {
-            server.Kill();
-            server.WaitForExit();
+            // Asked to stop rather than killed, so the server removes its lock file and socket.
+            using (var stop = Process.Start("kill", ["-TERM", server.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+            {
+                stop.WaitForExit();
+            }
+
+            if (!server.WaitForExit(TimeSpan.FromSeconds(10)))
+            {
+                server.Kill();
+            }
         }
     }
 
