@@ -35,6 +35,7 @@ public static class GameEntry
     {
         AssetJson.WarmUp();
         LevelManager.WarmUpReader();
+        GameSetting.WarmUpReader();
     }
 
     /// <summary>Sets the game up in <paramref name="runtime"/> and loads the boot scene; the host calls it once.</summary>
