@@ -42,6 +42,12 @@ public sealed class WindowHost
     public static event Action<Runtime>? AfterFrame;
 
     /// <summary>
+    /// Raised after each frame has been handed to the display (the buffer swap has returned), with the runtime: for
+    /// measuring what the player sees, since the backend does much of a frame's drawing only when it is shown.
+    /// </summary>
+    public static event Action<Runtime>? FrameShown;
+
+    /// <summary>
     /// True when a window can be opened. Raylib aborts the process when it cannot reach a display, so this is checked
     /// before any call into it.
     /// </summary>
@@ -237,6 +243,7 @@ public sealed class WindowHost
             }
 
             RL.EndDrawing();
+            FrameShown?.Invoke(runtime);
             if (lastFrame)
             {
                 break;
