@@ -22,7 +22,7 @@ public sealed class CurriculumTests
                     var rng = new SplitMixRandom(SplitMixRandom.Seed(p, l, seed));
                     var shape = seed % 3 == 0 ? (BoardShape?)null : Curriculum.PickShape(rng, Curriculum.Knows(p, l, Idea.Wall), Curriculum.TargetScore(p, l));
                     var recipe = (p == 0 ? Curriculum.FirstPackageLesson(l, Figures) : null)
-                        ?? Curriculum.Draw(PackageTheme.All[p], p, l, seed / (double)SeedsPerLevel, rng, Figures, p > 0 ? idea : null, shape, featureTeeth: Curriculum.FeatureSize(p, l));
+                        ?? Curriculum.Draw(PackageTheme.All[p], p, l, seed / (double)SeedsPerLevel, rng, Figures, p > 0 ? idea : null, shape, featureTeeth: Curriculum.FeatureSize(p, l), askSpeed: seed % 2 == 0);
                     foreach (var used in IdeasIn(recipe).Where(used => used != idea && !Curriculum.Knows(p, l, used)))
                     {
                         early.Add($"package {p + 1} level {l + 1}: {used}");

@@ -170,8 +170,9 @@ public sealed class ContentGenerator
                 : idea is not null ? BoardShape.Walk
                 : attempt < MaxAttempts * 3 / 4 ? drawnShape
                 : (BoardShape?)null;
-            // Like the drawn shape, a large feature size gives way only to a long search.
+            // Like the drawn shape, a large feature size and an asked-for speed goal give way only to a long search.
             var feature = attempt < MaxAttempts * 3 / 4 ? featureTeeth : null;
+            var askSpeed = attempt < MaxAttempts * 3 / 4 && Curriculum.AsksSpeed(package, index);
             var high = Math.Max(target + (slack * 0.6), low + 0.6) + (index == Curriculum.Finale ? 3 : 0);
             if (package > 0 && index != Curriculum.Finale && (feature is not null || (shape == BoardShape.Wall && idea is null)))
             {
@@ -188,7 +189,7 @@ public sealed class ContentGenerator
             }
 
             var drawAt = idea is not null ? 0.2 : (target - 1) / 11;
-            var recipe = fixedLesson ?? Curriculum.Draw(theme, package, index, drawAt, rng, _speedFigures, fixedLesson is null ? idea : null, shape, index == Curriculum.Finale ? 1 + (attempt / FinaleCrowdEvery) : 0, feature);
+            var recipe = fixedLesson ?? Curriculum.Draw(theme, package, index, drawAt, rng, _speedFigures, fixedLesson is null ? idea : null, shape, index == Curriculum.Finale ? 1 + (attempt / FinaleCrowdEvery) : 0, feature, askSpeed);
             var level = LevelBuilder.Build(recipe, _sizes, rng);
             if (level is null)
             {

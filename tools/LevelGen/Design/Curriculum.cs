@@ -64,6 +64,12 @@ public static class Curriculum
 
     private static readonly int[] _featureSizes = [28, 40, 32, 36, 40, 36];
 
+    /// <summary>
+    /// Drawn levels of every package that ask for a speed: a speed goal needs a rival motor and a figure its badge
+    /// shows, fits less often than the other goals and would otherwise lose to them.
+    /// </summary>
+    private static readonly int[] _speedLevels = [6, 12, 19, 26, 31, 37];
+
     // Wireworks, which teaches walls, ends behind one.
     private static readonly BoardShape[] _finales = [BoardShape.Ring, BoardShape.Snake, BoardShape.Mirror, BoardShape.Ring, BoardShape.Wall, BoardShape.Mirror];
 
@@ -164,6 +170,10 @@ public static class Curriculum
         return slot < 0 || IdeaAt(package, level) is not null ? null : _featureSizes[(slot + package) % _featureSizes.Length];
     }
 
+    /// <summary>Whether a drawn level must have a speed goal.</summary>
+    public static bool AsksSpeed(int package, int level) =>
+        Array.IndexOf(_speedLevels, level) >= 0 && IdeaAt(package, level) is null && Knows(package, level, Idea.Speed);
+
     /// <summary>The board shape of a package's finale.</summary>
     public static BoardShape FinaleShape(int package) => _finales[package % _finales.Length];
 
@@ -190,7 +200,7 @@ public static class Curriculum
     /// using only the ideas known at its place; <paramref name="twist"/> puts that idea in whatever is drawn, and
     /// <paramref name="shape"/>, when given, is the board's shape.
     /// </summary>
-    public static LevelRecipe Draw(PackageTheme theme, int package, int level, double difficulty, SplitMixRandom rng, IReadOnlyList<int> speedFigures, Idea? twist, BoardShape? shape, int crowd = 0, int? featureTeeth = null)
+    public static LevelRecipe Draw(PackageTheme theme, int package, int level, double difficulty, SplitMixRandom rng, IReadOnlyList<int> speedFigures, Idea? twist, BoardShape? shape, int crowd = 0, int? featureTeeth = null, bool askSpeed = false)
     {
         ArgumentNullException.ThrowIfNull(theme);
         ArgumentNullException.ThrowIfNull(rng);
@@ -324,6 +334,11 @@ public static class Curriculum
             rng.Shuffle(links[g]);
             var goal = twist == Idea.OppositeGoals && g < 2 ? GoalKind.Direction
                 : PickGoal(theme, rng, Has(Idea.Direction), Has(Idea.Speed) && twist != Idea.ThreeMotors);
+            if (g == 0 && askSpeed && Has(Idea.Speed))
+            {
+                goal = GoalKind.Speed;
+            }
+
             paths.Add(new PathRecipe(links[g], goal));
         }
 
