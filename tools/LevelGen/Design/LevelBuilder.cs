@@ -5,10 +5,11 @@ namespace Meshwork.Tools.LevelGen.Design;
 
 /// <summary>
 /// Lays out one level from a recipe: each motor's chain grows gear by gear at meshing distance, in the recipe's board
-/// shape, every gear clear of all others it must not touch; the motors get speeds that give every speed goal a figure
-/// its icon shows, and each speed goal gets a rival motor one tray gear away that would turn it at another speed;
-/// then a wall, the loose obstacles and hazard motors go in, and the tray is filled with the answer and decoys of
-/// neighbouring sizes. A layout that does not fit gives null; the caller tries again with another seed.
+/// shape, every gear clear of all others it must not touch (a path that runs into a dead end is taken back and grown
+/// again; a large motor the recipe asks for stands first, in a top corner); the motors get speeds that give every
+/// speed goal a figure its icon shows, and each speed goal gets a rival motor one tray gear away that would turn it at
+/// another speed; then a wall across the straight way from the motor to its goal, the loose obstacles and hazard
+/// motors go in, and the tray is filled with the answer and decoys of neighbouring sizes. A layout that does not fit gives null; the caller tries again with another seed.
 /// </summary>
 public sealed class LevelBuilder
 {
@@ -37,6 +38,7 @@ public sealed class LevelBuilder
 
     /// <summary>How often a path that ran into a dead end is taken back and grown again before the layout gives up.</summary>
     private const int PathTries = 4;
+
     private const int MaxChildren = 3;
     private const double MaxTurn = 105;
     private const double SnakeTurn = 70;
@@ -490,7 +492,7 @@ public sealed class LevelBuilder
         List<Point2> best = [];
         for (var row = 0; row < WallRows; row++)
         {
-            var y = motor.Position.Y + ((goal.Position.Y - motor.Position.Y) * _rng.Range(0.2, 0.8));
+            var y = motor.Position.Y + ((goal.Position.Y - motor.Position.Y) * _rng.Range(0.3, 0.7));
             var spots = new List<Point2>();
             for (var x = BoardArea.MinX + outside + EdgeMargin; x <= BoardArea.MaxX - outside; x += 0.05)
             {
@@ -507,7 +509,9 @@ public sealed class LevelBuilder
                 }
             }
 
-            if (spots.Count > best.Count)
+            // A wall the straight way from the motor to the goal misses stands in nobody's way.
+            var blocks = spots.Exists(spot => DistanceToSegment(spot, motor.Position, goal.Position) < outside);
+            if (blocks && spots.Count > best.Count)
             {
                 best = spots;
             }
@@ -519,6 +523,14 @@ public sealed class LevelBuilder
         }
 
         return best.Count >= 2;
+    }
+
+    private static double DistanceToSegment(Point2 point, Point2 from, Point2 to)
+    {
+        var along = to - from;
+        var length = (along.X * along.X) + (along.Y * along.Y);
+        var t = length == 0 ? 0 : Math.Clamp((((point.X - from.X) * along.X) + ((point.Y - from.Y) * along.Y)) / length, 0, 1);
+        return Point2.Distance(point, from + (along * t));
     }
 
     private bool Fits(Point2 position, int teeth, DesignNode? except)
