@@ -42,10 +42,11 @@ internal sealed class DecodedPicture
             return Failed;
         }
 
+        // The decoder's image is ours: converted in place, no second copy of a picture that is usually RGBA already.
         var image = RL.LoadImage(path);
         try
         {
-            return FromImage(image);
+            return FromOwnImage(ref image);
         }
         finally
         {
@@ -54,9 +55,9 @@ internal sealed class DecodedPicture
     }
 
     /// <summary>A copy of <paramref name="image"/>'s pixels in any format, framed; the image stays the caller's.</summary>
-    public static unsafe DecodedPicture FromImage(Image image)
+    public static DecodedPicture FromImage(Image image)
     {
-        if (image.Data == null || image.Width <= 0 || image.Height <= 0)
+        if (!IsUsable(image))
         {
             return Failed;
         }
@@ -64,16 +65,32 @@ internal sealed class DecodedPicture
         var copy = RL.ImageCopy(image);
         try
         {
-            RL.ImageFormat(ref copy, PixelFormat.UncompressedR8G8B8A8);
-            var width = copy.Width;
-            var height = copy.Height;
-            var source = new ReadOnlySpan<uint>(copy.Data, width * height);
-            return new DecodedPicture(width, height, Framed(source, width, height), FindOpaqueBands(source, width, height));
+            return FromOwnImage(ref copy);
         }
         finally
         {
             RL.UnloadImage(copy);
         }
+    }
+
+    private static unsafe bool IsUsable(Image image) => image.Data != null && image.Width > 0 && image.Height > 0;
+
+    private static unsafe DecodedPicture FromOwnImage(ref Image image)
+    {
+        if (!IsUsable(image))
+        {
+            return Failed;
+        }
+
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8)
+        {
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        }
+
+        var width = image.Width;
+        var height = image.Height;
+        var source = new ReadOnlySpan<uint>(image.Data, width * height);
+        return new DecodedPicture(width, height, Framed(source, width, height), FindOpaqueBands(source, width, height));
     }
 
     private static uint[] Framed(ReadOnlySpan<uint> source, int width, int height)

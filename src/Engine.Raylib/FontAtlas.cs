@@ -7,13 +7,20 @@ using RL = Raylib_cs.Raylib;
 namespace Meshwork.Engine.Raylib;
 
 /// <summary>
-/// The game's TTF font as a Raylib glyph atlas. Hangul has eleven thousand syllables, far too many to bake up
-/// front, so the atlas starts with Latin and grows: a text with an unseen character marks it for a rebuild that
-/// happens before the next frame is drawn.
+/// The game's TTF font as a glyph atlas on a sprite page. Hangul has eleven thousand syllables, far too many to bake
+/// up front, so the atlas starts with Latin and grows: a text with an unseen character marks it for a rebuild that
+/// happens before the next frame is drawn. The glyphs are rasterised and measured on the CPU (<see cref="BakeIfNeeded"/>
+/// needs no GL context, so text can be measured before the window is open), the first set on a worker from the moment
+/// the atlas is made; only placing the baked picture on its page (<see cref="RebuildIfNeeded"/>) needs the window's
+/// thread.
 /// </summary>
 internal sealed class FontAtlas : ITextMeasurer, IDisposable
 {
     private const int BakeSize = 48;
+
+    // What Raylib's own TTF loading pads each glyph with, so the glyphs look as they always did.
+    private const int GlyphPadding = 4;
+    private const float FallbackAdvance = 0.5f;
     private readonly string? _path;
     private readonly EngineLog _log;
     private readonly SpriteAtlas _atlas;
@@ -21,15 +28,20 @@ internal sealed class FontAtlas : ITextMeasurer, IDisposable
 
     // Raylib finds a glyph by a linear search of the atlas on every call; each glyph's metrics are looked up once per bake.
     private readonly Dictionary<int, Glyph> _glyphs = new();
+    private byte[]? _fileData;
     private Font _font;
-    private bool _loaded;
+    private bool _ownsFontData;
+    private bool _useDefaultFont;
     private bool _rebuildNeeded;
+    private Task<Font>? _firstBake;
+    private DecodedPicture? _unplaced;
     private int _bakes;
 
     // Where the glyphs are drawn from: a copy on a sprite page, so text joins the sprites' batches.
     private Texture2D _glyphTexture;
     private Vector2 _glyphOrigin;
 
+    /// <summary>Starts baking the common characters on a worker; the first text measured waits for it if need be.</summary>
     public FontAtlas(string? path, EngineLog log, SpriteAtlas atlas)
     {
         _path = path;
@@ -50,12 +62,14 @@ internal sealed class FontAtlas : ITextMeasurer, IDisposable
             _codepoints.Add(c);
         }
 
-        Rebuild();
+        var first = new int[_codepoints.Count];
+        _codepoints.CopyTo(first);
+        _firstBake = Task.Run(() => ReadFontFile() ? Rasterise(first) : default);
     }
 
     public Font Font => _font;
 
-    public float Scale(float fontSize) => fontSize / _font.BaseSize;
+    public float Scale(float fontSize) => fontSize / (_font.BaseSize > 0 ? _font.BaseSize : BakeSize);
 
     /// <summary>Remembers characters of <paramref name="text"/> that the atlas lacks.</summary>
     public void Require(string text)
@@ -70,12 +84,41 @@ internal sealed class FontAtlas : ITextMeasurer, IDisposable
         }
     }
 
-    /// <summary>Called between frames: bakes the characters asked for since the last call.</summary>
-    public void RebuildIfNeeded()
+    /// <summary>
+    /// Rasterises the characters asked for since the last bake and takes their metrics, on the CPU only: safe before
+    /// the window opens, on the runtime's main thread (the thread that measures text).
+    /// </summary>
+    public void BakeIfNeeded()
     {
+        AdoptFirstBake();
         if (_rebuildNeeded)
         {
-            Rebuild();
+            Bake();
+        }
+    }
+
+    /// <summary>Called between frames on the window's thread: bakes what is missing and puts the glyphs on their page.</summary>
+    public void RebuildIfNeeded()
+    {
+        BakeIfNeeded();
+        if (_unplaced is { } picture)
+        {
+            _unplaced = null;
+            var region = _atlas.Add("font:" + _bakes++, picture);
+            if (region.IsLoaded)
+            {
+                _glyphTexture = region.Texture;
+                _glyphOrigin = new Vector2(region.Area.X, region.Area.Y);
+            }
+        }
+
+        if (_useDefaultFont && _font.GlyphCount == 0)
+        {
+            // Raylib's built-in font exists only once the window does.
+            _font = RL.GetFontDefault();
+            _glyphTexture = _font.Texture;
+            _glyphOrigin = Vector2.Zero;
+            _glyphs.Clear();
         }
     }
 
@@ -98,6 +141,18 @@ internal sealed class FontAtlas : ITextMeasurer, IDisposable
         if (_glyphs.TryGetValue(codepoint, out var glyph))
         {
             return glyph;
+        }
+
+        if (_firstBake is not null)
+        {
+            AdoptFirstBake();
+            return GlyphOf(codepoint);
+        }
+
+        if (_font.GlyphCount == 0)
+        {
+            // No font yet (the built-in one waits for the window): a rough width, not remembered.
+            return new Glyph(BakeSize * FallbackAdvance, Vector2.Zero, default);
         }
 
         var info = RL.GetGlyphInfo(_font, codepoint);
@@ -137,65 +192,127 @@ internal sealed class FontAtlas : ITextMeasurer, IDisposable
 
     public void Dispose()
     {
-        if (_loaded)
-        {
-            RL.UnloadFont(_font);
-            _loaded = false;
-        }
+        AdoptFirstBake();
+        ReleaseFontData();
     }
 
-    private void Rebuild()
+    private void Bake()
     {
         _rebuildNeeded = false;
-        if (_path is null || !File.Exists(_path))
+        if (_useDefaultFont || (_fileData is null && !ReadFontFile()))
         {
-            if (!_loaded)
-            {
-                _log.Warning($"FontAtlas: font file '{_path}' missing; using the built-in font (no Hangul)");
-                _font = RL.GetFontDefault();
-                _glyphTexture = _font.Texture;
-                _glyphs.Clear();
-            }
-
             return;
         }
 
         var codepoints = new int[_codepoints.Count];
         _codepoints.CopyTo(codepoints);
-        var font = RL.LoadFontEx(_path, BakeSize, codepoints, codepoints.Length);
-        if (font.Texture.Id == 0)
-        {
-            _log.Error($"FontAtlas: could not load '{_path}'");
-            if (!_loaded)
-            {
-                _font = RL.GetFontDefault();
-                _glyphTexture = _font.Texture;
-            }
+        Adopt(Rasterise(codepoints));
+    }
 
+    /// <summary>Takes the worker's first bake once it is done; a no-op after that.</summary>
+    private void AdoptFirstBake()
+    {
+        if (_firstBake is not { } bake)
+        {
             return;
         }
 
-        RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        Dispose();
-        _font = font;
-        _loaded = true;
-        _glyphs.Clear();
-        ShareGlyphs();
+        _firstBake = null;
+        Adopt(bake.GetAwaiter().GetResult());
     }
 
-    private void ShareGlyphs()
+    /// <summary>The glyphs of <paramref name="codepoints"/> at the bake size, their picture waiting in <see cref="_unplaced"/>; safe on any one thread at a time.</summary>
+    private unsafe Font Rasterise(int[] codepoints)
     {
-        _glyphTexture = _font.Texture;
-        _glyphOrigin = Vector2.Zero;
-        var image = RL.LoadImageFromTexture(_font.Texture);
-        var picture = DecodedPicture.FromImage(image);
-        RL.UnloadImage(image);
-        var region = _atlas.Add("font:" + _bakes++, picture);
-        if (region.IsLoaded)
+        GlyphInfo* glyphs;
+        fixed (byte* data = _fileData)
+        fixed (int* points = codepoints)
         {
-            _glyphTexture = region.Texture;
-            _glyphOrigin = new Vector2(region.Area.X, region.Area.Y);
+            glyphs = RL.LoadFontData(data, _fileData!.Length, BakeSize, points, codepoints.Length, FontType.Default);
         }
+
+        if (glyphs == null)
+        {
+            FallBackToDefault($"FontAtlas: could not load '{_path}'", error: true);
+            return default;
+        }
+
+        Rectangle* recs;
+        var image = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BakeSize, GlyphPadding, 0);
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            // The atlas holds every glyph's pixels; the per-glyph copies are not needed.
+            RL.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+
+        _unplaced = DecodedPicture.FromImage(image);
+        RL.UnloadImage(image);
+        return new Font { BaseSize = BakeSize, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs };
+    }
+
+    private void Adopt(Font font)
+    {
+        if (font.GlyphCount == 0)
+        {
+            return;
+        }
+
+        ReleaseFontData();
+        _font = font;
+        _ownsFontData = true;
+        _glyphs.Clear();
+    }
+
+    private bool ReadFontFile()
+    {
+        if (_path is null || !File.Exists(_path))
+        {
+            FallBackToDefault($"FontAtlas: font file '{_path}' missing; using the built-in font (no Hangul)", error: false);
+            return false;
+        }
+
+        try
+        {
+            _fileData = File.ReadAllBytes(_path);
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            FallBackToDefault($"FontAtlas: could not read '{_path}' ({exception.Message}); using the built-in font (no Hangul)", error: true);
+            return false;
+        }
+    }
+
+    /// <summary>A font that never loaded draws with Raylib's built-in one; one that loaded once keeps its last bake.</summary>
+    private void FallBackToDefault(string message, bool error)
+    {
+        if (error)
+        {
+            _log.Error(message);
+        }
+        else
+        {
+            _log.Warning(message);
+        }
+
+        if (!_ownsFontData)
+        {
+            _useDefaultFont = true;
+        }
+    }
+
+    private unsafe void ReleaseFontData()
+    {
+        if (!_ownsFontData)
+        {
+            return;
+        }
+
+        RL.UnloadFontData(_font.Glyphs, _font.GlyphCount);
+        RL.MemFree(_font.Recs);
+        _font = default;
+        _ownsFontData = false;
     }
 
     private readonly record struct Glyph(float Advance, Vector2 Offset, Rectangle Source);

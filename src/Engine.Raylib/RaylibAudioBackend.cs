@@ -24,12 +24,13 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly Dictionary<AudioClip, NativeClip> _clips = new(ReferenceEqualityComparer.Instance);
     private readonly List<Voice> _voices = new();
     private readonly Stack<Voice> _spare = new();
-    private bool _available;
+    private readonly Lazy<bool> _device;
+    private bool _closed;
     private bool _paused;
     private int _lastHandle;
     private bool _disposed;
 
-    /// <summary>Opens the default audio device for <paramref name="runtime"/>, keeping time with its clock and logging to its log.</summary>
+    /// <summary>Sound for <paramref name="runtime"/> on the default audio device, keeping time with its clock and logging to its log.</summary>
     public RaylibAudioBackend(Runtime runtime)
         : this(runtime.Clock, runtime.Log)
     {
@@ -41,38 +42,19 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         ArgumentNullException.ThrowIfNull(log);
         _log = log;
         _clock = new SilentAudioBackend(clock);
-        string? failure = null;
-        try
-        {
-            AlsaErrorSilencer.Install();
-
-            // The device's own failure lines repeat what the warning below says in the game's words.
-            RL.SetTraceLogLevel(TraceLogLevel.Error);
-            RL.InitAudioDevice();
-            RL.SetTraceLogLevel(TraceLogLevel.Warning);
-            _available = RL.IsAudioDeviceReady();
-            if (!_available)
-            {
-                failure = "the device did not become ready";
-            }
-        }
-        catch (Exception exception)
-        {
-            _available = false;
-            failure = $"{exception.GetType().Name}: {exception.Message}";
-        }
-
-        if (_available)
-        {
-            _log.Info("Audio device ready.");
-        }
-        else
-        {
-            _log.Warning($"No audio device ({failure}); every sound stays silent and the game carries on.");
-        }
+        _device = new Lazy<bool>(OpenDevice, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
-    public bool IsAvailable => _available;
+    /// <summary>
+    /// Starts opening the device on a worker, since that can take a while (a sound server's handshake, probing for
+    /// cards); the first call that needs the device waits for what is left. Without it that call opens the device.
+    /// A host calls it once nothing else changes Raylib's log level, which the opening lowers for a moment.
+    /// </summary>
+    public void StartOpening() => _ = Task.Run(() => _device.Value);
+
+    public bool IsAvailable => Available;
+
+    private bool Available => !_closed && _device.Value;
 
     public void Load(AudioClip clip)
     {
@@ -235,10 +217,45 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void SetMasterVolume(float volume)
     {
-        if (_available && !_disposed)
+        if (Available && !_disposed)
         {
             RL.SetMasterVolume(Math.Clamp(volume, 0f, 1f));
         }
+    }
+
+    private bool OpenDevice()
+    {
+        var available = false;
+        string? failure = null;
+        try
+        {
+            AlsaErrorSilencer.Install();
+
+            // The device's own failure lines repeat what the warning below says in the game's words.
+            RL.SetTraceLogLevel(TraceLogLevel.Error);
+            RL.InitAudioDevice();
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            available = RL.IsAudioDeviceReady();
+            if (!available)
+            {
+                failure = "the device did not become ready";
+            }
+        }
+        catch (Exception exception)
+        {
+            failure = $"{exception.GetType().Name}: {exception.Message}";
+        }
+
+        if (available)
+        {
+            _log.Info("Audio device ready.");
+        }
+        else
+        {
+            _log.Warning($"No audio device ({failure}); every sound stays silent and the game carries on.");
+        }
+
+        return available;
     }
 
     /// <summary>Called once per frame: feeds the music streams, restarts looping sounds and retires voices that ended.</summary>
@@ -290,12 +307,12 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
 
         _clips.Clear();
-        if (_available)
+        if (Available)
         {
             RL.CloseAudioDevice();
         }
 
-        _available = false;
+        _closed = true;
         _disposed = true;
     }
 
@@ -321,7 +338,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private void StartMusic(Voice voice, float volume, float pitch)
     {
         var clip = voice.Clip!;
-        if (!_available || _disposed || clip.Path.Length == 0)
+        if (!Available || _disposed || clip.Path.Length == 0)
         {
             return;
         }
@@ -348,7 +365,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>The device's copy of the clip, loaded on first use; null when there is no device or it cannot decode the clip.</summary>
     private NativeClip? GetNative(AudioClip clip)
     {
-        if (!_available || _disposed || clip.Path.Length == 0)
+        if (!Available || _disposed || clip.Path.Length == 0)
         {
             return null;
         }

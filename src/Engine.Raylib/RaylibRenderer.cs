@@ -42,7 +42,6 @@ internal sealed class RaylibRenderer : IRenderer, ISpriteOpacity
     /// <summary>Called between BeginDrawing and EndDrawing with the frame's sorted commands.</summary>
     public void Render(DrawList commands)
     {
-        _atlas.UploadDecoded();
         _visibility.Run(commands, new Vector2(_width, _height), this);
         if (!_visibility.CoversScreen)
         {

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Meshwork.Engine.Logging;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -6,17 +5,22 @@ using RL = Raylib_cs.Raylib;
 namespace Meshwork.Engine.Raylib;
 
 /// <summary>
-/// Sprite pictures by file path, packed as they arrive into a few large texture pages, so that a screen's sprites
-/// share a texture and Raylib draws them in a handful of batches instead of switching textures at every command.
-/// Flat shapes draw from a white patch of the first page and text from a copy of the font's glyphs
-/// (<see cref="Add"/>), so they join the batch too. Pictures are decoded on worker
-/// threads as soon as the game asks for a sprite (<see cref="Prefetch"/>) and copied to their page before the next
-/// frame is drawn; a picture drawn before its decoding ends is waited for. Pictures too large to share a page get
-/// a texture of their own. A file that fails is logged once and draws as missing.
+/// Sprite pictures by file path, packed into a few texture pages so that a screen's sprites share a texture and
+/// Raylib draws them in a handful of batches instead of switching textures at every command. Flat shapes draw from a
+/// white patch of the first page and text from a copy of the font's glyphs (<see cref="Add"/>), so they join the
+/// batch too. Pictures are decoded on worker threads as soon as the game asks for a sprite (<see cref="Prefetch"/>),
+/// but take their place on a page only when first drawn: pages then hold what the screens shown so far draw, in the
+/// order they draw it, instead of every sprite of every screen built; a picture drawn before its decoding ends is
+/// waited for. Pictures too large to share a page get a texture of their own. A file that fails is logged once and
+/// draws as missing.
 /// </summary>
 internal sealed class SpriteAtlas : IDisposable
 {
-    private const int PageSize = 4096;
+    /// <summary>
+    /// Side of a shared page. On a software renderer a page costs its whole size in memory and in the time to make
+    /// it, used or not; this one holds every picture from the title into the first level with room to spare.
+    /// </summary>
+    public const int PageSize = 2048;
 
     // Backgrounds as large as the screen get a texture of their own: they draw first, under everything, once a frame.
     private const int LargestShared = 1024;
@@ -24,22 +28,22 @@ internal sealed class SpriteAtlas : IDisposable
 
     private readonly Dictionary<string, AtlasRegion> _regions = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Task<DecodedPicture>> _decoding = new(StringComparer.Ordinal);
-    private readonly ConcurrentQueue<string> _decoded = new();
+    private readonly List<Texture2D> _pages = new();
     private readonly List<Texture2D> _textures = new();
+    private readonly AtlasPacker _packer = new(PageSize);
     private readonly EngineLog _log;
-    private Texture2D _page;
-    private int _shelfX;
-    private int _shelfY;
-    private int _shelfHeight;
 
+    /// <summary>Makes no texture yet: the window host makes it before its GL context exists (see <see cref="PrepareFirstPage"/>).</summary>
     public SpriteAtlas(EngineLog log)
     {
         _log = log;
-        NewPage();
     }
 
     /// <summary>How many textures the atlas holds (shared pages and pictures of their own).</summary>
     public int TextureCount => _textures.Count;
+
+    /// <summary>How many of them are shared pages.</summary>
+    public int PageCount => _pages.Count;
 
     /// <summary>Starts decoding <paramref name="path"/> on a worker thread unless it is loaded or on its way.</summary>
     public void Prefetch(string path)
@@ -49,31 +53,29 @@ internal sealed class SpriteAtlas : IDisposable
             return;
         }
 
-        _decoding[path] = Task.Run(() =>
-        {
-            try
-            {
-                return DecodedPicture.Load(path);
-            }
-            finally
-            {
-                _decoded.Enqueue(path);
-            }
-        });
+        _decoding[path] = Task.Run(() => DecodedPicture.Load(path));
     }
 
-    /// <summary>Called before a frame is drawn: copies every picture decoded since the last call to its page.</summary>
-    public void UploadDecoded()
+    /// <summary>
+    /// Makes the first page and the shapes' white patch unless made, on the thread of the GL context. It touches
+    /// nothing <see cref="Prefetch"/> does, so the host may call it while another thread still asks for pictures.
+    /// </summary>
+    public void PrepareFirstPage()
     {
-        while (_decoded.TryDequeue(out var path))
+        if (_pages.Count > 0)
         {
-            if (_decoding.Remove(path, out var task))
-            {
-                Place(path, task.GetAwaiter().GetResult());
-            }
+            return;
         }
+
+        // Flat shapes sample the middle of a white patch, far from the pictures' edges.
+        var white = new uint[WhitePatch * WhitePatch];
+        Array.Fill(white, 0xFFFFFFFFu);
+        var (page, x, y) = Reserve(WhitePatch, WhitePatch);
+        RL.UpdateTextureRec(page, new Rectangle(x, y, WhitePatch, WhitePatch), white);
+        RL.SetShapesTexture(page, new Rectangle(x + 1, y + 1, WhitePatch - 2, WhitePatch - 2));
     }
 
+    /// <summary>The picture's place, putting it on a page at its first call; false when it cannot be drawn.</summary>
     public bool TryGet(string path, out AtlasRegion region)
     {
         if (_regions.TryGetValue(path, out region))
@@ -102,11 +104,14 @@ internal sealed class SpriteAtlas : IDisposable
         }
 
         _textures.Clear();
+        _pages.Clear();
         _regions.Clear();
+        _decoding.Clear();
     }
 
     private AtlasRegion Place(string path, DecodedPicture picture)
     {
+        PrepareFirstPage();
         if (picture.Pixels is null)
         {
             _log.Warning($"SpriteAtlas: cannot load '{path}'");
@@ -115,33 +120,11 @@ internal sealed class SpriteAtlas : IDisposable
 
         var width = picture.FramedWidth;
         var height = picture.FramedHeight;
-        Texture2D texture;
-        int x;
-        int y;
-        if (picture.Width > LargestShared || picture.Height > LargestShared)
-        {
-            texture = NewTexture(width, height);
-            (x, y) = (0, 0);
-        }
-        else
-        {
-            if (_shelfX + width > PageSize)
-            {
-                _shelfY += _shelfHeight;
-                (_shelfX, _shelfHeight) = (0, 0);
-            }
+        var (texture, x, y) = picture.Width > LargestShared || picture.Height > LargestShared
+            ? (NewTexture(width, height), 0, 0)
+            : Reserve(width, height);
 
-            if (_shelfY + height > PageSize)
-            {
-                NewPage();
-            }
-
-            texture = _page;
-            (x, y) = (_shelfX, _shelfY);
-            _shelfX += width;
-            _shelfHeight = Math.Max(_shelfHeight, height);
-        }
-
+        // The copy on the page is the only one kept: the decoded pixels go with the picture.
         RL.UpdateTextureRec(texture, new Rectangle(x, y, width, height), picture.Pixels);
         var frame = DecodedPicture.Frame;
         var region = new AtlasRegion(texture, new Rectangle(x + frame, y + frame, picture.Width, picture.Height), picture.Bands);
@@ -149,23 +132,15 @@ internal sealed class SpriteAtlas : IDisposable
         return region;
     }
 
-    private void NewPage()
+    private (Texture2D Page, int X, int Y) Reserve(int width, int height)
     {
-        var first = _textures.Count == 0;
-        _page = NewTexture(PageSize, PageSize);
-        (_shelfX, _shelfY, _shelfHeight) = (0, 0, 0);
-        if (!first)
+        var (page, x, y) = _packer.Place(width, height);
+        while (_pages.Count <= page)
         {
-            return;
+            _pages.Add(NewTexture(PageSize, PageSize));
         }
 
-        // Flat shapes sample the middle of a white patch, far from the pictures' edges.
-        var white = new uint[WhitePatch * WhitePatch];
-        Array.Fill(white, 0xFFFFFFFFu);
-        RL.UpdateTextureRec(_page, new Rectangle(0, 0, WhitePatch, WhitePatch), white);
-        RL.SetShapesTexture(_page, new Rectangle(1, 1, WhitePatch - 2, WhitePatch - 2));
-        _shelfX = WhitePatch;
-        _shelfHeight = WhitePatch;
+        return (_pages[page], x, y);
     }
 
     private unsafe Texture2D NewTexture(int width, int height)

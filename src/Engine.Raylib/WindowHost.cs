@@ -26,8 +26,8 @@ public sealed class WindowHost
     /// <summary>Exit code when another running game holds the data folder.</summary>
     public const int DataFolderInUseExitCode = 75;
 
-    private const int MaxCatchUpSteps = 4;
-    private const float StepSeconds = 1f / 60f;
+    internal const int MaxCatchUpSteps = 4;
+    internal const float StepSeconds = 1f / 60f;
 
     private readonly WindowOptions _options;
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
@@ -42,15 +42,27 @@ public sealed class WindowHost
     public static event Action<Runtime>? AfterFrame;
 
     /// <summary>
+    /// Raised after each frame has been handed to the display (the buffer swap has returned), with the runtime: for
+    /// measuring what the player sees, since the backend does much of a frame's drawing only when it is shown.
+    /// </summary>
+    public static event Action<Runtime>? FrameShown;
+
+    /// <summary>
     /// True when a window can be opened. Raylib aborts the process when it cannot reach a display, so this is checked
     /// before any call into it.
     /// </summary>
     public static bool HasDisplay() => DisplayProbe.CanOpenWindow(out _);
 
-    /// <summary>Opens the window, runs <paramref name="setup"/> (register scenes, load the first), loops, and answers an exit code.</summary>
+    /// <summary>
+    /// Opens the window, runs <paramref name="setup"/> (register scenes, load the first), loops, and answers an exit
+    /// code. The setup and the logic frames until the window is up run on a boot thread of their own, which is the
+    /// runtime's main thread meanwhile, so they must not call the window or GL; from the first drawn frame on, the
+    /// runtime's main thread is the caller's. A setup that throws is logged and answers 1.
+    /// </summary>
     public int Run(Action<Runtime> setup)
     {
-        if (!DisplayProbe.CanOpenWindow(out var displayProblem))
+        using var displayHold = DisplayProbe.HoldDisplay(out var displayProblem);
+        if (displayHold is null)
         {
             Console.Error.WriteLine($"Meshwork needs a display to open its window: none was found ({displayProblem}). Start it from a desktop session, or under Xvfb (xvfb-run).");
             return NoDisplayExitCode;
@@ -64,20 +76,8 @@ public sealed class WindowHost
             return folderProblem == DataFolderProblem.InUse ? DataFolderInUseExitCode : DataFolderUnusableExitCode;
         }
 
+        // Nothing here needs the window: the game boots on a thread of its own while this one opens it.
         var logical = RuntimeOptions.ReferenceResolution;
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(_options.Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        RL.InitWindow(_options.Width ?? 450, _options.Height ?? 800, _options.Title);
-        if (!RL.IsWindowReady())
-        {
-            Console.Error.WriteLine("Meshwork could not open its window: the display accepted the connection but refused the window (see the warnings above).");
-            return NoDisplayExitCode;
-        }
-
-        RL.SetExitKey(KeyboardKey.Null);
-        FitToMonitor(logical);
-        RL.SetWindowMinSize(160, 284);
-
         var assetsRoot = _options.AssetsDirectory ?? AssetStore.FindDefaultRoot();
         var bootLog = new Logging.EngineLog();
         var atlas = new SpriteAtlas(bootLog);
@@ -96,13 +96,47 @@ public sealed class WindowHost
         runtime.SetService<FontAtlasAccess>(new FontAtlasAccess(font));
         var audio = new RaylibAudioBackend(runtime);
         runtime.SetService<Audio.IAudioBackend>(audio);
-
-        var exitCode = 0;
         using var quitSignals = new QuitSignals();
+        var clock = Stopwatch.StartNew();
+        var boot = new BootThread(runtime, setup, font, quitSignals, clock, _options.MaxFrames is { } max ? max - 1 : int.MaxValue);
+        boot.Start();
+
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(_options.Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        RL.InitWindow(_options.Width ?? 450, _options.Height ?? 800, _options.Title);
+
+        // Let go of the probe's connection only now that the window has its own (see DisplayProbe.HoldDisplay).
+        displayHold.Dispose();
+        audio.StartOpening();
+        var windowReady = RL.IsWindowReady();
+        var exitCode = 0;
         try
         {
-            setup(runtime);
-            exitCode = Loop(runtime, renderer, font, quitSignals);
+            if (windowReady)
+            {
+                RL.SetExitKey(KeyboardKey.Null);
+                FitToMonitor(logical);
+                RL.SetWindowMinSize(160, 284);
+
+                // The largest upload of the start-up, made while the boot may still be running.
+                atlas.PrepareFirstPage();
+            }
+
+            var (failure, bootFrames) = boot.Finish();
+            if (!windowReady)
+            {
+                Console.Error.WriteLine("Meshwork could not open its window: the display accepted the connection but refused the window (see the warnings above).");
+                exitCode = NoDisplayExitCode;
+            }
+            else if (failure is not null)
+            {
+                runtime.Log.Exception(failure, "WindowHost");
+                exitCode = 1;
+            }
+            else
+            {
+                exitCode = Loop(runtime, renderer, font, quitSignals, clock, bootFrames);
+            }
         }
         catch (Exception exception)
         {
@@ -111,24 +145,36 @@ public sealed class WindowHost
         }
         finally
         {
+            // Nothing may step the runtime while it is taken apart.
+            boot.Finish();
+
             // GPU resources must go before the window (and its GL context) does.
             runtime.Dispose();
             audio.Dispose();
             font.Dispose();
-            atlas.Dispose();
+            if (windowReady)
+            {
+                atlas.Dispose();
+            }
         }
 
-        RL.CloseWindow();
+        if (windowReady)
+        {
+            RL.CloseWindow();
+        }
+
         return exitCode;
     }
 
-    private int Loop(Runtime runtime, RaylibRenderer renderer, FontAtlas font, QuitSignals quitSignals)
+    private int Loop(Runtime runtime, RaylibRenderer renderer, FontAtlas font, QuitSignals quitSignals, Stopwatch clock, int bootFrames)
     {
-        var clock = Stopwatch.StartNew();
         var accumulator = 0.0;
         var last = clock.Elapsed.TotalSeconds;
-        var frames = 0;
+        var frames = bootFrames;
         var minimised = false;
+
+        // The boot stepped logic but drew nothing: the first frame draws whatever it left.
+        var drawn = false;
         while (!RL.WindowShouldClose() && !runtime.QuitRequested && !quitSignals.Received)
         {
             RL.SetTargetFPS(_options.Uncapped ? 0 : Math.Max(1, runtime.TargetFrameRate));
@@ -176,8 +222,9 @@ public sealed class WindowHost
 
             RL.BeginDrawing();
             renderer.Viewport = GameViewport();
-            if (steps > 0)
+            if (steps > 0 || !drawn)
             {
+                drawn = true;
                 font.RebuildIfNeeded();
                 runtime.Draw();
             }
@@ -196,6 +243,7 @@ public sealed class WindowHost
             }
 
             RL.EndDrawing();
+            FrameShown?.Invoke(runtime);
             if (lastFrame)
             {
                 break;

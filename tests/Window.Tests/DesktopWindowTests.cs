@@ -104,6 +104,43 @@ public sealed class DesktopWindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void TheDisplayProbeWaitsOutAServerResettingAfterItsLastClientLeft()
+    {
+        var xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
+        Skip.If(xvfb is null, "Xvfb is not installed");
+        var number = Enumerable.Range(90, 10).FirstOrDefault(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
+        Skip.If(number == 0, "no free display number");
+        var display = ":" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        using var server = Process.Start(new ProcessStartInfo(xvfb!, [display, "-screen", "0", "64x64x24", "-nolisten", "tcp"]) { RedirectStandardError = true, RedirectStandardOutput = true })!;
+        try
+        {
+            var up = Stopwatch.StartNew();
+            while (!DisplayProbe.CanConnectToX11(display, out _) && up.Elapsed < TimeSpan.FromSeconds(20))
+            {
+            }
+
+            // Each probe is the server's only client, so each time it leaves the server resets; the next must still get in.
+            for (var attempt = 0; attempt < 200; attempt++)
+            {
+                Assert.True(DisplayProbe.CanConnectToX11(display, out var problem), $"attempt {attempt}: {problem}");
+            }
+        }
+        finally
+        {
+            // Asked to stop rather than killed, so the server removes its lock file and socket.
+            using (var stop = Process.Start("kill", ["-TERM", server.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+            {
+                stop.WaitForExit();
+            }
+
+            if (!server.WaitForExit(TimeSpan.FromSeconds(10)))
+            {
+                server.Kill();
+            }
+        }
+    }
+
+    [SkippableFact]
     public void ADataFolderThatCannotBeMadeIsReportedBeforeTheWindowOpens()
     {
         Skip.IfNot(WindowHost.HasDisplay(), "no display (run under xvfb-run)");

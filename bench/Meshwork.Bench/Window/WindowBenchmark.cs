@@ -233,6 +233,7 @@ internal static class WindowBenchmark
                 Settings = new Dictionary<string, string> { ["country"] = "KR" },
             });
             WindowHost.AfterFrame += OnFrame;
+            WindowHost.FrameShown += OnShown;
             try
             {
                 return host.Run(runtime =>
@@ -249,6 +250,7 @@ internal static class WindowBenchmark
             finally
             {
                 WindowHost.AfterFrame -= OnFrame;
+                WindowHost.FrameShown -= OnShown;
                 try
                 {
                     Directory.Delete(data, recursive: true);
@@ -259,7 +261,29 @@ internal static class WindowBenchmark
             }
         }
 
+        /// <summary>Before the frame is shown: the one point where its picture can still be read back.</summary>
         private void OnFrame(Runtime runtime)
+        {
+            if (_steadyFrom >= 0 && _frame - _steadyFrom == SettleFrames + (steadyFrames / 2))
+            {
+                runtime.DrawList.CopyTo(Recorded);
+                WindowWidth = Raylib_cs.Raylib.GetScreenWidth();
+                WindowHeight = Raylib_cs.Raylib.GetScreenHeight();
+                if (ScreenshotPath is not null)
+                {
+                    Raylib_cs.Rlgl.DrawRenderBatchActive();
+                    var image = Raylib_cs.Raylib.LoadImageFromScreen();
+                    Raylib_cs.Raylib.ExportImage(image, Path.GetFullPath(ScreenshotPath));
+                    Raylib_cs.Raylib.UnloadImage(image);
+                }
+            }
+        }
+
+        /// <summary>
+        /// Once the frame is on the display: frame times run from one shown frame to the next, so the drawing the
+        /// backend does at the swap counts in its own frame, and the title page counts as shown when it is.
+        /// </summary>
+        private void OnShown(Runtime runtime)
         {
             var now = _clock.Elapsed.TotalMilliseconds;
             var duration = now - _lastFrame;
@@ -294,20 +318,6 @@ internal static class WindowBenchmark
             {
                 LevelFrame = _frame;
                 _steadyFrom = _frame + 1;
-            }
-
-            if (_steadyFrom >= 0 && _frame - _steadyFrom == SettleFrames + (steadyFrames / 2))
-            {
-                runtime.DrawList.CopyTo(Recorded);
-                WindowWidth = Raylib_cs.Raylib.GetScreenWidth();
-                WindowHeight = Raylib_cs.Raylib.GetScreenHeight();
-                if (ScreenshotPath is not null)
-                {
-                    Raylib_cs.Rlgl.DrawRenderBatchActive();
-                    var image = Raylib_cs.Raylib.LoadImageFromScreen();
-                    Raylib_cs.Raylib.ExportImage(image, Path.GetFullPath(ScreenshotPath));
-                    Raylib_cs.Raylib.UnloadImage(image);
-                }
             }
 
             if (_steadyFrom >= 0 && Steady.Count >= steadyFrames)

@@ -21,6 +21,7 @@ public sealed class AssetStore
 
     private readonly EngineLog _log;
     private readonly Dictionary<(string Name, Type Type), SettingsCacheEntry> _settings = new();
+    private readonly Dictionary<(string Name, Type Type), Task<SettingsCacheEntry>> _readingAhead = new();
     private readonly Dictionary<string, Sprite?> _sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string?> _soundPaths = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string?> _fontPaths = new(StringComparer.Ordinal);
@@ -87,6 +88,22 @@ public sealed class AssetStore
         }
 
         return (T)entry.Value;
+    }
+
+    /// <summary>
+    /// Starts reading the settings object in <c>&lt;name&gt;.json</c> on a worker thread, so that the first
+    /// <see cref="LoadSettings{T}"/> or <see cref="TryLoadSettings{T}"/> of it finds it read (or waits only for the
+    /// rest). For large assets whose first use would stall a frame; what it reads and logs is the same as a load's.
+    /// Called on the thread that loads settings, like them; a no-op once the asset is cached or on its way.
+    /// </summary>
+    public void ReadSettingsAhead<T>(string name) where T : class, new()
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        var key = (name, typeof(T));
+        if (!_settings.ContainsKey(key) && !_readingAhead.ContainsKey(key))
+        {
+            _readingAhead[key] = Task.Run(() => ReadSettings<T>(name));
+        }
     }
 
     /// <summary>
@@ -224,6 +241,7 @@ public sealed class AssetStore
     public void ClearCache()
     {
         _settings.Clear();
+        _readingAhead.Clear();
         _sprites.Clear();
         _soundPaths.Clear();
         _fontPaths.Clear();
@@ -237,7 +255,7 @@ public sealed class AssetStore
         var key = (name, typeof(T));
         if (!_settings.TryGetValue(key, out var entry))
         {
-            entry = ReadSettings<T>(name);
+            entry = _readingAhead.Remove(key, out var ahead) ? ahead.GetAwaiter().GetResult() : ReadSettings<T>(name);
             _settings[key] = entry;
         }
 

@@ -33,6 +33,7 @@ public sealed class Runtime : IDisposable
     private readonly List<IFrameStage>[] _stages;
     private readonly List<IDrawSource> _drawSources = new();
     private readonly DrawList _drawList = new();
+    private volatile int _mainThreadId;
     private bool _paused;
     private bool _shutDown;
 
@@ -69,7 +70,7 @@ public sealed class Runtime : IDisposable
             _stages[i] = new List<IFrameStage>();
         }
 
-        MainThreadId = Environment.CurrentManagedThreadId;
+        _mainThreadId = Environment.CurrentManagedThreadId;
         _current.Value = this;
     }
 
@@ -108,7 +109,8 @@ public sealed class Runtime : IDisposable
 
     public string DataDirectory { get; }
 
-    public int MainThreadId { get; }
+    /// <summary>The thread that steps this runtime: the one that made it, until <see cref="ClaimMainThread"/> moves it.</summary>
+    public int MainThreadId => _mainThreadId;
 
     /// <summary>Logical screen size in pixels (the game's portrait reference resolution).</summary>
     public Vector2 ScreenSize { get; }
@@ -127,7 +129,25 @@ public sealed class Runtime : IDisposable
     /// <summary>The frame being run, for hosts that draw overlays after the game.</summary>
     public DrawList DrawList => _drawList;
 
-    public bool IsMainThread => Environment.CurrentManagedThreadId == MainThreadId;
+    public bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
+
+    /// <summary>
+    /// Makes the calling thread this runtime's main thread: from now on it steps the frames, runs the work posted to
+    /// <see cref="MainThread"/> and makes the main-thread-only services. A host calls it when it moves its frame loop
+    /// to another thread, such as a window host that runs the boot's first frames on a thread of its own while the
+    /// window opens and takes the loop back once the window is up. The thread that stepped the runtime before must
+    /// have stopped stepping it, and its last frame must be visible to the caller (joined, or waited on), before the
+    /// call; the caller must already run under this runtime (a thread started from the runtime's own thread does).
+    /// </summary>
+    public void ClaimMainThread()
+    {
+        if (!ReferenceEquals(_current.Value, this))
+        {
+            throw new InvalidOperationException("Only a thread that runs under this runtime can become its main thread.");
+        }
+
+        _mainThreadId = Environment.CurrentManagedThreadId;
+    }
 
     /// <summary>Registers a system to run in <paramref name="phase"/> every frame, after those registered before it.</summary>
     public void AddStage(FramePhase phase, IFrameStage stage) => _stages[(int)phase].Add(stage);

@@ -38,7 +38,6 @@ public sealed partial class Server : Behaviour
     private Thread? m_listenerThread;
     private EngineLog _log = Log.Current;
     private readonly AdTestObjects _testAds = new();
-    private int _mainThreadId = Environment.CurrentManagedThreadId;
     private readonly StaticHookTable _staticHooks = StaticHookTable.CreateDefault();
 
     public Server()
@@ -189,7 +188,7 @@ public sealed partial class Server : Behaviour
 
                     // A test banner outlives its request; left alone it would cover the game after the tests. A
                     // listener that ended on its own stops from its thread, and ad objects belong to the main one.
-                    if (Environment.CurrentManagedThreadId == _mainThreadId)
+                    if (GameServices.TryGetRuntime() is { IsMainThread: true })
                     {
                         _testAds.DestroyAll();
                     }
@@ -228,7 +227,6 @@ public sealed partial class Server : Behaviour
     protected override void Awake()
     {
         _log = GameServices.Runtime.Log;
-        _mainThreadId = Environment.CurrentManagedThreadId;
         var slot = ServerSlot.Current;
         slot.Server = this;
         var setting = Application.GetSetting(ListenerUriSetting);

@@ -35,6 +35,7 @@ public static class GameEntry
     {
         AssetJson.WarmUp();
         LevelManager.WarmUpReader();
+        GameSetting.WarmUpReader();
     }
 
     /// <summary>Sets the game up in <paramref name="runtime"/> and loads the boot scene; the host calls it once.</summary>
@@ -50,6 +51,9 @@ public static class GameEntry
     private static void Setup(Runtime runtime, Action<Scene> buildBoot)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+
+        // The level content is the largest asset the play scene reads: it is parsed while the boot runs.
+        LevelManager.ReadAhead(runtime.Assets);
         RegisterTemplates(runtime);
         runtime.Scenes.Register(BootSceneName, buildBoot);
         PlayScene.Register(runtime);

@@ -18,6 +18,7 @@ public sealed class PlayScene
     public const string PopupManagerName = "PopupManager";
     public const string DirectorName = "Director";
     public const string AnalyticsName = "GameAnalytics";
+    public const string PoolWarmUpName = "PoolWarmUp";
 
     private PlayScene(PlayPageLayout playPage, ZVPageManager pages, ZVPopupManager popups, Director director)
     {
@@ -62,6 +63,7 @@ public sealed class PlayScene
             var analytics = new SceneObject(AnalyticsName);
             analytics.AddComponent<GameAnalyticsSession>();
 
+            new SceneObject(PoolWarmUpName).AddComponent<ZVPoolWarmUp>();
             var director = new SceneObject(DirectorName).AddComponent<Director>();
             director.AnalyticsRoot = analytics;
             if (EditorSwitch.IsOn)

@@ -13,6 +13,7 @@ namespace Meshwork.Sdk.Desktop.Native;
 public sealed class DesktopNativePlugin : INativePlugin, IFrameStage
 {
     private const int MaxShownUrlLength = 160;
+    private const string NoAdvertisingIdService = "this desktop has no advertising-id service";
 
     private readonly Runtime _runtime;
     private readonly IUrlOpener _urlOpener;
@@ -65,7 +66,9 @@ public sealed class DesktopNativePlugin : INativePlugin, IFrameStage
     public string GetCountry() => Facts.Country;
 
     public string GetAdvertisingId() =>
-        Facts.AdvertisingId ?? throw new InvalidOperationException("this desktop has no advertising-id service");
+        Facts.AdvertisingId ?? throw new InvalidOperationException(NoAdvertisingIdService);
+
+    public string? FindAdvertisingId() => Facts.AdvertisingId;
 
     public PixelSize GetContentSize() => Facts.ScreenSize;
 

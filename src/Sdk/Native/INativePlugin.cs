@@ -25,6 +25,12 @@ public interface INativePlugin
     /// <summary>The advertising id; throws when the device has no advertising-id service.</summary>
     string GetAdvertisingId();
 
+    /// <summary>
+    /// The advertising id, or null when the device has no advertising-id service: the same question as
+    /// <see cref="GetAdvertisingId"/> without the cost of an exception on devices that never have one.
+    /// </summary>
+    string? FindAdvertisingId();
+
     /// <summary>The size of the app's root view in pixels.</summary>
     PixelSize GetContentSize();
 

@@ -160,6 +160,45 @@ public sealed class AssetStoreTests : IDisposable
         Assert.Single(_log.At(LogLevel.Warning));
     }
 
+    [Theory]
+    [InlineData("{ \"count\": 8 }", true, 8, 0)]
+    [InlineData("{ oops", false, 3, 1)]
+    [InlineData(null, false, 3, 0)]
+    public void Settings_read_ahead_load_as_a_plain_load_would(string? content, bool loaded, int count, int errors)
+    {
+        if (content is not null)
+        {
+            _dir.WriteText("assets/Ahead.json", content);
+        }
+
+        var store = Store();
+        store.ReadSettingsAhead<SampleSettings>("Ahead");
+        store.ReadSettingsAhead<SampleSettings>("Ahead");
+
+        Assert.Equal(loaded, store.TryLoadSettings<SampleSettings>("Ahead", out var first));
+        Assert.Equal(count, first.count);
+        Assert.Same(first, store.LoadSettings<SampleSettings>("Ahead"));
+        Assert.Equal(errors, _log.At(LogLevel.Error).Count);
+    }
+
+    [Fact]
+    public void A_read_ahead_never_replaces_what_is_cached_and_clearing_the_cache_drops_one_on_its_way()
+    {
+        _dir.WriteText("assets/Ahead.json", "{ \"count\": 1 }");
+        var store = Store();
+        var cached = store.LoadSettings<SampleSettings>("Ahead");
+        _dir.WriteText("assets/Ahead.json", "{ \"count\": 2 }");
+        store.ReadSettingsAhead<SampleSettings>("Ahead");
+        Assert.Same(cached, store.LoadSettings<SampleSettings>("Ahead"));
+
+        store.ClearCache();
+        store.ReadSettingsAhead<SampleSettings>("Ahead");
+        store.ClearCache();
+        _dir.WriteText("assets/Ahead.json", "{ \"count\": 3 }");
+
+        Assert.Equal(3, store.LoadSettings<SampleSettings>("Ahead").count);
+    }
+
     [Fact]
     public void Names_cannot_reach_files_outside_the_assets_folder()
     {

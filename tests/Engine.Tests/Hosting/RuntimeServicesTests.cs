@@ -40,6 +40,61 @@ public sealed class RuntimeServicesTests
     }
 
     [Fact]
+    public void AThreadThatClaimsTheRuntimeStepsItAndItsQueueRunsThereUntilTheHostThreadClaimsItBack()
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { InMemoryPreferences = true });
+        var runtime = host.Runtime;
+        var hostThread = Environment.CurrentManagedThreadId;
+        var drainedOn = new List<(int Thread, bool Main)>();
+        var slot = new RuntimeSlot<object>(_ => new object());
+        runtime.RegisterService(_ => new ThreadMark(Environment.CurrentManagedThreadId));
+        var bootThread = 0;
+        ThreadMark? madeOnBoot = null;
+        var boot = new Thread(() =>
+        {
+            runtime.ClaimMainThread();
+            bootThread = Environment.CurrentManagedThreadId;
+            runtime.MainThread.Enqueue(() => drainedOn.Add((Environment.CurrentManagedThreadId, runtime.IsMainThread)));
+            host.Step();
+            madeOnBoot = runtime.RequireService<ThreadMark>();
+
+            // Posted during the boot's last frame: it waits for the thread that takes the runtime over.
+            runtime.MainThread.Enqueue(() => drainedOn.Add((Environment.CurrentManagedThreadId, runtime.IsMainThread)));
+        });
+        boot.Start();
+        boot.Join();
+
+        // Until it claims the runtime back, the host thread may not make main-thread values.
+        Assert.False(runtime.IsMainThread);
+        Assert.Throws<InvalidOperationException>(() => slot.GetOrCreate(runtime));
+
+        runtime.ClaimMainThread();
+        host.Step();
+
+        Assert.Equal(new[] { (bootThread, true), (hostThread, true) }, drainedOn);
+        Assert.Equal(bootThread, madeOnBoot!.Thread);
+        Assert.Equal(hostThread, runtime.MainThreadId);
+        Assert.NotNull(slot.GetOrCreate(runtime));
+    }
+
+    [Fact]
+    public void AThreadThatDoesNotRunUnderTheRuntimeCannotClaimIt()
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { InMemoryPreferences = true });
+        Exception? refused = null;
+        var stranger = new Thread(() => refused = Record.Exception(host.Runtime.ClaimMainThread));
+        using (ExecutionContext.SuppressFlow())
+        {
+            stranger.Start();
+        }
+
+        stranger.Join();
+
+        Assert.IsType<InvalidOperationException>(refused);
+        Assert.True(host.Runtime.IsMainThread);
+    }
+
+    [Fact]
     public void ASecondRuntimeOnTheSameThreadIsRefusedUntilTheFirstIsDisposed()
     {
         var first = new HeadlessHost(new HeadlessOptions { InMemoryPreferences = true });
@@ -101,4 +156,6 @@ public sealed class RuntimeServicesTests
     {
         public void Dispose() => disposed.Add(name);
     }
+
+    private sealed record ThreadMark(int Thread);
 }

@@ -238,6 +238,39 @@ public sealed class PoolTests : IDisposable
         Assert.All(ZVPool.Instance.ItemsOf(Item), item => Assert.Equal(Item, item.SceneObject.Name));
     }
 
+    [Fact]
+    public void TheWarmUpSpreadOverFramesMakesEveryCountOnceAndGivesUpOnAMissingTemplate()
+    {
+        _host.Dispose();
+        using var assets = TestAssets.Empty().WithText(
+            ZVPool.SettingsAssetName + ".json",
+            $$"""{ "warmUp": { "{{Item}}": 3, "Missing": 2, "{{Plain}}": 1 } }""");
+        using var host = GameTestHost.Start(
+            new HeadlessOptions { InMemoryPreferences = true, AssetsDirectory = assets.Root },
+            setup: runtime =>
+            {
+                runtime.Templates.Register("Prefabs/" + Item, root => root.AddComponent<CountedItem>());
+                runtime.Templates.Register(Plain, _ => { });
+            });
+        ZVPool.WarmUp(Item, 1);
+        var warmer = new SceneObject("PoolWarmUp").AddComponent<ZVPoolWarmUp>();
+
+        host.StepUntil(() => !warmer.Enabled, maxFrames: 20);
+        host.Step(3);
+
+        var items = ZVPool.Instance.ItemsOf(Item);
+        Assert.Equal(3, items.Count);
+        Assert.All(items, item =>
+        {
+            Assert.True(item.IsPrepared);
+            Assert.Null(item.SceneObject.Parent);
+            Assert.Equal(["reset", "release"], ((CountedItem)item).Calls);
+        });
+        Assert.Single(ZVPool.Instance.ItemsOf(Plain));
+        Assert.Single(host.LogLines, line => line.Contains("no template named 'Prefabs/Missing'", StringComparison.Ordinal));
+        Assert.False(ZVPool.WarmUpNext());
+    }
+
     private static CountedItem Take() => ZVPool.GetItem<CountedItem>(Item, null)!;
 
     private sealed class CountedItem : ZVRecycleItem

@@ -82,6 +82,16 @@ public sealed class DailyPopupTests : IDisposable
         Assert.Equal(Today, OnDisk(GameData.DailyRewardKey));
         Assert.Contains("\"coin\"," + (before + coins), OnDisk("wallet_inventory"), StringComparison.Ordinal);
 
+        // In one write: the copy kept against a damaged file never holds the coins without the day.
+        var backup = Path.Combine(_folder, PreferenceStore.DefaultFileName + ".bak");
+        if (File.Exists(backup))
+        {
+            var kept = new PreferenceStore(backup, new EngineLog());
+            Assert.False(
+                kept.GetString("wallet_inventory").Contains("\"coin\"," + (before + coins), StringComparison.Ordinal) && kept.GetString(GameData.DailyRewardKey) != Today,
+                "the coins were saved before the day was");
+        }
+
         // The box opens and its animation's end closes the popup; then the level starts.
         game.Host.StepSeconds(1f);
         Assert.Same(popup, ZVPopupManager.CurrentPopup);

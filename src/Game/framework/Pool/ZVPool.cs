@@ -52,6 +52,9 @@ public sealed class ZVPool
 
     private readonly List<string> _nameScratch = new();
 
+    // Warm-up names whose template is missing: reported once, then left alone by the frame-by-frame warm-up.
+    private readonly HashSet<string> _warmUpFailed = new(StringComparer.Ordinal);
+
     private static readonly RuntimeLocal<ZVPool> _instanceSlot = new(static runtime => Prepare(runtime.Assets.LoadSettings<ZVPool>(SettingsAssetName)));
 
     /// <summary>The pool of the running game, read from "ZVPoolSetting" on first use (defaults when it is absent).</summary>
@@ -84,6 +87,12 @@ public sealed class ZVPool
             pool.WarmUpItems(pair.Key, pair.Value);
         }
     }
+
+    /// <summary>
+    /// Makes one object still missing from the settings' warm-up counts, so the warm-up can be spread over frames;
+    /// false when there was none left to make (a name whose object cannot be made is given up after its one error).
+    /// </summary>
+    public static bool WarmUpNext() => Instance.WarmUpOne();
 
     /// <summary>
     /// Hands out a free object of <paramref name="itemName"/> (the earliest made first), making one when none is
@@ -209,6 +218,38 @@ public sealed class ZVPool
             item.ReleaseItem();
             item.RecycleState = RECYCLE_STATE.PREPARED;
         }
+    }
+
+    private bool WarmUpOne()
+    {
+        if (_warmUp is null)
+        {
+            return false;
+        }
+
+        foreach (var (itemName, count) in _warmUp)
+        {
+            if (_warmUpFailed.Contains(itemName) || (_pools.TryGetValue(itemName, out var made) && made.Count >= count))
+            {
+                continue;
+            }
+
+            var before = EnsureMold(itemName, "WarmUp") ? _pools[itemName].Count : -1;
+            if (before >= 0)
+            {
+                WarmUpItems(itemName, before + 1);
+            }
+
+            if (before < 0 || _pools[itemName].Count == before)
+            {
+                _warmUpFailed.Add(itemName);
+                continue;
+            }
+
+            return true;
+        }
+
+        return false;
     }
 
     private ZVRecycleItem? Take(string itemName, Transform? parent)

@@ -55,8 +55,15 @@ public static class AndroidExt
     {
         try
         {
-            var id = Plugin.GetAdvertisingId();
-            if (string.IsNullOrEmpty(id))
+            // Asked without an exception: a device with no advertising-id service answers so at every start.
+            var id = Plugin.FindAdvertisingId();
+            if (id is null)
+            {
+                Log.Warning("AndroidExt.AdvertiserIdentifier fail : the device has no advertising-id service");
+                return NoAdvertisingId;
+            }
+
+            if (id.Length == 0)
             {
                 Log.Warning("AndroidExt.AdvertiserIdentifier fail : no advertising id");
                 return NoAdvertisingId;

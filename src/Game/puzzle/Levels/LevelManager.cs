@@ -65,6 +65,13 @@ public sealed class LevelManager
         "{\"packages\":[{\"index\":0,\"name\":\"a\",\"isLive\":true,\"levels\":[{\"author\":\"a\",\"gears\":[{\"teethCount\":8,\"type\":\"SOLUTION\",\"position\":{\"x\":0.5,\"y\":1}}],\"inventory\":[{\"teethCount\":8,\"possessionCount\":1}]}]}]}"u8,
         AssetJson.JsonOptions);
 
+    /// <summary>Starts parsing the content of <paramref name="assets"/> on a worker, for the first <see cref="Load"/> to take.</summary>
+    public static void ReadAhead(AssetStore assets)
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        assets.ReadSettingsAhead<LevelManager>(AssetName);
+    }
+
     /// <summary>
     /// Reads the content from <paramref name="assets"/> and numbers every package and level by its position (the
     /// star keys depend on those numbers). Never throws: a missing or broken asset is logged and gives no packages.

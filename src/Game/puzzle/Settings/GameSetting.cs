@@ -1,4 +1,5 @@
 using System.Collections.ObjectModel;
+using System.Text.Json;
 using System.Text.Json.Serialization;
 using Meshwork.Engine.Assets;
 using Meshwork.Engine.Hosting;
@@ -69,6 +70,14 @@ public sealed class GameSetting
 
     /// <summary>The rows of progress lamps in asset order; the play page uses row 0.</summary>
     public static IReadOnlyList<LampSet> LampSets => Instance._lampSetView ??= Array.AsReadOnly(Instance._lampSets);
+
+    /// <summary>
+    /// Builds the reader's picture of the settings' shape from a small sample, on any thread: the first real read,
+    /// when the first board is dressed, then only parses.
+    /// </summary>
+    public static void WarmUpReader() => _ = JsonSerializer.Deserialize<GameSetting>(
+        "{\"lockPackageDescription\":\"a\",\"themeInfos\":[{\"index\":0,\"type\":\"CLASSIC\",\"method\":\"FREE\",\"worth\":0,\"gearInfos\":[{\"teethCount\":8,\"overSprite\":\"a\",\"frontSprite\":\"a\"}],\"axisInfos\":[{\"type\":\"MOVABLE\",\"axisSprite\":\"a\"}]}],\"lampSets\":[{\"lampInfos\":[{\"scale\":1,\"step\":3,\"lightScale\":1,\"glowScale\":1}]}]}"u8,
+        AssetJson.JsonOptions);
 
     /// <summary>Reads the settings from <paramref name="assets"/>, checking and tidying them; a missing or malformed asset gives an empty instance.</summary>
     public static GameSetting Load(AssetStore assets)

@@ -176,12 +176,16 @@ public sealed class DailyPopup : ZVPopupHandler
         _taken = true;
         Wallet.Gain("coin", coins, WalletTag);
         ResourceEvents.Add(ResourceFlow.Source, "coin", coins, "item", "coin");
+
+        // The wallet and the day's gift share one store: recorded before the wallet's save, both reach the disk in
+        // one durable write (a second costs the tap's frame another few milliseconds), and no crash can fall between
+        // the coins and the record that they were taken.
+        GameData.HasReceivedDailyReward = true;
         Wallet.Save();
         SetCount(coins);
         ShowEffect();
         SetEnabled(NormalButton, false);
         SetEnabled(DoubleButton, false);
-        GameData.HasReceivedDailyReward = true;
         GameData.Save();
     }
 
