@@ -23,44 +23,23 @@ public static class ContentReport
         ArgumentNullException.ThrowIfNull(written);
         ArgumentNullException.ThrowIfNull(sizes);
         var c = CultureInfo.InvariantCulture;
-        output.WriteLine("package    scores (L1 / L15 / L40)  L1>=prev L15  ideas (level)                                  finale");
+        output.WriteLine("package    scores (L1 / L15 / L40)  best before L40  L1>=prev L15  ideas (level)                                  finale");
         for (var p = 0; p < generated.Count; p++)
         {
             var levels = generated[p].Levels;
             var ramp = p == 0 ? "-" : levels[0].Difficulty >= generated[p - 1].Levels[Curriculum.RampLevel].Difficulty - 1e-9 ? "yes" : "NO";
             var ideas = string.Join("; ", levels.Select((level, i) => (level, i)).Where(pair => pair.level.Idea.Length > 0).Select(pair => $"{pair.level.Idea} ({pair.i + 1})"));
-            output.WriteLine(string.Create(c, $"{generated[p].Name,-10} {levels[0].Difficulty,5:0.0} / {levels[Curriculum.RampLevel].Difficulty,4:0.0} / {levels[^1].Difficulty,4:0.0}     {ramp,-12}  {ideas}  | {levels[^1].Recipe}"));
+            var best = levels.Take(levels.Count - 1).Select(level => level.Difficulty).DefaultIfEmpty(0).Max();
+            output.WriteLine(string.Create(c, $"{generated[p].Name,-10} {levels[0].Difficulty,5:0.0} / {levels[Curriculum.RampLevel].Difficulty,4:0.0} / {levels[^1].Difficulty,4:0.0}     {best,15:0.0}  {ramp,-12}  {ideas}  | {levels[^1].Recipe}"));
         }
 
         output.WriteLine();
-        output.WriteLine("package    under HUD  min room  speed goals (real choice)  L10+ with look-alike decoy  same-size spares  8-teeth share  sizes used (teeth:gears)");
+        output.WriteLine("package    under HUD  min room  speed goals (real choice)  L10+ with look-alike decoy  same-size spares  8-teeth share  sizes used (teeth:gears/levels)");
         for (var p = 0; p < written.Count; p++)
         {
-            var levels = written[p].Levels;
-            var under = 0;
-            var room = double.MaxValue;
-            var histogram = new SortedDictionary<int, int>();
-            var gears = 0;
-            var smallest = 0;
-            foreach (var level in levels)
-            {
-                foreach (var gear in level.Gears)
-                {
-                    var outside = sizes.Outside(gear.Teeth);
-                    var centre = new Point2(gear.Position.X, gear.Position.Y);
-                    under += BoardArea.Contains(centre, outside) ? 0 : 1;
-                    room = Math.Min(room, BoardArea.Room(centre, outside));
-                    histogram[gear.Teeth] = histogram.GetValueOrDefault(gear.Teeth) + 1;
-                    gears++;
-                    smallest += gear.Teeth == sizes.Smallest ? 1 : 0;
-                }
-            }
-
-            var routes = levels.SelectMany(level => SpeedChoiceProof.Routes(level, sizes)).ToList();
-            var lookalike = levels.Skip(9).Count(level => LevelVerifier.LookalikeDecoys(level, sizes).Count > 0);
-            var spares = levels.Sum(level => level.Tray.Count(row => row.Count > 0 && level.Gears.Any(gear => gear.Type == GearType.SOLUTION && gear.Teeth == row.Teeth)));
-            var sizeList = string.Join(" ", histogram.Select(pair => $"{pair.Key}:{pair.Value}"));
-            output.WriteLine(string.Create(c, $"{written[p].Name,-10} {under,9}  {room,8:0.00}  {routes.Count,11} ({routes.Count(route => route.Route is not null)})            {lookalike,3} of {levels.Count - 9,-22}  {spares,16}  {100.0 * smallest / gears,12:0.0}%  {sizeList}"));
+            var figures = PackageFigures.Measure(written[p].Levels, sizes);
+            var sizeList = string.Join(" ", figures.GearsPerSize.Select(pair => $"{pair.Key}:{pair.Value}/{figures.LevelsPerSize[pair.Key]}"));
+            output.WriteLine(string.Create(c, $"{written[p].Name,-10} {figures.UnderHud,9}  {figures.MinRoom,8:0.00}  {figures.SpeedGoals,11} ({figures.RealChoices})            {figures.LookalikeLevels,3} of {figures.LevelsFromTenth,-22}  {figures.SameSizeSpares,16}  {100.0 * figures.SmallestShare,12:0.0}%  {sizeList}"));
         }
 
         output.WriteLine();

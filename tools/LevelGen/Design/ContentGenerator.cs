@@ -17,6 +17,12 @@ public sealed class ContentGenerator
 
     private const int FinaleSearch = 10;
 
+    /// <summary>The largest size a ring's central motor can have and still leave room for its spokes on every side.</summary>
+    private const int RingHubTeeth = 28;
+
+    /// <summary>A finale that cannot top its package adds a loose gear or decoy after this many more attempts.</summary>
+    private const int FinaleCrowdEvery = 25000;
+
     /// <summary>At most this share of a level's gears may have the smallest size, which looks alike from level to level.</summary>
     public const double SmallestShareCap = 0.25;
 
@@ -51,10 +57,25 @@ public sealed class ContentGenerator
 
     public int Attempts { get; private set; }
 
-    public List<Package> Generate()
+    public List<Package> Generate() => Generate(PackageTheme.All.Count, PackageTheme.LevelCount);
+
+    /// <summary>
+    /// The first <paramref name="levelCount"/> levels of the first <paramref name="packageCount"/> packages, each as
+    /// the whole run makes it (a later package starts from its predecessor's ramp level, so it needs that level).
+    /// </summary>
+    public List<Package> Generate(int packageCount, int levelCount)
     {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(packageCount);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(packageCount, PackageTheme.All.Count);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(levelCount);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(levelCount, PackageTheme.LevelCount);
+        if (packageCount > 1 && levelCount <= Curriculum.RampLevel)
+        {
+            throw new ArgumentOutOfRangeException(nameof(levelCount), levelCount, "a later package needs its predecessor's ramp level");
+        }
+
         var packages = new List<Package>();
-        for (var p = 0; p < PackageTheme.All.Count; p++)
+        for (var p = 0; p < packageCount; p++)
         {
             var theme = PackageTheme.All[p];
             var levels = new List<Level>();
@@ -62,7 +83,7 @@ public sealed class ContentGenerator
             // The first level reaches its predecessor's ramp level; in the first package every level after a lesson
             // is harder than the lesson.
             var floor = p == 0 ? 0 : packages[p - 1].Levels[Curriculum.RampLevel].Difficulty;
-            for (var i = 0; i < PackageTheme.LevelCount; i++)
+            for (var i = 0; i < levelCount; i++)
             {
                 if (i == Curriculum.Finale && p > 0)
                 {
@@ -116,7 +137,15 @@ public sealed class ContentGenerator
 
         // Each level's board shape is drawn once, from a seed of its own: drawn per attempt, the shapes that fit
         // most easily would crowd out the rest.
-        var drawnShape = Curriculum.PickShape(new SplitMixRandom(SplitMixRandom.Seed(package, index, -1)), Curriculum.Knows(package, index, Idea.Wall));
+        var drawnShape = Curriculum.PickShape(new SplitMixRandom(SplitMixRandom.Seed(package, index, -1)), Curriculum.Knows(package, index, Idea.Wall), target);
+        var featureTeeth = Curriculum.FeatureSize(package, index);
+        if (featureTeeth is not null && (drawnShape != BoardShape.Ring || featureTeeth > RingHubTeeth))
+        {
+            // A large gear leaves a strip of the board round it: room for a wandering chain, or for a ring's spokes
+            // round a middling hub, not for a snake's length, a mirrored twin or a wall across.
+            drawnShape = BoardShape.Walk;
+        }
+
         // A finale that must top its package is rare among the layouts that fit: it may search longer.
         var attempts = index == Curriculum.Finale ? MaxAttempts * FinaleSearch : MaxAttempts;
         for (var attempt = 0; attempt < attempts; attempt++)
@@ -131,23 +160,36 @@ public sealed class ContentGenerator
             var low = Math.Max(Math.Max(floor, previous), index == Curriculum.Finale ? target - 2.5 : target - slack);
             if (index == Curriculum.Finale && before.Count > 0)
             {
-                // The finale is the package's peak; only a long search settles for a little less.
-                low = Math.Max(low, before.Max(level => level.Difficulty) - (attempt / (1000 * FinaleSearch) * 0.15));
+                // The finale is the package's peak; only the last quarter of a long search settles for a little less.
+                var giveWay = Math.Max(0, attempt - (attempts * 3 / 4)) / (1000 * FinaleSearch) * 0.15;
+                low = Math.Max(low, before.Max(level => level.Difficulty) - giveWay);
             }
 
+            var shape = index == Curriculum.Finale ? Curriculum.FinaleShape(package, attempt, attempts)
+                : idea == Idea.Wall ? BoardShape.Wall
+                : idea is not null ? BoardShape.Walk
+                : attempt < MaxAttempts * 3 / 4 ? drawnShape
+                : (BoardShape?)null;
+            // Like the drawn shape, a large feature size and an asked-for speed goal give way only to a long search.
+            var feature = attempt < MaxAttempts * 3 / 4 ? featureTeeth : null;
+            var askSpeed = attempt < MaxAttempts * 3 / 4 && Curriculum.AsksSpeed(package, index);
             var high = Math.Max(target + (slack * 0.6), low + 0.6) + (index == Curriculum.Finale ? 3 : 0);
+            if (package > 0 && index != Curriculum.Finale && (feature is not null || (shape == BoardShape.Wall && idea is null)))
+            {
+                // A large gear or a wall leaves less room for the rest: a later package, put in rising order once
+                // drawn, takes its level lower on its ramp.
+                low = Math.Max(floor, target - 1.5 - slack);
+                high = Math.Max(high, low + 0.6);
+            }
+
             if (package > 0 && idea is not null)
             {
                 // A twist's lesson is short: the new idea with little around it.
                 (low, high) = (Math.Max(2, target - 3.5 - slack), target + 0.3 + slack);
             }
-            var shape = index == Curriculum.Finale ? Curriculum.FinaleShape(package)
-                : idea == Idea.Wall ? BoardShape.Wall
-                : idea is not null ? BoardShape.Walk
-                : attempt < MaxAttempts * 3 / 4 ? drawnShape
-                : (BoardShape?)null;
+
             var drawAt = idea is not null ? 0.2 : (target - 1) / 11;
-            var recipe = fixedLesson ?? Curriculum.Draw(theme, package, index, drawAt, rng, _speedFigures, fixedLesson is null ? idea : null, shape, index == Curriculum.Finale);
+            var recipe = fixedLesson ?? Curriculum.Draw(theme, package, index, drawAt, rng, _speedFigures, fixedLesson is null ? idea : null, shape, index == Curriculum.Finale ? 1 + (attempt / FinaleCrowdEvery) : 0, feature, askSpeed);
             var level = LevelBuilder.Build(recipe, _sizes, rng);
             if (level is null)
             {
@@ -174,7 +216,8 @@ public sealed class ContentGenerator
                 continue;
             }
 
-            if (!LooksVaried(level, drawn: idea is null && recipe.Shape == BoardShape.Walk, strict: attempt < MaxAttempts / 2))
+            // A large gear is variety enough: the corridor beside it is the second size's.
+            if (!LooksVaried(level, drawn: idea is null && recipe.Shape == BoardShape.Walk, strict: attempt < MaxAttempts / 2 && feature is null))
             {
                 continue;
             }

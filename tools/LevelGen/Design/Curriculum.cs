@@ -10,6 +10,9 @@ namespace Meshwork.Tools.LevelGen.Design;
 /// </summary>
 public static class Curriculum
 {
+    /// <summary>The least score a ring's three goals and their answers come to.</summary>
+    public const double RingFrom = 4.0;
+
     /// <summary>The last level of a package, built as its finale.</summary>
     public const int Finale = PackageTheme.LevelCount - 1;
 
@@ -31,6 +34,10 @@ public static class Curriculum
     private static readonly int[] _snake = [8, 12, 12, 12, 12, 16, 16, 16, 20];
     // A ring's spokes and a mirrored half have room for a larger gear now and then.
     private static readonly int[] _shaped = [8, 12, 12, 12, 16, 16, 16, 20, 20, 24];
+    // Beside one of the largest gears the board leaves a corridor that takes little but the two smallest sizes: drawn
+    // evenly, the smallest would fill it up.
+    private const int CorridorFrom = 36;
+    private static readonly int[] _corridor = [8, 12, 12, 12, 12, 12, 16, 16, 20, 24];
     private static readonly int[] _snakeEnds = [12, 16, 16, 20, 24];
     private static readonly int[] _largeMotors = [24, 28, 28, 32, 32, 36, 40];
     private static readonly int[] _ringEnds = [12, 16, 16, 20, 24, 28];
@@ -49,7 +56,22 @@ public static class Curriculum
     /// <summary>Each later package's twist, in package order.</summary>
     private static readonly Idea[] _twists = [Idea.Hazard, Idea.OppositeGoals, Idea.TwoFlexible, Idea.Wall, Idea.ThreeMotors];
 
-    private static readonly BoardShape[] _finales = [BoardShape.Ring, BoardShape.Snake, BoardShape.Mirror, BoardShape.Ring, BoardShape.Snake, BoardShape.Mirror];
+    /// <summary>
+    /// Drawn levels of every package that must show one gear of a large size, and the sizes they take in turn (the
+    /// turn moves on a step per package, so each size comes at another point of each package's ramp).
+    /// </summary>
+    private static readonly int[] _featureLevels = [4, 9, 15, 21, 28, 34];
+
+    private static readonly int[] _featureSizes = [28, 40, 32, 36, 40, 36];
+
+    /// <summary>
+    /// Drawn levels of every package that ask for a speed: a speed goal needs a rival motor and a figure its badge
+    /// shows, fits less often than the other goals and would otherwise lose to them.
+    /// </summary>
+    private static readonly int[] _speedLevels = [6, 12, 19, 26, 31, 37];
+
+    // Wireworks, which teaches walls, ends behind one.
+    private static readonly BoardShape[] _finales = [BoardShape.Ring, BoardShape.Snake, BoardShape.Mirror, BoardShape.Ring, BoardShape.Wall, BoardShape.Mirror];
 
     /// <summary>The score a level should have: the ramp within and across packages.</summary>
     public static double TargetScore(int package, int level)
@@ -141,30 +163,64 @@ public static class Curriculum
         _ => null,
     };
 
+    /// <summary>The large size a drawn level must show, or null where the draw picks every size.</summary>
+    public static int? FeatureSize(int package, int level)
+    {
+        var slot = Array.IndexOf(_featureLevels, level);
+        return slot < 0 || IdeaAt(package, level) is not null ? null : _featureSizes[(slot + package) % _featureSizes.Length];
+    }
+
+    /// <summary>Whether a drawn level must have a speed goal.</summary>
+    public static bool AsksSpeed(int package, int level) =>
+        Array.IndexOf(_speedLevels, level) >= 0 && IdeaAt(package, level) is null && Knows(package, level, Idea.Speed);
+
     /// <summary>The board shape of a package's finale.</summary>
     public static BoardShape FinaleShape(int package) => _finales[package % _finales.Length];
+
+    /// <summary>
+    /// The shape a finale tries on attempt <paramref name="attempt"/> of <paramref name="attempts"/>: its own for the
+    /// first half, then any shaped board the package knows, so a shape that cannot top the package gives way to
+    /// another designed board rather than to a lower peak.
+    /// </summary>
+    public static BoardShape FinaleShape(int package, int attempt, int attempts)
+    {
+        if (attempt < attempts / 2)
+        {
+            return FinaleShape(package);
+        }
+
+        BoardShape[] shaped = Knows(package, Finale, Idea.Wall)
+            ? [BoardShape.Ring, BoardShape.Snake, BoardShape.Mirror, BoardShape.Wall]
+            : [BoardShape.Ring, BoardShape.Snake, BoardShape.Mirror];
+        return shaped[attempt % shaped.Length];
+    }
 
     /// <summary>
     /// A level drawn at difficulty <paramref name="difficulty"/> (0 to 1) in the manner of <paramref name="theme"/>,
     /// using only the ideas known at its place; <paramref name="twist"/> puts that idea in whatever is drawn, and
     /// <paramref name="shape"/>, when given, is the board's shape.
     /// </summary>
-    public static LevelRecipe Draw(PackageTheme theme, int package, int level, double difficulty, SplitMixRandom rng, IReadOnlyList<int> speedFigures, Idea? twist, BoardShape? shape, bool isFinale = false)
+    public static LevelRecipe Draw(PackageTheme theme, int package, int level, double difficulty, SplitMixRandom rng, IReadOnlyList<int> speedFigures, Idea? twist, BoardShape? shape, int crowd = 0, int? featureTeeth = null, bool askSpeed = false)
     {
         ArgumentNullException.ThrowIfNull(theme);
         ArgumentNullException.ThrowIfNull(rng);
         var d = Math.Clamp(difficulty, 0, 1);
         bool Has(Idea idea) => twist == idea || Knows(package, level, idea);
 
-        var board = shape ?? PickShape(rng, Has(Idea.Wall));
+        var board = shape ?? PickShape(rng, Has(Idea.Wall), 1 + (d * 11));
         var goalCount = Math.Clamp(1 + (int)(rng.NextDouble() * (1 + (d * 2.2))), 1, 3);
         if (board == BoardShape.Ring)
         {
             goalCount = Math.Max(goalCount, 3);
         }
-        else if (board is BoardShape.Snake or BoardShape.Wall)
+        else if (board == BoardShape.Snake)
         {
             goalCount = 1;
+        }
+        else if (board == BoardShape.Wall)
+        {
+            // Behind a wall one goal, or two for a harder level.
+            goalCount = Math.Min(goalCount, 2);
         }
 
         if (twist == Idea.OppositeGoals)
@@ -213,8 +269,8 @@ public static class Curriculum
             answers = Math.Max(goalCount - flexible, Math.Min(2, (answers + 1) / 2));
         }
 
-        // A finale crowds its board a little more than the levels before it.
-        var finale = isFinale ? 1 : 0;
+        // A finale crowds its board more than the levels before it, the more the longer it searches for its peak.
+        var finale = crowd;
         // The ring's and the mirror's paths share the board with each other: each stays short.
         if (board == BoardShape.Ring)
         {
@@ -225,8 +281,10 @@ public static class Curriculum
             answers = Math.Min(answers, 5);
         }
 
-        var fixedLinks = twist == Idea.ThreeMotors ? 0 : board is BoardShape.Mirror or BoardShape.Ring or BoardShape.Wall ? (int)(rng.NextDouble() * 1.6) : finale + (int)(rng.NextDouble() * (1 + (d * 2.5)));
-        var decoys = Has(Idea.Decoys) ? Math.Max(1, Math.Min(5, finale + (int)(rng.NextDouble() * (1 + (d * 2.5) + (theme.CrowdBias * 2))))) : 0;
+        var fixedLinks = twist == Idea.ThreeMotors ? 0 : board is BoardShape.Mirror or BoardShape.Ring or BoardShape.Wall ? (int)(rng.NextDouble() * 1.6) : Math.Min(finale, 1) + (int)(rng.NextDouble() * (1 + (d * 2.5)));
+        // A large gear or a wall leaves room for fewer gears on the board; a fuller tray keeps the level as hard.
+        var roomy = featureTeeth is not null ? 2 : board == BoardShape.Wall ? 1 : 0;
+        var decoys = Has(Idea.Decoys) ? Math.Max(1, Math.Min(5, finale + roomy + (int)(rng.NextDouble() * (1 + (d * 2.5) + (theme.CrowdBias * 2))))) : 0;
         var obstacles = twist == Idea.ThreeMotors ? 0 : Math.Min(board == BoardShape.Walk ? 4 : 2, finale + (int)(rng.NextDouble() * (0.6 + (d * 2) + (theme.CrowdBias * 2))));
         var hazards = twist == Idea.Hazard ? 1
             : Has(Idea.Hazard) && rng.Chance(0.1 + (theme.MotorBias * 0.6) + (0.2 * d)) ? 1 : 0;
@@ -243,6 +301,17 @@ public static class Curriculum
         for (var i = 0; i < gaps.Count; i++)
         {
             var path = twist == Idea.TwoFlexible && gaps[i] == Link.Flexible ? 0 : i < goalCount ? i : rng.Next(goalCount);
+            if (gaps[i] == Link.Flexible && !Has(Idea.TwoFlexible) && links[path].Contains(Link.Flexible))
+            {
+                // Two flexible gears on one path are a lesson of their own: before it, each goes to a path of its own.
+                var free = links.FindIndex(list => !list.Contains(Link.Flexible));
+                path = free < 0 ? path : free;
+                if (free < 0)
+                {
+                    gaps[i] = Link.Answer;
+                }
+            }
+
             links[path].Add(gaps[i]);
         }
 
@@ -265,6 +334,11 @@ public static class Curriculum
             rng.Shuffle(links[g]);
             var goal = twist == Idea.OppositeGoals && g < 2 ? GoalKind.Direction
                 : PickGoal(theme, rng, Has(Idea.Direction), Has(Idea.Speed) && twist != Idea.ThreeMotors);
+            if (g == 0 && askSpeed && Has(Idea.Speed))
+            {
+                goal = GoalKind.Speed;
+            }
+
             paths.Add(new PathRecipe(links[g], goal));
         }
 
@@ -284,8 +358,11 @@ public static class Curriculum
         {
             Idea = twist is { } idea ? Describe(idea) : string.Empty,
             Chains = chainPaths.Select(list => new ChainRecipe(list)).ToList(),
-            Palette = board is BoardShape.Snake || chains == 3 ? _snake : board is BoardShape.Mirror or BoardShape.Ring ? _shaped : d < 0.3 ? _easyAnswers : _answers,
-            EndPalette = board is BoardShape.Snake or BoardShape.Mirror || chains == 3 ? _snakeEnds : board == BoardShape.Ring ? _ringEnds : d < 0.5 ? _ends : _hardEnds,
+            Palette = featureTeeth >= CorridorFrom ? _corridor
+                : board is BoardShape.Snake || chains == 3 ? _snake
+                : board is BoardShape.Mirror or BoardShape.Ring or BoardShape.Wall ? _shaped
+                : d < 0.3 ? _easyAnswers : _answers,
+            EndPalette = board is BoardShape.Snake or BoardShape.Mirror || chains == 3 ? _snakeEnds : board is BoardShape.Ring or BoardShape.Wall ? _ringEnds : d < 0.5 ? _ends : _hardEnds,
             Decoys = decoys,
             Obstacles = obstacles,
             Hazards = hazards,
@@ -294,6 +371,7 @@ public static class Curriculum
             Shape = board,
             SpeedFigures = speedFigures,
             MotorPalette = board is BoardShape.Walk or BoardShape.Ring && chains < 3 && rng.Chance(0.6) ? _largeMotors : null,
+            FeatureTeeth = featureTeeth,
         };
     }
 
@@ -313,18 +391,39 @@ public static class Curriculum
         _ => "three motors, each with its own goal",
     };
 
-    /// <summary>A board shape for a drawn level: the random walk about half the time.</summary>
-    public static BoardShape PickShape(SplitMixRandom rng, bool walls)
+    /// <summary>
+    /// A board shape for a drawn level: the random walk about half the time; once walls are taught, about one level
+    /// in four is a wall, so the lesson stays a template of its own rather than a one-off. A ring's three goals are
+    /// too much for a level meant to score under <see cref="RingFrom"/>: it walks instead.
+    /// </summary>
+    public static BoardShape PickShape(SplitMixRandom rng, bool walls, double target)
     {
         ArgumentNullException.ThrowIfNull(rng);
+        var shape = PickAnyShape(rng, walls);
+        return shape == BoardShape.Ring && target < RingFrom ? BoardShape.Walk : shape;
+    }
+
+    private static BoardShape PickAnyShape(SplitMixRandom rng, bool walls)
+    {
         var roll = rng.NextDouble();
+        if (walls)
+        {
+            return roll switch
+            {
+                < 0.36 => BoardShape.Walk,
+                < 0.5 => BoardShape.Snake,
+                < 0.63 => BoardShape.Ring,
+                < 0.75 => BoardShape.Mirror,
+                _ => BoardShape.Wall,
+            };
+        }
+
         return roll switch
         {
-            < 0.45 => BoardShape.Walk,
-            < 0.6 => BoardShape.Snake,
-            < 0.75 => BoardShape.Ring,
-            < 0.9 => BoardShape.Mirror,
-            _ => walls ? BoardShape.Wall : BoardShape.Walk,
+            < 0.55 => BoardShape.Walk,
+            < 0.7 => BoardShape.Snake,
+            < 0.85 => BoardShape.Ring,
+            _ => BoardShape.Mirror,
         };
     }
 

@@ -5,10 +5,11 @@ namespace Meshwork.Tools.LevelGen.Design;
 
 /// <summary>
 /// Lays out one level from a recipe: each motor's chain grows gear by gear at meshing distance, in the recipe's board
-/// shape, every gear clear of all others it must not touch; the motors get speeds that give every speed goal a figure
-/// its icon shows, and each speed goal gets a rival motor one tray gear away that would turn it at another speed;
-/// then a wall, the loose obstacles and hazard motors go in, and the tray is filled with the answer and decoys of
-/// neighbouring sizes. A layout that does not fit gives null; the caller tries again with another seed.
+/// shape, every gear clear of all others it must not touch (a path that runs into a dead end is taken back and grown
+/// again; a large motor the recipe asks for stands first, in a top corner); the motors get speeds that give every
+/// speed goal a figure its icon shows, and each speed goal gets a rival motor one tray gear away that would turn it at
+/// another speed; then a wall across the straight way from the motor to its goal, the loose obstacles and hazard
+/// motors go in, and the tray is filled with the answer and decoys of neighbouring sizes. A layout that does not fit gives null; the caller tries again with another seed.
 /// </summary>
 public sealed class LevelBuilder
 {
@@ -19,6 +20,25 @@ public sealed class LevelBuilder
     private const double EdgeMargin = 0.01;
 
     private const int PlacementTries = 96;
+
+    /// <summary>How many gears of a walled chain head down the screen before it may wander.</summary>
+    private const int WallDrop = 3;
+
+    /// <summary>How far from straight down those gears may head, in degrees.</summary>
+    private const double WallSpread = 60;
+
+    /// <summary>Heights tried for a wall's row.</summary>
+    private const int WallRows = 16;
+
+    /// <summary>How far a wall gear may stand above or below its row, nearest first.</summary>
+    private static readonly double[] _wallBends = [0, 0.3, -0.3, 0.6, -0.6];
+
+    /// <summary>The largest size a chain can still meet at its far end (as a goal or an idler) in the room the board has left.</summary>
+    private const int LargestLoose = 32;
+
+    /// <summary>How often a path that ran into a dead end is taken back and grown again before the layout gives up.</summary>
+    private const int PathTries = 4;
+
     private const int MaxChildren = 3;
     private const double MaxTurn = 105;
     private const double SnakeTurn = 70;
@@ -37,11 +57,15 @@ public sealed class LevelBuilder
     private readonly List<DesignNode> _nodes = new();
     private readonly Dictionary<DesignNode, DesignNode> _twins = new();
 
+    /// <summary>Which gear takes the recipe's large feature size; null when the recipe has none.</summary>
+    private readonly NodeKind? _featureKind;
+
     private LevelBuilder(LevelRecipe recipe, GearSizes sizes, SplitMixRandom rng)
     {
         _recipe = recipe;
         _sizes = sizes;
         _rng = rng;
+        _featureKind = recipe.FeatureTeeth is null ? null : PickFeatureKind();
     }
 
     public static Level? Build(LevelRecipe recipe, GearSizes sizes, SplitMixRandom rng)
@@ -62,6 +86,11 @@ public sealed class LevelBuilder
             {
                 return null;
             }
+        }
+
+        if (FeaturePending)
+        {
+            return null;
         }
 
         for (var chain = 0; chain < _recipe.Chains.Count; chain++)
@@ -118,49 +147,91 @@ public sealed class LevelBuilder
         var members = new List<DesignNode> { motor };
         for (var p = 0; p < recipe.Paths.Count; p++)
         {
-            var path = recipe.Paths[p];
-            var start = p == 0 ? motor : PickBranchPoint(members);
-            if (start is null)
+            var built = false;
+            for (var attempt = 0; attempt < PathTries && !built; attempt++)
             {
-                return false;
+                var nodeMark = _nodes.Count;
+                var memberMark = members.Count;
+                built = BuildPath(chain, recipe, p, motor, members);
+                if (!built)
+                {
+                    // A wandering path can paint itself into a corner: take it back and let it set off another way.
+                    RollBack(nodeMark, members, memberMark);
+                }
             }
 
-            var current = start;
-            var placed = new List<DesignNode>();
-            for (var i = 0; i <= path.Links.Count; i++)
-            {
-                var isGoal = i == path.Links.Count;
-                var kind = isGoal ? NodeKind.Goal : KindOf(path.Links[i]);
-                double? heading = _recipe.Shape == BoardShape.Ring && i == 0 && current == motor
-                    ? (360.0 * p / recipe.Paths.Count) + _rng.Range(-15, 15)
-                    : null;
-                var child = PlaceChild(current, kind, SizesFor(kind), chain, heading);
-                if (child is null)
-                {
-                    return false;
-                }
-
-                placed.Add(child);
-
-                if (isGoal)
-                {
-                    child.Goal = path.Goal;
-                }
-                else
-                {
-                    members.Add(child);
-                }
-
-                current = child;
-            }
-
-            if (_recipe.Shape == BoardShape.Mirror && !MirrorPath(placed, members))
+            if (!built)
             {
                 return false;
             }
         }
 
         return true;
+    }
+
+    private bool BuildPath(int chain, ChainRecipe recipe, int p, DesignNode motor, List<DesignNode> members)
+    {
+        var path = recipe.Paths[p];
+        var start = p == 0 ? motor : PickBranchPoint(members);
+        if (start is null)
+        {
+            return false;
+        }
+
+        var current = start;
+        var placed = new List<DesignNode>();
+        for (var i = 0; i <= path.Links.Count; i++)
+        {
+            var isGoal = i == path.Links.Count;
+            var kind = isGoal ? NodeKind.Goal : KindOf(path.Links[i]);
+            double? heading = _recipe.Shape == BoardShape.Ring && i == 0 && current == motor
+                ? (360.0 * p / recipe.Paths.Count) + _rng.Range(-15, 15)
+                : null;
+            var child = PlaceChild(current, kind, SizesFor(kind), chain, heading);
+            if (child is null)
+            {
+                return false;
+            }
+
+            placed.Add(child);
+
+            if (isGoal)
+            {
+                child.Goal = path.Goal;
+            }
+            else
+            {
+                members.Add(child);
+            }
+
+            current = child;
+        }
+
+        if (_recipe.Shape == BoardShape.Mirror && !MirrorPath(placed, members))
+        {
+            return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>Removes every gear placed since <paramref name="nodeMark"/>, unhooked from the gears it hung on.</summary>
+    private void RollBack(int nodeMark, List<DesignNode> members, int memberMark)
+    {
+        for (var i = _nodes.Count - 1; i >= nodeMark; i--)
+        {
+            var node = _nodes[i];
+            node.Parent?.Children.Remove(node);
+            _twins.Remove(node);
+        }
+
+        foreach (var original in _twins.Where(pair => _nodes.IndexOf(pair.Value) >= nodeMark).Select(pair => pair.Key).ToList())
+        {
+            _twins.Remove(original);
+        }
+
+        _nodes.RemoveRange(nodeMark, _nodes.Count - nodeMark);
+        members.RemoveRange(memberMark, members.Count - memberMark);
     }
 
     /// <summary>Copies a path built on the right half to the left, each gear mirrored about the centre line.</summary>
@@ -193,8 +264,38 @@ public sealed class LevelBuilder
         _ => NodeKind.Flexible,
     };
 
+    /// <summary>
+    /// A large driving wheel, a large goal or a large idler bridging a long gap: a mirrored board has room for one
+    /// large gear only on its centre line, where the motor stands.
+    /// </summary>
+    private NodeKind PickFeatureKind()
+    {
+        if (_recipe.Shape == BoardShape.Mirror)
+        {
+            return NodeKind.Motor;
+        }
+
+        // The largest sizes fit only where they are placed first, in a corner of the empty board.
+        var roll = _rng.NextDouble();
+        if (_recipe.FeatureTeeth > LargestLoose || roll < 0.45)
+        {
+            return NodeKind.Motor;
+        }
+
+        var hasFixed = _recipe.Chains.Any(chain => chain.Paths.Any(path => path.Links.Contains(Link.Fixed)));
+        return roll < 0.72 || !hasFixed ? NodeKind.Goal : NodeKind.Fixed;
+    }
+
+    /// <summary>Whether the feature size still waits for its gear.</summary>
+    private bool FeaturePending => _featureKind is { } kind && !_nodes.Exists(node => node.Kind == kind && node.Teeth == _recipe.FeatureTeeth);
+
     private IReadOnlyList<int> SizesFor(NodeKind kind)
     {
+        if (kind == _featureKind && FeaturePending)
+        {
+            return [_recipe.FeatureTeeth!.Value];
+        }
+
         if (kind == NodeKind.Answer && _recipe.FirstAnswerTeeth is { } first && !_nodes.Exists(node => node.Kind == NodeKind.Answer))
         {
             return [first];
@@ -222,7 +323,8 @@ public sealed class LevelBuilder
     {
         for (var attempt = 0; attempt < PlacementTries * 4; attempt++)
         {
-            var teeth = _rng.Pick(chain == 0 && _recipe.MotorPalette is { } large ? large : EndPalette);
+            var teeth = chain == 0 && _featureKind == NodeKind.Motor ? _recipe.FeatureTeeth!.Value
+                : _rng.Pick(chain == 0 && _recipe.MotorPalette is { } large ? large : EndPalette);
             var outside = _sizes.Outside(teeth);
             Point2 position;
             if (chain > 0 && _recipe.CloseChains)
@@ -238,17 +340,19 @@ public sealed class LevelBuilder
             {
                 position = (_recipe.Shape, chain) switch
                 {
+                    (not (BoardShape.Mirror or BoardShape.Ring), 0) when _featureKind == NodeKind.Motor => InTopCorner(outside),
                     (BoardShape.Ring, 0) => _ringCentre + new Point2(_rng.Range(-0.3, 0.3), _rng.Range(-0.3, 0.3)),
                     (BoardShape.Mirror, 0) => new Point2(0, _rng.Range(BoardArea.MinY + outside, BoardArea.MaxY - outside)),
-                    (BoardShape.Snake, 0) => new Point2(_rng.Range(BoardArea.MinX + outside, BoardArea.MaxX - outside), BoardArea.MaxY - outside - _rng.Range(0.02, 0.5)),
+                    (BoardShape.Snake or BoardShape.Wall, 0) => new Point2(_rng.Range(BoardArea.MinX + outside, BoardArea.MaxX - outside), BoardArea.MaxY - outside - _rng.Range(0.02, 0.5)),
                     _ => new Point2(
                         _rng.Range(BoardArea.MinX + outside, BoardArea.MaxX - outside),
                         _rng.Range(BoardArea.MinY + outside, BoardArea.MaxY - outside)),
                 };
             }
 
-            // A snake sets off downwards, so it runs the height of the screen.
-            var heading = _recipe.Shape == BoardShape.Snake && chain == 0 ? -90 + _rng.Range(-35, 35) : double.NaN;
+            // A snake sets off downwards, so it runs the height of the screen; so does a walled chain, so that the wall
+            // across the middle has room beside the chain's crossing.
+            var heading = _recipe.Shape is BoardShape.Snake or BoardShape.Wall && chain == 0 ? -90 + _rng.Range(-35, 35) : double.NaN;
             if (Fits(position, teeth, except: null))
             {
                 return Add(new DesignNode(NodeKind.Motor, teeth, position, null, chain, heading));
@@ -258,9 +362,20 @@ public sealed class LevelBuilder
         return null;
     }
 
+    /// <summary>
+    /// A spot against the top edge, to one side: a large wheel there leaves the chain a corridor down the other side
+    /// and along the bottom (the bottom corners are taken by the tray's pieces).
+    /// </summary>
+    private Point2 InTopCorner(double outside)
+    {
+        var side = _rng.Chance(0.5) ? -1 : 1;
+        var x = side * (BoardArea.MaxX - outside - EdgeMargin - _rng.Range(0, 0.35));
+        return new Point2(x, BoardArea.MaxY - outside - EdgeMargin - _rng.Range(0, 0.4));
+    }
+
     private DesignNode? PlaceChild(DesignNode parent, NodeKind kind, IReadOnlyList<int> sizes, int chain, double? fixedHeading)
     {
-        var turn = _recipe.Shape == BoardShape.Snake ? SnakeTurn : MaxTurn;
+        var turn = _recipe.Shape is BoardShape.Snake or BoardShape.Wall ? SnakeTurn : MaxTurn;
         for (var attempt = 0; attempt < PlacementTries; attempt++)
         {
             var teeth = _rng.Pick(sizes);
@@ -270,6 +385,13 @@ public sealed class LevelBuilder
             if (_recipe.Shape == BoardShape.Mirror && parent.Kind == NodeKind.Motor && fixedHeading is null)
             {
                 heading = _rng.Range(-70, 70);
+            }
+
+            if (_recipe.Shape == BoardShape.Wall && chain == 0 && parent.Depth < WallDrop && fixedHeading is null)
+            {
+                // The first gears go on down the screen, so the goal ends up well below the motor, with room for a
+                // wall between.
+                heading = -90 + _rng.Range(-WallSpread, WallSpread);
             }
 
             var position = parent.Position + (Point2.FromAngle(heading) * _sizes.MeshDistance(parent.Teeth, teeth));
@@ -368,21 +490,28 @@ public sealed class LevelBuilder
         var teeth = _rng.Pick(_recipe.Palette.Where(size => size is >= 12 and <= 16).DefaultIfEmpty(_recipe.Palette[^1]).ToList());
         var outside = _sizes.Outside(teeth);
         List<Point2> best = [];
-        for (var row = 0; row < 6; row++)
+        for (var row = 0; row < WallRows; row++)
         {
-            var y = motor.Position.Y + ((goal.Position.Y - motor.Position.Y) * _rng.Range(0.25, 0.75));
+            var y = motor.Position.Y + ((goal.Position.Y - motor.Position.Y) * _rng.Range(0.3, 0.7));
             var spots = new List<Point2>();
             for (var x = BoardArea.MinX + outside + EdgeMargin; x <= BoardArea.MaxX - outside; x += 0.05)
             {
-                var position = new Point2(x, y);
-                if (Fits(position, teeth, except: null) && spots.TrueForAll(spot => Point2.Distance(spot, position) >= (2 * outside) + Clearance))
+                // The row bends a little round the chain where it crosses, rather than break off.
+                foreach (var bend in _wallBends)
                 {
-                    spots.Add(position);
-                    x += (2 * outside) + Clearance - 0.05;
+                    var position = new Point2(x, y + bend);
+                    if (Fits(position, teeth, except: null) && spots.TrueForAll(spot => Point2.Distance(spot, position) >= (2 * outside) + Clearance))
+                    {
+                        spots.Add(position);
+                        x += (2 * outside) + Clearance - 0.05;
+                        break;
+                    }
                 }
             }
 
-            if (spots.Count > best.Count)
+            // A wall the straight way from the motor to the goal misses stands in nobody's way.
+            var blocks = spots.Exists(spot => DistanceToSegment(spot, motor.Position, goal.Position) < outside);
+            if (blocks && spots.Count > best.Count)
             {
                 best = spots;
             }
@@ -394,6 +523,14 @@ public sealed class LevelBuilder
         }
 
         return best.Count >= 2;
+    }
+
+    private static double DistanceToSegment(Point2 point, Point2 from, Point2 to)
+    {
+        var along = to - from;
+        var length = (along.X * along.X) + (along.Y * along.Y);
+        var t = length == 0 ? 0 : Math.Clamp((((point.X - from.X) * along.X) + ((point.Y - from.Y) * along.Y)) / length, 0, 1);
+        return Point2.Distance(point, from + (along * t));
     }
 
     private bool Fits(Point2 position, int teeth, DesignNode? except)

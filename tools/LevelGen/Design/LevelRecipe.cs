@@ -43,4 +43,9 @@ public sealed class LevelRecipe
     /// <summary>The idea or twist this level introduces (empty for a drawn level), shown in the report.</summary>
     public string Idea { get; init; } = string.Empty;
 
+    /// <summary>
+    /// A large size one gear of the level must have (the motor, a goal or a fixed idler, whichever the layout takes):
+    /// drawn freely, the largest sizes lose to the small ones that fit more often, and would never show.
+    /// </summary>
+    public int? FeatureTeeth { get; init; }
 }
