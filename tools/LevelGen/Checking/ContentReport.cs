@@ -7,7 +7,7 @@ namespace Meshwork.Tools.LevelGen.Checking;
 
 /// <summary>
 /// The shape of the content without reading the file: per package the sizes used, the decoys, the ideas it teaches,
-/// the scores along its ramp, its board shapes, its speed goals' rivals and the room its gears keep from the play
+/// the scores along its ramp and its largest dip, its board shapes and their longest run, its speed goals' rivals and the room its gears keep from the play
 /// page's pieces; then every level on a line.
 /// </summary>
 public static class ContentReport
@@ -23,14 +23,16 @@ public static class ContentReport
         ArgumentNullException.ThrowIfNull(written);
         ArgumentNullException.ThrowIfNull(sizes);
         var c = CultureInfo.InvariantCulture;
-        output.WriteLine("package    scores (L1 / L15 / L40)  best before L40  L1>=prev L15  ideas (level)                                  finale");
+        output.WriteLine("package    scores (L1 / L3 / L15 / L40)  largest dip from L3  best before L40  L1>=prev L15  ideas (level)                                  finale");
         for (var p = 0; p < generated.Count; p++)
         {
             var levels = generated[p].Levels;
             var ramp = p == 0 ? "-" : levels[0].Difficulty >= generated[p - 1].Levels[Curriculum.RampLevel].Difficulty - 1e-9 ? "yes" : "NO";
             var ideas = string.Join("; ", levels.Select((level, i) => (level, i)).Where(pair => pair.level.Idea.Length > 0).Select(pair => $"{pair.level.Idea} ({pair.i + 1})"));
             var best = levels.Take(levels.Count - 1).Select(level => level.Difficulty).DefaultIfEmpty(0).Max();
-            output.WriteLine(string.Create(c, $"{generated[p].Name,-10} {levels[0].Difficulty,5:0.0} / {levels[Curriculum.RampLevel].Difficulty,4:0.0} / {levels[^1].Difficulty,4:0.0}     {best,15:0.0}  {ramp,-12}  {ideas}  | {levels[^1].Recipe}"));
+            var third = levels.Count > 2 ? levels[2].Difficulty : 0;
+            var dip = RampOrder.LargestDip(levels, 2);
+            output.WriteLine(string.Create(c, $"{generated[p].Name,-10} {levels[0].Difficulty,5:0.0} / {third,3:0.0} / {levels[Curriculum.RampLevel].Difficulty,4:0.0} / {levels[^1].Difficulty,4:0.0}  {dip,19:0.0}  {best,15:0.0}  {ramp,-12}  {ideas}  | {levels[^1].Recipe}"));
         }
 
         output.WriteLine();
@@ -43,11 +45,11 @@ public static class ContentReport
         }
 
         output.WriteLine();
-        output.WriteLine("package    board shapes                          recipe runs (longest)  height used (mean of levels with 6+ gears)");
+        output.WriteLine("package    board shapes                          recipe runs (longest)  shape runs (longest)  height used (mean of levels with 6+ gears)");
         for (var p = 0; p < generated.Count; p++)
         {
             var levels = generated[p].Levels;
-            var shapes = Enum.GetValues<BoardShape>().Select(shape => $"{shape.ToString().ToLowerInvariant()} {levels.Count(level => ShapeOf(level) == shape)}");
+            var shapes = Enum.GetValues<BoardShape>().Select(shape => $"{shape.ToString().ToLowerInvariant()} {levels.Count(level => ShapeRuns.ShapeOf(level) == shape)}");
             var longest = 1;
             var run = 1;
             for (var i = 1; i < levels.Count; i++)
@@ -60,7 +62,8 @@ public static class ContentReport
                 .Select(level => (level.Gears.Max(gear => gear.Position.Y + sizes.OutsideF(gear.Teeth)) - level.Gears.Min(gear => gear.Position.Y - sizes.OutsideF(gear.Teeth))) / (BoardArea.MaxY - BoardArea.MinY))
                 .DefaultIfEmpty(0)
                 .Average();
-            output.WriteLine(string.Create(c, $"{generated[p].Name,-10} {string.Join(", ", shapes),-37} {longest,21}  {100 * tall,5:0}%"));
+            var shapeRun = ShapeRuns.Longest(levels.Select(ShapeRuns.ShapeOf));
+            output.WriteLine(string.Create(c, $"{generated[p].Name,-10} {string.Join(", ", shapes),-37} {longest,21}  {shapeRun,20}  {100 * tall,5:0}%"));
         }
 
         for (var p = 0; p < generated.Count; p++)
@@ -74,7 +77,4 @@ public static class ContentReport
             }
         }
     }
-
-    private static BoardShape ShapeOf(Level level) =>
-        Enum.GetValues<BoardShape>().Skip(1).FirstOrDefault(shape => level.Recipe.Split(", ").Contains(shape.ToString().ToLowerInvariant()));
 }

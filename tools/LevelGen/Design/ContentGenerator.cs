@@ -7,15 +7,24 @@ namespace Meshwork.Tools.LevelGen.Design;
 /// <summary>
 /// Makes every package, level after level in play order: for each, draws recipes and layouts from the level's own
 /// seeds, attempt after attempt, until one passes the verifier, has no shortcut of one or two gears, scores inside
-/// the ramp's band (never below the level before it, the first of a package never below its predecessor's ramp
-/// level), repeats neither of the two recipes before it, keeps the share of the smallest size low and, when it is
-/// large, uses the height of the screen.
+/// the ramp's band (the first of a package never below its predecessor's ramp level, no later level of a later
+/// package below that first one but its lesson), repeats neither of the two recipes before it, keeps the share of the
+/// smallest size low and, when it is large, uses the height of the screen; a later package's levels are then put in
+/// rising order.
 /// </summary>
 public sealed class ContentGenerator
 {
     private const int MaxAttempts = 20000;
 
     private const int FinaleSearch = 10;
+
+    private const int FeatureSearch = 3;
+
+    /// <summary>How far over its predecessor's ramp level a later package's first level may score, while the search is young.</summary>
+    private const double OpeningRise = 0.3;
+
+    /// <summary>How many times a package's levels may be drawn again before its ramp is given up on.</summary>
+    private const int MaxRedraws = 200;
 
     /// <summary>The largest size a ring's central motor can have and still leave room for its spokes on every side.</summary>
     private const int RingHubTeeth = 28;
@@ -81,18 +90,20 @@ public sealed class ContentGenerator
             var levels = new List<Level>();
 
             // The first level reaches its predecessor's ramp level; in the first package every level after a lesson
-            // is harder than the lesson.
+            // is harder than the lesson, in a later one every level after its own lesson is at least as hard as its
+            // first level.
             var floor = p == 0 ? 0 : packages[p - 1].Levels[Curriculum.RampLevel].Difficulty;
             for (var i = 0; i < levelCount; i++)
             {
                 if (i == Curriculum.Finale && p > 0)
                 {
-                    RiseTowardsFinale(levels, packages[p - 1].Levels[Curriculum.RampLevel].Difficulty);
+                    levels = ArrangeRamp(p, theme, levels, floor);
                 }
 
                 var level = MakeLevel(p, i, theme, levels, floor);
                 levels.Add(level);
-                floor = p == 0 && level.Idea.Length > 0 ? Math.Max(floor, level.Difficulty) : i == 0 ? 0 : floor;
+                floor = p == 0 ? (level.Idea.Length > 0 ? Math.Max(floor, level.Difficulty) : floor)
+                    : i == 0 ? level.Difficulty : floor;
             }
 
             packages.Add(new Package(theme.Name, p == 0 ? 0 : PackageTheme.StarRequirement, theme.PictureIndex, levels));
@@ -102,44 +113,48 @@ public sealed class ContentGenerator
     }
 
     /// <summary>
-    /// Each drawn level passes the ramp's band on its own, and the band is wide enough that a hard slot can end up
-    /// with an easy level; putting the drawn levels of a later package in rising order makes the package climb.
-    /// The first place goes to the easiest level that still reaches <paramref name="floor"/> (the previous
-    /// package's ramp level), the twist's lesson keeps its place as the breather after it, and a level never
-    /// follows one of the two before it with the same recipe where another nearly as easy can go there.
+    /// A later package's drawn levels in rising order (<see cref="RampOrder"/>); where no level within the ramp's
+    /// tolerance can go next without a repeat, the easiest one left is drawn again from the next seeds of its slot.
     /// </summary>
-    private static void RiseTowardsFinale(List<Level> levels, double floor)
+    private List<Level> ArrangeRamp(int package, PackageTheme theme, List<Level> drawn, double floor)
     {
-        var lesson = levels[Curriculum.TwistLesson];
-        levels.RemoveAt(Curriculum.TwistLesson);
-        var pending = levels.OrderBy(level => level.Difficulty).ToList();
-        levels.Clear();
-        var opening = pending.FindIndex(level => level.Difficulty >= floor);
-        levels.Add(pending[opening < 0 ? pending.Count - 1 : opening]);
-        pending.Remove(levels[0]);
-        levels.Add(lesson);
-        while (pending.Count > 0)
+        var variants = new int[drawn.Count];
+        for (var redraws = 0; ; redraws++)
         {
-            var next = pending.FindIndex(level => !levels.TakeLast(2).Any(previous => previous.Recipe == level.Recipe));
-            next = next < 0 ? 0 : next;
-            levels.Add(pending[next]);
-            pending.RemoveAt(next);
+            var (ramp, blocked) = RampOrder.Arrange(drawn, Curriculum.FinaleShape(package));
+            if (ramp is not null)
+            {
+                return ramp;
+            }
+
+            var slot = drawn.IndexOf(blocked!);
+            if (redraws == MaxRedraws)
+            {
+                throw new InvalidOperationException($"the levels of package {theme.Name} find no rising order after {redraws} draws again (last stuck: level {slot + 1}, {blocked!.Summary})");
+            }
+
+            Reject("drawn again for the ramp's order");
+            variants[slot]++;
+            drawn[slot] = MakeLevel(package, slot, theme, drawn.Take(slot).ToList(), floor, variants[slot]);
         }
     }
 
-    private Level MakeLevel(int package, int index, PackageTheme theme, List<Level> before, double floor)
+    private Level MakeLevel(int package, int index, PackageTheme theme, List<Level> before, double floor, int variant = 0)
     {
         var isGuideLevel = package == 0 && index == 0;
         var earlier = new Dictionary<string, int>(_rejections, StringComparer.Ordinal);
         var fixedLesson = package == 0 ? Curriculum.FirstPackageLesson(index, _speedFigures) : null;
         var idea = Curriculum.IdeaAt(package, index);
-        var target = Curriculum.TargetScore(package, index);
+        // A later package's opening aims just over its floor, on a walk: a shaped board's score comes in steps too
+        // coarse to land there.
+        var opening = package > 0 && index == 0;
+        var target = opening ? floor + (OpeningRise / 2) : Curriculum.TargetScore(package, index);
 
         // Each level's board shape is drawn once, from a seed of its own: drawn per attempt, the shapes that fit
         // most easily would crowd out the rest.
-        var drawnShape = Curriculum.PickShape(new SplitMixRandom(SplitMixRandom.Seed(package, index, -1)), Curriculum.Knows(package, index, Idea.Wall), target);
+        var drawnShape = Curriculum.PickShape(new SplitMixRandom(SeedFor(package, index, -1, variant)), Curriculum.Knows(package, index, Idea.Wall), target);
         var featureTeeth = Curriculum.FeatureSize(package, index);
-        if (featureTeeth is not null && (drawnShape != BoardShape.Ring || featureTeeth > RingHubTeeth))
+        if (opening || (featureTeeth is not null && (drawnShape != BoardShape.Ring || featureTeeth > RingHubTeeth)))
         {
             // A large gear leaves a strip of the board round it: room for a wandering chain, or for a ring's spokes
             // round a middling hub, not for a snake's length, a mirrored twin or a wall across.
@@ -147,14 +162,17 @@ public sealed class ContentGenerator
         }
 
         // A finale that must top its package is rare among the layouts that fit: it may search longer.
-        var attempts = index == Curriculum.Finale ? MaxAttempts * FinaleSearch : MaxAttempts;
+        // So may a later package's large gear, which must still reach the package's first level.
+        var attempts = index == Curriculum.Finale ? MaxAttempts * FinaleSearch
+            : package > 0 && featureTeeth is not null ? MaxAttempts * FeatureSearch
+            : MaxAttempts;
         for (var attempt = 0; attempt < attempts; attempt++)
         {
             Attempts++;
-            var rng = new SplitMixRandom(SplitMixRandom.Seed(package, index, attempt));
+            var rng = new SplitMixRandom(SeedFor(package, index, attempt, variant));
 
             // Late attempts take a wider band rather than fail the run.
-            var slack = 0.7 + (attempt / 5000 * 0.8);
+            var slack = 0.7 + ((index == Curriculum.Finale ? attempt : Math.Min(attempt, MaxAttempts - 1)) / 5000 * 0.8);
             // Scores may dip a little from one level to the next, never below the floor; a finale's shape sets its size.
             var previous = before.Count > 0 && index != Curriculum.Finale ? before[^1].Difficulty + 0.1 - slack : 0;
             var low = Math.Max(Math.Max(floor, previous), index == Curriculum.Finale ? target - 2.5 : target - slack);
@@ -171,15 +189,22 @@ public sealed class ContentGenerator
                 : attempt < MaxAttempts * 3 / 4 ? drawnShape
                 : (BoardShape?)null;
             // Like the drawn shape, a large feature size and an asked-for speed goal give way only to a long search.
-            var feature = attempt < MaxAttempts * 3 / 4 ? featureTeeth : null;
+            var feature = attempt < attempts * 3 / 4 ? featureTeeth : null;
             var askSpeed = attempt < MaxAttempts * 3 / 4 && Curriculum.AsksSpeed(package, index);
             var high = Math.Max(target + (slack * 0.6), low + 0.6) + (index == Curriculum.Finale ? 3 : 0);
             if (package > 0 && index != Curriculum.Finale && (feature is not null || (shape == BoardShape.Wall && idea is null)))
             {
                 // A large gear or a wall leaves less room for the rest: a later package, put in rising order once
                 // drawn, takes its level lower on its ramp.
-                low = Math.Max(floor, target - 1.5 - slack);
+                low = Math.Max(floor, target - 1.0 - slack);
                 high = Math.Max(high, low + 0.6);
+            }
+
+            if (opening)
+            {
+                // A later package opens just over its predecessor's ramp level: every level after its lesson is at
+                // least as hard, and an opening far above would lift the whole package off its targets.
+                high = Math.Max(low, floor) + OpeningRise + ((slack - 0.7) / 4);
             }
 
             if (package > 0 && idea is not null)
@@ -213,6 +238,13 @@ public sealed class ContentGenerator
             if (before.Count > 0 && before.TakeLast(2).Any(previous => previous.Recipe == level.Recipe))
             {
                 Reject("same recipe as just before");
+                continue;
+            }
+
+            // The first package is made in play order, and so is every finale: either follows the levels before it.
+            if ((package == 0 || index == Curriculum.Finale) && ShapeRuns.TooLong(before.Select(ShapeRuns.ShapeOf), ShapeRuns.ShapeOf(level)))
+            {
+                Reject("a third board of one shape in a row");
                 continue;
             }
 
@@ -303,6 +335,10 @@ public sealed class ContentGenerator
 
         return true;
     }
+
+    /// <summary>A slot's seeds; a level drawn again for the ramp's order takes a fresh series of its own.</summary>
+    private static ulong SeedFor(int package, int index, int attempt, int variant) =>
+        variant == 0 ? SplitMixRandom.Seed(package, index, attempt) : SplitMixRandom.Seed(package, index, attempt, variant);
 
     private void Reject(string why) => _rejections[why] = _rejections.GetValueOrDefault(why) + 1;
 }

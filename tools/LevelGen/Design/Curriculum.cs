@@ -282,8 +282,9 @@ public static class Curriculum
         }
 
         var fixedLinks = twist == Idea.ThreeMotors ? 0 : board is BoardShape.Mirror or BoardShape.Ring or BoardShape.Wall ? (int)(rng.NextDouble() * 1.6) : Math.Min(finale, 1) + (int)(rng.NextDouble() * (1 + (d * 2.5)));
-        // A large gear or a wall leaves room for fewer gears on the board; a fuller tray keeps the level as hard.
-        var roomy = featureTeeth is not null ? 2 : board == BoardShape.Wall ? 1 : 0;
+        // A large gear or a wall leaves room for fewer gears on the board; a fuller tray keeps the level as hard, the
+        // more so in a later package, whose every level must reach its first one.
+        var roomy = featureTeeth is not null ? (package > 0 ? 3 : 2) : board == BoardShape.Wall ? 1 : 0;
         var decoys = Has(Idea.Decoys) ? Math.Max(1, Math.Min(5, finale + roomy + (int)(rng.NextDouble() * (1 + (d * 2.5) + (theme.CrowdBias * 2))))) : 0;
         var obstacles = twist == Idea.ThreeMotors ? 0 : Math.Min(board == BoardShape.Walk ? 4 : 2, finale + (int)(rng.NextDouble() * (0.6 + (d * 2) + (theme.CrowdBias * 2))));
         var hazards = twist == Idea.Hazard ? 1

@@ -1,0 +1,84 @@
+using Meshwork.Tools.LevelGen.Content;
+
+namespace Meshwork.Tools.LevelGen.Design;
+
+/// <summary>
+/// Puts a later package's drawn levels in play order. Each is drawn inside its own slot's band, and the bands are
+/// wide, so in slot order the package would climb in steps and falls; sorted by score it rises. The opening level
+/// keeps the first place (it knows no more than the package's start, and every other level was drawn at least as
+/// hard) and the twist's lesson the second, as the breather after it. From there the easiest level left goes next,
+/// unless it would repeat one of the two recipes before it or make a third board of one designed shape in a row:
+/// then the next easiest that does neither may go first, but only one within <see cref="Tolerance"/> of the easiest,
+/// so no level later falls more than that below a level before it.
+/// </summary>
+public static class RampOrder
+{
+    /// <summary>How far the ramp may fall, from one level to any later one, so that repeats stay apart.</summary>
+    public const double Tolerance = 0.2;
+
+    /// <summary>Levels a recipe must not come back within.</summary>
+    public const int RecipeGap = 2;
+
+    /// <summary>
+    /// The drawn levels (<paramref name="drawn"/>[0] the opening, [1] the lesson, the rest in any order) as a ramp,
+    /// with <paramref name="finaleShape"/> the board the level after the last will have; or, where no level within
+    /// the tolerance can go next, the easiest level left, which must be drawn again.
+    /// </summary>
+    public static (List<Level>? Ramp, Level? Blocked) Arrange(IReadOnlyList<Level> drawn, BoardShape finaleShape)
+    {
+        ArgumentNullException.ThrowIfNull(drawn);
+        ArgumentOutOfRangeException.ThrowIfLessThan(drawn.Count, 2);
+        var ramp = new List<Level> { drawn[0], drawn[1] };
+        var pending = drawn.Skip(2).OrderBy(level => level.Difficulty).ToList();
+        while (pending.Count > 0)
+        {
+            var easiest = pending[0].Difficulty;
+            var last = pending.Count == 1;
+            var next = pending.FindIndex(level => level.Difficulty <= easiest + Tolerance + 1e-9 && Fits(ramp, level, last ? finaleShape : null));
+            if (next < 0)
+            {
+                return (null, pending[0]);
+            }
+
+            ramp.Add(pending[next]);
+            pending.RemoveAt(next);
+        }
+
+        return (ramp, null);
+    }
+
+    /// <summary>The most a level falls below the hardest one before it, from level <paramref name="from"/> (0-based) on.</summary>
+    public static double LargestDip(IReadOnlyList<Level> levels, int from)
+    {
+        ArgumentNullException.ThrowIfNull(levels);
+        var dip = 0.0;
+        var hardest = double.NegativeInfinity;
+        foreach (var level in levels.Skip(from))
+        {
+            dip = Math.Max(dip, hardest - level.Difficulty);
+            hardest = Math.Max(hardest, level.Difficulty);
+        }
+
+        return dip;
+    }
+
+    /// <summary>Whether <paramref name="level"/> may follow <paramref name="before"/> (and precede a level of <paramref name="after"/> shape).</summary>
+    public static bool Fits(IReadOnlyList<Level> before, Level level, BoardShape? after = null)
+    {
+        ArgumentNullException.ThrowIfNull(before);
+        ArgumentNullException.ThrowIfNull(level);
+        if (before.TakeLast(RecipeGap).Any(previous => previous.Recipe == level.Recipe))
+        {
+            return false;
+        }
+
+        var shapes = before.Select(ShapeRuns.ShapeOf).ToList();
+        var shape = ShapeRuns.ShapeOf(level);
+        if (ShapeRuns.TooLong(shapes, shape))
+        {
+            return false;
+        }
+
+        return after is not { } next || !ShapeRuns.TooLong([.. shapes, shape], next);
+    }
+}
