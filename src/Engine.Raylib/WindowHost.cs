@@ -120,6 +120,7 @@ public sealed class WindowHost
 
                 // The largest upload of the start-up, made while the boot may still be running.
                 atlas.PrepareFirstPage();
+                BackendWarmUp.Run();
             }
 
             var (failure, bootFrames) = boot.Finish();
