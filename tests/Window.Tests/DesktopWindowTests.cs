@@ -108,16 +108,14 @@ public sealed class DesktopWindowTests : IDisposable
     {
         var xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
         Skip.If(xvfb is null, "Xvfb is not installed");
-        var number = Enumerable.Range(90, 10).FirstOrDefault(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
-        Skip.If(number == 0, "no free display number");
-        var display = ":" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        using var server = Process.Start(new ProcessStartInfo(xvfb!, [display, "-screen", "0", "64x64x24", "-nolisten", "tcp"]) { RedirectStandardError = true, RedirectStandardOutput = true })!;
+
+        // The server picks a free display itself and names it on its output once it accepts clients.
+        using var server = Process.Start(new ProcessStartInfo(xvfb!, ["-displayfd", "1", "-screen", "0", "64x64x24", "-nolisten", "tcp"]) { RedirectStandardOutput = true })!;
         try
         {
-            var up = Stopwatch.StartNew();
-            while (!DisplayProbe.CanConnectToX11(display, out _) && up.Elapsed < TimeSpan.FromSeconds(20))
-            {
-            }
+            var number = server.StandardOutput.ReadLine();
+            Assert.False(string.IsNullOrWhiteSpace(number), "Xvfb named no display");
+            var display = ":" + number!.Trim();
 
             // Each probe is the server's only client, so each time it leaves the server resets; the next must still get in.
             for (var attempt = 0; attempt < 200; attempt++)
