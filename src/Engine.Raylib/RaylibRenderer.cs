@@ -34,6 +34,9 @@ internal sealed class RaylibRenderer : IRenderer, ISpriteOpacity
 
     public Raylib_cs.Color Background { get; set; } = new(24, 28, 38, 255);
 
+    /// <summary>Where the sprites' pictures sit on the GPU; the window benchmark replays the frame from the same pages.</summary>
+    internal SpriteAtlas Atlas => _atlas;
+
     /// <summary>The window's game area in window pixels; the host sets it before each frame is drawn.</summary>
     public Rectangle Viewport { get; set; }
 
@@ -199,7 +202,7 @@ internal sealed class RaylibRenderer : IRenderer, ISpriteOpacity
     }
 
     /// <summary>The command's source rectangle (y-up, in the sprite's pixels) as Raylib's y-down rectangle on the atlas page.</summary>
-    private static Rectangle SourceRect(ref DrawCommand c, AtlasRegion region)
+    internal static Rectangle SourceRect(ref DrawCommand c, AtlasRegion region)
     {
         var area = region.Area;
         var source = c.Source.Width > 0 && c.Source.Height > 0
