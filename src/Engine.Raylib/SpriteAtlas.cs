@@ -45,15 +45,18 @@ internal sealed class SpriteAtlas : IDisposable
     /// <summary>How many of them are shared pages.</summary>
     public int PageCount => _pages.Count;
 
-    /// <summary>Starts decoding <paramref name="path"/> on a worker thread unless it is loaded or on its way.</summary>
-    public void Prefetch(string path)
+    /// <summary>
+    /// Starts decoding <paramref name="path"/> on a worker thread unless it is loaded or on its way; with
+    /// <paramref name="trim"/> a wide transparent margin is left off the page.
+    /// </summary>
+    public void Prefetch(string path, bool trim = false)
     {
         if (path.Length == 0 || _regions.ContainsKey(path) || _decoding.ContainsKey(path))
         {
             return;
         }
 
-        _decoding[path] = Task.Run(() => DecodedPicture.Load(path));
+        _decoding[path] = Task.Run(() => DecodedPicture.Load(path, trim));
     }
 
     /// <summary>
@@ -127,7 +130,9 @@ internal sealed class SpriteAtlas : IDisposable
         // The copy on the page is the only one kept: the decoded pixels go with the picture.
         RL.UpdateTextureRec(texture, new Rectangle(x, y, width, height), picture.Pixels);
         var frame = DecodedPicture.Frame;
-        var region = new AtlasRegion(texture, new Rectangle(x + frame, y + frame, picture.Width, picture.Height), picture.Bands);
+        var kept = new Rectangle(x + frame, y + frame, picture.Width, picture.Height);
+        var whole = new Rectangle(kept.X - picture.TrimLeft, kept.Y - picture.TrimTop, picture.FullWidth, picture.FullHeight);
+        var region = new AtlasRegion(texture, whole, picture.Bands, kept);
         _regions[path] = region;
         return region;
     }

@@ -120,7 +120,8 @@ public sealed class WindowHost
 
                 // The largest upload of the start-up, made while the boot may still be running.
                 atlas.PrepareFirstPage();
-                BackendWarmUp.Run();
+                renderer.PrepareGpu();
+                BackendWarmUp.Run(renderer.Veil);
             }
 
             var (failure, bootFrames) = boot.Finish();
@@ -155,6 +156,7 @@ public sealed class WindowHost
             font.Dispose();
             if (windowReady)
             {
+                renderer.Dispose();
                 atlas.Dispose();
             }
         }

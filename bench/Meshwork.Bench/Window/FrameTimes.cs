@@ -7,6 +7,9 @@ internal sealed class FrameTimes
 
     public int Count => _milliseconds.Count;
 
+    /// <summary>Processor time of the whole process per frame over these frames, in ms; 0 when not measured.</summary>
+    public double ProcessorPerFrame { get; set; }
+
     public double this[int index] => _milliseconds[index];
 
     public void Add(double milliseconds) => _milliseconds.Add(milliseconds);

@@ -25,6 +25,7 @@ internal sealed class GameRun
     private int _sceneIndex = -1;
     private int _steadyFrom = -1;
     private bool _giftTaken;
+    private TimeSpan _processorAtStart;
 
     public GameRun(int steadyFrames, string? recordInto)
     {
@@ -42,6 +43,9 @@ internal sealed class GameRun
 
     /// <summary>Counted frames of each level, in <see cref="SceneNames"/> order.</summary>
     public List<FrameTimes> Steady { get; } = new();
+
+    /// <summary>Processor time of the whole process (every thread, the rasteriser's included) per counted frame of each level, in ms.</summary>
+    public List<double> ProcessorPerFrame { get; } = new();
 
     /// <summary>Draw commands of each level's recorded frame.</summary>
     public List<double> CommandCounts { get; } = new();
@@ -140,6 +144,10 @@ internal sealed class GameRun
         {
             Steady[_sceneIndex].Add(duration);
         }
+        else if (_steadyFrom >= 0 && _frame - _steadyFrom == SettleFrames)
+        {
+            _processorAtStart = Process.GetCurrentProcess().TotalProcessorTime;
+        }
 
         if (TitleFrame < 0 && ZVPageManager.CurrentPage is MainPage)
         {
@@ -164,6 +172,7 @@ internal sealed class GameRun
         if (_steadyFrom >= 0 && Steady[_sceneIndex].Count >= _steadyFrames)
         {
             PeakRss.Add(ProcessMemory.PeakRssMegabytes());
+            ProcessorPerFrame.Add((Process.GetCurrentProcess().TotalProcessorTime - _processorAtStart).TotalMilliseconds / _steadyFrames);
             _steadyFrom = -1;
             if (_sceneIndex + 1 < SceneNames.Length)
             {

@@ -35,6 +35,7 @@ internal static class HonestReplay
             var times = new FrameTimes();
             var clock = Stopwatch.StartNew();
             var last = 0.0;
+            var processorAtStart = TimeSpan.Zero;
             for (var frame = 0; frame < settle + frames; frame++)
             {
                 RL.BeginDrawing();
@@ -54,6 +55,10 @@ internal static class HonestReplay
                 {
                     times.Add(now - last);
                 }
+                else if (frame == settle - 1)
+                {
+                    processorAtStart = Process.GetCurrentProcess().TotalProcessorTime;
+                }
 
                 last = now;
             }
@@ -63,6 +68,7 @@ internal static class HonestReplay
                 RL.UnloadTexture(texture);
             }
 
+            times.ProcessorPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - processorAtStart).TotalMilliseconds / frames;
             results.Add(times);
             afterScene();
         }

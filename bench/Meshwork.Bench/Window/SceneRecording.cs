@@ -16,7 +16,8 @@ internal sealed class SceneRecording
     private const string CallsFile = "calls.bin";
 
     private readonly List<ReplayCall> _calls = new();
-    private readonly List<Texture2D> _textures = new();
+    // A texture on the GPU to read back, or (for pictures the game trimmed) the picture's own file.
+    private readonly List<(Texture2D Texture, string? File)> _textures = new();
 
     private SceneRecording()
     {
@@ -55,7 +56,13 @@ internal sealed class SceneRecording
 
         for (var i = 0; i < _textures.Count; i++)
         {
-            var image = RL.LoadImageFromTexture(_textures[i]);
+            if (_textures[i].File is { } file)
+            {
+                File.Copy(file, TextureFile(folder, i), overwrite: true);
+                continue;
+            }
+
+            var image = RL.LoadImageFromTexture(_textures[i].Texture);
             RL.ExportImage(image, TextureFile(folder, i));
             RL.UnloadImage(image);
         }
@@ -93,7 +100,16 @@ internal sealed class SceneRecording
         if (hasPicture)
         {
             atlas.TryGet(c.Sprite!.TexturePath, out region);
-            call.Texture = TextureIndex(region.Texture);
+            if (region.IsTrimmed)
+            {
+                // The obvious program draws the whole picture, margin and all: from its own file.
+                call.Texture = TextureIndex(default, c.Sprite.TexturePath);
+                region = new AtlasRegion(region.Texture, new Rectangle(0f, 0f, region.Area.Width, region.Area.Height), region.Bands);
+            }
+            else
+            {
+                call.Texture = TextureIndex(region.Texture, null);
+            }
         }
 
         switch (c.Kind)
@@ -164,17 +180,17 @@ internal sealed class SceneRecording
         }
     }
 
-    private int TextureIndex(Texture2D texture)
+    private int TextureIndex(Texture2D texture, string? file)
     {
         for (var i = 0; i < _textures.Count; i++)
         {
-            if (_textures[i].Id == texture.Id)
+            if (_textures[i].Texture.Id == texture.Id && _textures[i].File == file)
             {
                 return i;
             }
         }
 
-        _textures.Add(texture);
+        _textures.Add((texture, file));
         return _textures.Count - 1;
     }
 }

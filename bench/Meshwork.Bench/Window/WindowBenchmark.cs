@@ -112,6 +112,10 @@ internal static class WindowBenchmark
             Console.WriteLine($"    game    median {Median(gameMedians),6:F3} ms (pairs {Spread(gameMedians, "F3")})   p99 {Median(games.Select(g => Percentile(g.Numbers(key), 99)).ToList()),6:F3} ms");
             Console.WriteLine($"    replay  median {Median(replayMedians),6:F3} ms (pairs {Spread(replayMedians, "F3")})   p99 {Median(replays.Select(r => Percentile(r.Numbers(key), 99)).ToList()),6:F3} ms");
             Console.WriteLine($"    ratio game / replay: median {Median(ratios):F2} (spread {Spread(ratios, "F2")}; each pair {string.Join(" ", ratios.Select(r => r.ToString("F2", _invariant)))})");
+            var gameCpu = games.Select(g => g.Number("cpu" + scene, 0)).ToList();
+            var replayCpu = replays.Select(r => r.Number("cpu" + scene, 0)).ToList();
+            var cpuRatios = gameCpu.Zip(replayCpu, (g, r) => g / r).ToList();
+            Console.WriteLine($"    processor time a frame, all threads: game {Median(gameCpu):F3} ms, replay {Median(replayCpu):F3} ms, ratio median {Median(cpuRatios):F2} (spread {Spread(cpuRatios, "F2")})");
         }
 
         Console.WriteLine();
@@ -207,6 +211,7 @@ internal static class WindowBenchmark
         {
             Console.WriteLine(Line("scene" + scene, Enumerable.Range(0, run.Steady[scene].Count).Select(i => run.Steady[scene][i]).ToArray()));
             Console.WriteLine(Line("rss" + scene, run.PeakRss[scene]));
+            Console.WriteLine(Line("cpu" + scene, run.ProcessorPerFrame[scene]));
             Console.WriteLine(Line("commands" + scene, run.CommandCounts[scene]));
         }
 
@@ -223,6 +228,7 @@ internal static class WindowBenchmark
         {
             Console.WriteLine(Line("scene" + scene, Enumerable.Range(0, times[scene].Count).Select(i => times[scene][i]).ToArray()));
             Console.WriteLine(Line("rss" + scene, rss[scene]));
+            Console.WriteLine(Line("cpu" + scene, times[scene].ProcessorPerFrame));
         }
 
         return 0;
