@@ -18,6 +18,7 @@ internal sealed class AtlasPacker
 
     public int PageSize { get; }
 
+
     /// <summary>Pages opened so far; the first place opens the first page.</summary>
     public int PageCount { get; private set; }
 

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Meshwork.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -10,18 +11,21 @@ namespace Meshwork.Engine.Raylib;
 /// trim, it keeps only the part inside a wide fully transparent margin (and one transparent pixel of it, so the frame
 /// repeats transparency): those pixels would cost the rasteriser a blend each and change nothing.
 /// </summary>
-internal sealed class DecodedPicture
+internal sealed unsafe class DecodedPicture : IDisposable
 {
     public const int Frame = 1;
 
     // Trimming pays only when it drops at least this share of the picture's pixels.
     private const float TrimWorthShare = 0.2f;
 
-    private DecodedPicture(int width, int height, uint[]? pixels, OpaqueBands bands, int trimLeft = 0, int trimTop = 0, int fullWidth = 0, int fullHeight = 0)
+    // Outside the managed heap: a picture lives only until it is on its page, and the collector would keep its pages.
+    private uint* _pixels;
+
+    private DecodedPicture(int width, int height, uint* pixels, OpaqueBands bands, int trimLeft = 0, int trimTop = 0, int fullWidth = 0, int fullHeight = 0)
     {
         Width = width;
         Height = height;
-        Pixels = pixels;
+        _pixels = pixels;
         Bands = bands;
         TrimLeft = trimLeft;
         TrimTop = trimTop;
@@ -45,8 +49,11 @@ internal sealed class DecodedPicture
 
     public int FullHeight { get; }
 
-    /// <summary>(Width + 2) x (Height + 2) pixels, rows top to bottom; null when the file could not be read.</summary>
-    public uint[]? Pixels { get; }
+    /// <summary>(Width + 2) x (Height + 2) pixels, rows top to bottom; null when the file could not be read or after <see cref="Dispose"/>.</summary>
+    public uint* Pixels => _pixels;
+
+    /// <summary>False when the file could not be read, or once the pixels were let go.</summary>
+    public bool HasPixels => _pixels != null;
 
     public OpaqueBands Bands { get; }
 
@@ -95,9 +102,9 @@ internal sealed class DecodedPicture
         }
     }
 
-    private static unsafe bool IsUsable(Image image) => image.Data != null && image.Width > 0 && image.Height > 0;
+    private static bool IsUsable(Image image) => image.Data != null && image.Width > 0 && image.Height > 0;
 
-    private static unsafe DecodedPicture FromOwnImage(ref Image image, bool trim = false)
+    private static DecodedPicture FromOwnImage(ref Image image, bool trim = false)
     {
         if (!IsUsable(image))
         {
@@ -158,22 +165,34 @@ internal sealed class DecodedPicture
     }
 
     /// <summary>The <paramref name="area"/> of a <paramref name="stride"/>-wide picture, framed.</summary>
-    private static uint[] Framed(ReadOnlySpan<uint> source, int stride, (int X, int Y, int Width, int Height) area)
+    private static uint* Framed(ReadOnlySpan<uint> source, int stride, (int X, int Y, int Width, int Height) area)
     {
         var width = area.Width;
         var height = area.Height;
         var framedWidth = width + (2 * Frame);
-        var pixels = new uint[framedWidth * (height + (2 * Frame))];
+        var length = framedWidth * (height + (2 * Frame));
+        var memory = (uint*)NativeMemory.Alloc((nuint)length, sizeof(uint));
+        var pixels = new Span<uint>(memory, length);
         for (var y = -Frame; y < height + Frame; y++)
         {
             var row = source.Slice(((area.Y + Math.Clamp(y, 0, height - 1)) * stride) + area.X, width);
-            var target = pixels.AsSpan((y + Frame) * framedWidth, framedWidth);
+            var target = pixels.Slice((y + Frame) * framedWidth, framedWidth);
             row.CopyTo(target[Frame..]);
             target[..Frame].Fill(row[0]);
             target[(Frame + width)..].Fill(row[width - 1]);
         }
 
-        return pixels;
+        return memory;
+    }
+
+    /// <summary>Lets the pixels go: call once they are on their page, or when they will never be.</summary>
+    public void Dispose()
+    {
+        if (_pixels != null)
+        {
+            NativeMemory.Free(_pixels);
+            _pixels = null;
+        }
     }
 
     /// <summary>The longest runs of fully opaque rows and columns, less one pixel at each inner end for bilinear blur.</summary>

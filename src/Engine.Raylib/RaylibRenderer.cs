@@ -144,7 +144,7 @@ internal sealed class RaylibRenderer : IRenderer, ISpriteOpacity, IDisposable
     /// Starts decoding a sprite's picture ahead of its first draw. Its transparent margin may be trimmed unless it is
     /// nine-sliced (its borders are measured from the picture's edge).
     /// </summary>
-    public void Prefetch(Sprite sprite) => _atlas.Prefetch(sprite.TexturePath, trim: !sprite.HasBorder);
+    public void Prefetch(Sprite sprite) => _atlas.Prefetch(sprite.TexturePath, trim: !sprite.HasBorder, bytes: 4L * (sprite.Width + 2) * (sprite.Height + 2));
 
     public bool TryGetOpaqueBands(Sprite sprite, out OpaqueBands bands)
     {

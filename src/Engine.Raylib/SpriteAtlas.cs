@@ -8,13 +8,15 @@ namespace Meshwork.Engine.Raylib;
 /// Sprite pictures by file path, packed into a few texture pages so that a screen's sprites share a texture and
 /// Raylib draws them in a handful of batches instead of switching textures at every command. Flat shapes draw from a
 /// white patch of the first page and text from a copy of the font's glyphs (<see cref="Add"/>), so they join the
-/// batch too. Pictures are decoded on worker threads as soon as the game asks for a sprite (<see cref="Prefetch"/>),
-/// but take their place on a page only when first drawn: pages then hold what the screens shown so far draw, in the
+/// batch too. Pictures are decoded on worker threads once the game asks for a sprite (<see cref="Prefetch"/>), in the
+/// order asked, as long as the decoded pictures waiting for their first draw stay within <see cref="DecodeAheadBytes"/>
+/// (the screens are all built at start, most of them shown much later, some never); they take their place on a page
+/// only when first drawn: pages then hold what the screens shown so far draw, in the
 /// order they draw it, instead of every sprite of every screen built; a picture drawn before its decoding ends is
 /// waited for. Pictures too large to share a page get a texture of their own. A file that fails is logged once and
 /// draws as missing.
 /// </summary>
-internal sealed class SpriteAtlas : IDisposable
+internal sealed unsafe class SpriteAtlas : IDisposable
 {
     /// <summary>
     /// Side of a shared page. On a software renderer a page costs its whole size in memory and in the time to make
@@ -22,12 +24,21 @@ internal sealed class SpriteAtlas : IDisposable
     /// </summary>
     public const int PageSize = 2048;
 
+    /// <summary>
+    /// How many bytes of decoded pictures may wait for their first draw: enough for the next screen's pictures to be
+    /// ready before it shows, far less than every screen's.
+    /// </summary>
+    public const long DecodeAheadBytes = 6L << 20;
+
     // Backgrounds as large as the screen get a texture of their own: they draw first, under everything, once a frame.
     private const int LargestShared = 1024;
     private const int WhitePatch = 4;
 
     private readonly Dictionary<string, AtlasRegion> _regions = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Task<DecodedPicture>> _decoding = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (Task<DecodedPicture> Task, long Bytes)> _decoding = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, bool> _waiting = new(StringComparer.Ordinal);
+    private readonly Queue<(string Path, long Bytes)> _waitingOrder = new();
+    private long _decodedAhead;
     private readonly List<Texture2D> _pages = new();
     private readonly List<Texture2D> _textures = new();
     private readonly AtlasPacker _packer = new(PageSize);
@@ -45,18 +56,48 @@ internal sealed class SpriteAtlas : IDisposable
     /// <summary>How many of them are shared pages.</summary>
     public int PageCount => _pages.Count;
 
+
     /// <summary>
-    /// Starts decoding <paramref name="path"/> on a worker thread unless it is loaded or on its way; with
-    /// <paramref name="trim"/> a wide transparent margin is left off the page.
+    /// Asks for <paramref name="path"/> to be decoded on a worker thread, now or once the pictures decoded before it
+    /// have been drawn, unless it is loaded or on its way; <paramref name="bytes"/> is about what its pixels take,
+    /// and with <paramref name="trim"/> a wide transparent margin is left off the page.
     /// </summary>
-    public void Prefetch(string path, bool trim = false)
+    public void Prefetch(string path, bool trim = false, long bytes = 0)
     {
-        if (path.Length == 0 || _regions.ContainsKey(path) || _decoding.ContainsKey(path))
+        if (path.Length == 0 || _regions.ContainsKey(path) || _decoding.ContainsKey(path) || !_waiting.TryAdd(path, trim))
         {
             return;
         }
 
-        _decoding[path] = Task.Run(() => DecodedPicture.Load(path, trim));
+        _waitingOrder.Enqueue((path, bytes));
+        DecodeWhileRoom();
+    }
+
+    /// <summary>How many decoded bytes wait for their first draw now (as estimated when asked for).</summary>
+    public long DecodedAhead => _decodedAhead;
+
+    private void DecodeWhileRoom()
+    {
+        while (_waitingOrder.TryPeek(out var next))
+        {
+            if (!_waiting.TryGetValue(next.Path, out var trim))
+            {
+                // Drawn before its turn came.
+                _waitingOrder.Dequeue();
+                continue;
+            }
+
+            if (_decodedAhead > 0 && _decodedAhead + next.Bytes > DecodeAheadBytes)
+            {
+                return;
+            }
+
+            _waitingOrder.Dequeue();
+            _waiting.Remove(next.Path);
+            _decodedAhead += next.Bytes;
+            var path = next.Path;
+            _decoding[path] = (Task.Run(() => DecodedPicture.Load(path, trim)), next.Bytes);
+        }
     }
 
     /// <summary>
@@ -86,11 +127,21 @@ internal sealed class SpriteAtlas : IDisposable
             return region.IsLoaded;
         }
 
-        region = _decoding.Remove(path, out var task) ? Place(path, task.GetAwaiter().GetResult()) : Place(path, DecodedPicture.Load(path));
+        if (_decoding.Remove(path, out var decoding))
+        {
+            region = Place(path, decoding.Task.GetAwaiter().GetResult());
+            _decodedAhead -= decoding.Bytes;
+            DecodeWhileRoom();
+        }
+        else
+        {
+            region = Place(path, DecodedPicture.Load(path, _waiting.Remove(path, out var trim) && trim));
+        }
+
         return region.IsLoaded;
     }
 
-    /// <summary>Places a picture made in memory (the font's glyphs) under <paramref name="key"/>, like a sprite's.</summary>
+    /// <summary>Places a picture made in memory (the font's glyphs) under <paramref name="key"/>, like a sprite's; the atlas lets its pixels go.</summary>
     public AtlasRegion Add(string key, DecodedPicture picture)
     {
         _regions.Remove(key);
@@ -109,13 +160,22 @@ internal sealed class SpriteAtlas : IDisposable
         _textures.Clear();
         _pages.Clear();
         _regions.Clear();
+        foreach (var decoding in _decoding.Values)
+        {
+            // Pictures asked for but never drawn: their pixels are let go once their decoding ends.
+            decoding.Task.ContinueWith(static done => done.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+        }
+
         _decoding.Clear();
+        _waiting.Clear();
+        _waitingOrder.Clear();
+        _decodedAhead = 0;
     }
 
     private AtlasRegion Place(string path, DecodedPicture picture)
     {
         PrepareFirstPage();
-        if (picture.Pixels is null)
+        if (!picture.HasPixels)
         {
             _log.Warning($"SpriteAtlas: cannot load '{path}'");
             return _regions[path] = default;
@@ -129,6 +189,7 @@ internal sealed class SpriteAtlas : IDisposable
 
         // The copy on the page is the only one kept: the decoded pixels go with the picture.
         RL.UpdateTextureRec(texture, new Rectangle(x, y, width, height), picture.Pixels);
+        picture.Dispose();
         var frame = DecodedPicture.Frame;
         var kept = new Rectangle(x + frame, y + frame, picture.Width, picture.Height);
         var whole = new Rectangle(kept.X - picture.TrimLeft, kept.Y - picture.TrimTop, picture.FullWidth, picture.FullHeight);

@@ -3,7 +3,6 @@ using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Raylib;
 using Meshwork.Puzzle;
 using Meshwork.Screens;
-using Meshwork.Sdk.Desktop;
 using Zelva;
 
 namespace Meshwork.Bench.Window;
@@ -63,43 +62,11 @@ internal sealed class GameRun
 
     public string AssetsRoot { get; private set; } = string.Empty;
 
-    public int Execute()
+    public int Execute() => ReturningPlayerWindow.Run(OnShown, OnFrame, runtime =>
     {
-        var data = Path.Combine(Path.GetTempPath(), "meshwork-window-bench-" + Guid.NewGuid().ToString("N"));
-        _ = Task.Run(GameEntry.WarmUpReaders);
-        var host = new WindowHost(new WindowOptions
-        {
-            DataDirectory = data,
-            Uncapped = true,
-            MaxFrames = int.MaxValue,
-            Settings = new Dictionary<string, string> { ["country"] = "KR" },
-        });
-        WindowHost.AfterFrame += OnFrame;
-        WindowHost.FrameShown += OnShown;
-        try
-        {
-            return host.Run(runtime =>
-            {
-                AssetsRoot = runtime.Assets.Root;
-                DesktopSdk.Register(runtime);
-                GameEntry.RegisterServices(runtime);
-                GameEntry.SetupStraightToPlay(runtime);
-                _clock.Start();
-            });
-        }
-        finally
-        {
-            WindowHost.AfterFrame -= OnFrame;
-            WindowHost.FrameShown -= OnShown;
-            try
-            {
-                Directory.Delete(data, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
-        }
-    }
+        AssetsRoot = runtime.Assets.Root;
+        _clock.Start();
+    });
 
     /// <summary>Before the frame is shown: the one point where its picture and its textures can still be read back.</summary>
     private void OnFrame(Runtime runtime)

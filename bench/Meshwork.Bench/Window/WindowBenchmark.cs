@@ -18,6 +18,7 @@ internal static class WindowBenchmark
     private const string GameChild = "--game-child";
     private const string ReplayChild = "--replay-child";
     private const string LaunchChild = "--launch-child";
+    private const string RoadChild = "--road-child";
     private const string BareWindowChild = "--bare-window-child";
     private static readonly CultureInfo _invariant = CultureInfo.InvariantCulture;
 
@@ -47,6 +48,8 @@ internal static class WindowBenchmark
                     return RunGameChild(int.Parse(args[i + 1], _invariant), args[i + 2], i + 3 < args.Length ? args[i + 3] : null);
                 case ReplayChild when i + 4 < args.Length:
                     return RunReplayChild(args[i + 1], int.Parse(args[i + 2], _invariant), int.Parse(args[i + 3], _invariant), int.Parse(args[i + 4], _invariant));
+                case RoadChild:
+                    return RunRoadChild();
                 case LaunchChild:
                     Console.WriteLine(Line("launch", LaunchToFirstFrame.Game()));
                     return 0;
@@ -99,6 +102,7 @@ internal static class WindowBenchmark
         }
 
         PrintTrace(games[0]);
+        PrintRoad(ChildResult.Start(new List<string> { RoadChild }));
         Console.WriteLine();
         Console.WriteLine($"Steady frames: {pairs} pairs of a game process then a replay process, {frames} frames of each level after {GameRun.SettleFrames} to settle;");
         Console.WriteLine($"  window {games[0].Number("window", 0)} x {games[0].Number("window", 1)}; a frame runs from one buffer swap's return to the next; medians per process, then over the pairs");
@@ -189,6 +193,41 @@ internal static class WindowBenchmark
                 Console.WriteLine($"  {i,5} | {trace[i],7:F2}{(i == title ? "  title page" : i == level ? "  level ready" : string.Empty)}");
             }
         }
+    }
+
+    private static void PrintRoad(ChildResult road)
+    {
+        var trace = road.Numbers("road");
+        var steps = road.Numbers("steps").Select(v => (int)v).ToList();
+        var names = Enum.GetNames<RoadStep>();
+        var median = Median(trace);
+        var worstAt = trace.Count > 1 ? Enumerable.Range(1, trace.Count - 1).MaxBy(i => trace[i]) : 0;
+        Console.WriteLine();
+        Console.WriteLine($"Road trace: {trace.Count} frames from the first shown frame: the title page and its gift, level 1, the pause dialog opened and");
+        Console.WriteLine("  closed, the level cleared by dragging its gear, the clear popup, closed to the level page, the package page, the title again");
+        Console.WriteLine($"  median {median:F2} ms; worst after the first {trace[worstAt]:F2} ms at frame {worstAt} ({names[steps[worstAt]]}), {trace[worstAt] / median:F2} x median; first frame {trace[0]:F2} ms");
+        var over = Enumerable.Range(1, trace.Count - 1).Where(i => trace[i] > 3 * median).ToList();
+        Console.WriteLine($"  frames above 3 x median after the first: {over.Count}");
+        foreach (var i in over)
+        {
+            Console.WriteLine($"  {i,5} | {trace[i],7:F2} ms  {names[steps[i]]}");
+        }
+    }
+
+    private static int RunRoadChild()
+    {
+        StartupJitProfile.Start("bench-road");
+        var road = new RoadRun();
+        var exit = road.Execute();
+        if (exit != 0 || !road.Finished)
+        {
+            Console.Error.WriteLine($"The road did not reach its end (stopped at {(road.StepAt.Count > 0 ? road.StepAt[^1].ToString() : "the start")}).");
+            return exit != 0 ? exit : 1;
+        }
+
+        Console.WriteLine(Line("road", Enumerable.Range(0, road.Trace.Count).Select(i => road.Trace[i]).ToArray()));
+        Console.WriteLine(Line("steps", road.StepAt.Select(step => (double)(int)step).ToArray()));
+        return 0;
     }
 
     private static int RunGameChild(int frames, string recording, string? screenshot)
