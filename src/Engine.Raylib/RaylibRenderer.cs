@@ -13,6 +13,7 @@ namespace Meshwork.Engine.Raylib;
 internal sealed class RaylibRenderer : IRenderer, ISpriteOpacity, IDisposable
 {
     private const int RadialSegments = 48;
+    private const int PicturesPlacedAheadPerFrame = 2;
 
     private readonly SpriteAtlas _atlas;
     private readonly VisibilityPass _visibility = new();
@@ -66,6 +67,8 @@ internal sealed class RaylibRenderer : IRenderer, ISpriteOpacity, IDisposable
     /// <summary>Called between BeginDrawing and EndDrawing with the frame's sorted commands.</summary>
     public void Render(DrawList commands)
     {
+        // A picture or two a frame goes on its page before it is first drawn, so a screen's first frame only draws.
+        _atlas.PlaceAhead(PicturesPlacedAheadPerFrame);
         _visibility.Run(commands, new Vector2(_width, _height), this);
         if (!_visibility.CoversScreen)
         {

@@ -20,7 +20,9 @@ internal sealed unsafe class SpriteAtlas : IDisposable
 {
     /// <summary>
     /// Side of a shared page. On a software renderer a page costs its whole size in memory and in the time to make
-    /// it, used or not; this one holds every picture from the title into the first level with room to spare.
+    /// it, used or not; this one holds every picture from the title into the first level with room to spare. Measured
+    /// against 1024 and 1536 (peak memory in level 1 and the last finale, frame cost alike): smaller pages save
+    /// nothing, since more of them open and each picture too large to share one gets a texture of its own.
     /// </summary>
     public const int PageSize = 2048;
 
@@ -71,6 +73,40 @@ internal sealed unsafe class SpriteAtlas : IDisposable
 
         _waitingOrder.Enqueue((path, bytes));
         DecodeWhileRoom();
+    }
+
+    /// <summary>
+    /// Puts up to <paramref name="most"/> pictures whose decoding has ended on the page already open, ahead of their
+    /// first draw: the frame that first shows them then only draws, and their decoded pixels go (making room to decode
+    /// the next). Only what fits the open page goes ahead: a new page, or a texture of its own, waits for a draw that
+    /// needs it. Call on the window's thread between frames.
+    /// </summary>
+    public void PlaceAhead(int most)
+    {
+        while (_pages.Count > 0 && most-- > 0 && TryPlaceOneAhead())
+        {
+        }
+
+        DecodeWhileRoom();
+    }
+
+    private bool TryPlaceOneAhead()
+    {
+        foreach (var (path, decoding) in _decoding)
+        {
+            if (!decoding.Task.IsCompletedSuccessfully || decoding.Task.Result is not { HasPixels: true } picture
+                || IsOwnTexture(picture) || !_packer.FitsOpenPage(picture.FramedWidth, picture.FramedHeight))
+            {
+                continue;
+            }
+
+            _decoding.Remove(path);
+            Place(path, picture);
+            _decodedAhead -= decoding.Bytes;
+            return true;
+        }
+
+        return false;
     }
 
     /// <summary>How many decoded bytes wait for their first draw now (as estimated when asked for).</summary>
@@ -183,9 +219,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
 
         var width = picture.FramedWidth;
         var height = picture.FramedHeight;
-        var (texture, x, y) = picture.Width > LargestShared || picture.Height > LargestShared
-            ? (NewTexture(width, height), 0, 0)
-            : Reserve(width, height);
+        var (texture, x, y) = IsOwnTexture(picture) ? (NewTexture(width, height), 0, 0) : Reserve(width, height);
 
         // The copy on the page is the only one kept: the decoded pixels go with the picture.
         RL.UpdateTextureRec(texture, new Rectangle(x, y, width, height), picture.Pixels);
@@ -197,6 +231,8 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         _regions[path] = region;
         return region;
     }
+
+    private static bool IsOwnTexture(DecodedPicture picture) => picture.Width > LargestShared || picture.Height > LargestShared;
 
     private (Texture2D Page, int X, int Y) Reserve(int width, int height)
     {

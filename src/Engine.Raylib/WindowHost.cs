@@ -76,6 +76,8 @@ public sealed class WindowHost
             return folderProblem == DataFolderProblem.InUse ? DataFolderInUseExitCode : DataFolderUnusableExitCode;
         }
 
+        NativeHeapTuning.GiveLargeBlocksBack();
+
         // Nothing here needs the window: the game boots on a thread of its own while this one opens it.
         var logical = RuntimeOptions.ReferenceResolution;
         var assetsRoot = _options.AssetsDirectory ?? AssetStore.FindDefaultRoot();

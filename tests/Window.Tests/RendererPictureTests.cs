@@ -29,34 +29,20 @@ public sealed class RendererPictureTests
     [InlineData(1f)]
     public void FoldedFogsAndTrimmedSpritesPaintTheSamePictureAsEveryLayerDrawnInFull(float fogProgress)
     {
-        using (var display = DisplayProbe.HoldDisplay(out var problem))
-        {
-            Skip.If(display is null, $"no display ({problem}; run under xvfb-run)");
-            RL.SetTraceLogLevel(TraceLogLevel.Warning);
-            RL.SetConfigFlags(ConfigFlags.HiddenWindow);
-            RL.InitWindow(Width, Height, "renderer picture test");
-        }
-
+        using var window = HiddenWindow.Open(Width, Height);
+        var assets = new AssetStore(AssetStore.FindDefaultRoot(), new EngineLog());
+        var commands = BoardFrame(assets, fogProgress);
+        var reference = Picture(commands, fold: false);
+        var folded = Picture(commands, fold: true);
         try
         {
-            var assets = new AssetStore(AssetStore.FindDefaultRoot(), new EngineLog());
-            var commands = BoardFrame(assets, fogProgress);
-            var reference = Picture(commands, fold: false);
-            var folded = Picture(commands, fold: true);
-            try
-            {
-                var (worst, at) = LargestDifference(reference, folded);
-                Assert.True(worst <= Tolerance, $"pixel {at} differs by {worst} steps at fog progress {fogProgress}");
-            }
-            finally
-            {
-                RL.UnloadImage(reference);
-                RL.UnloadImage(folded);
-            }
+            var (worst, at) = LargestDifference(reference, folded);
+            Assert.True(worst <= Tolerance, $"pixel {at} differs by {worst} steps at fog progress {fogProgress}");
         }
         finally
         {
-            RL.CloseWindow();
+            RL.UnloadImage(reference);
+            RL.UnloadImage(folded);
         }
     }
 

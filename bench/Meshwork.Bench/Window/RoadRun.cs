@@ -24,6 +24,7 @@ internal sealed class RoadRun
     private readonly Stopwatch _clock = new();
     private readonly List<RoadStep> _stepAt = new();
     private double _lastFrame;
+    private double _lastThreadTime;
     private int _frame;
     private RoadStep _step;
     private int _stepFrames;
@@ -34,6 +35,9 @@ internal sealed class RoadRun
 
     /// <summary>Every frame from the first shown one, in ms.</summary>
     public FrameTimes Trace { get; } = new();
+
+    /// <summary>The processor time the game's main thread spent on each frame of <see cref="Trace"/>, in ms.</summary>
+    public FrameTimes MainThread { get; } = new();
 
     /// <summary>The road's step during each frame of <see cref="Trace"/>.</summary>
     public IReadOnlyList<RoadStep> StepAt => _stepAt;
@@ -50,6 +54,9 @@ internal sealed class RoadRun
         var now = _clock.Elapsed.TotalMilliseconds;
         Trace.Add(now - _lastFrame);
         _lastFrame = now;
+        var threadTime = ThreadClock.Milliseconds();
+        MainThread.Add(threadTime - _lastThreadTime);
+        _lastThreadTime = threadTime;
         _stepAt.Add(_step);
         _frame++;
         _stepFrames++;

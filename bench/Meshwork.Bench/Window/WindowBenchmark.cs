@@ -206,11 +206,16 @@ internal static class WindowBenchmark
         Console.WriteLine($"Road trace: {trace.Count} frames from the first shown frame: the title page and its gift, level 1, the pause dialog opened and");
         Console.WriteLine("  closed, the level cleared by dragging its gear, the clear popup, closed to the level page, the package page, the title again");
         Console.WriteLine($"  median {median:F2} ms; worst after the first {trace[worstAt]:F2} ms at frame {worstAt} ({names[steps[worstAt]]}), {trace[worstAt] / median:F2} x median; first frame {trace[0]:F2} ms");
-        var over = Enumerable.Range(1, trace.Count - 1).Where(i => trace[i] > 3 * median).ToList();
-        Console.WriteLine($"  frames above 3 x median after the first: {over.Count}");
+        var thread = road.Numbers("thread");
+        var threadMedian = Median(thread);
+        var threadWorst = thread.Count > 1 ? Enumerable.Range(1, thread.Count - 1).MaxBy(i => thread[i]) : 0;
+        Console.WriteLine($"  the main thread's own processor time a frame (what load on the machine barely moves): median {threadMedian:F2} ms, worst after the first {thread[threadWorst]:F2} ms at frame {threadWorst} ({names[steps[threadWorst]]}), {thread[threadWorst] / threadMedian:F2} x median");
+        var over = Enumerable.Range(1, trace.Count - 1).Where(i => trace[i] > 3 * median || thread[i] > 3 * threadMedian).ToList();
+        Console.WriteLine($"  frames above 3 x median after the first: {over.Count(i => trace[i] > 3 * median)} by wall time, {over.Count(i => thread[i] > 3 * threadMedian)} by the main thread's time");
+        Console.WriteLine("  frame |   wall ms | thread ms | step");
         foreach (var i in over)
         {
-            Console.WriteLine($"  {i,5} | {trace[i],7:F2} ms  {names[steps[i]]}");
+            Console.WriteLine($"  {i,5} | {trace[i],9:F2} | {thread[i],9:F2} | {names[steps[i]]}");
         }
     }
 
@@ -226,6 +231,7 @@ internal static class WindowBenchmark
         }
 
         Console.WriteLine(Line("road", Enumerable.Range(0, road.Trace.Count).Select(i => road.Trace[i]).ToArray()));
+        Console.WriteLine(Line("thread", Enumerable.Range(0, road.MainThread.Count).Select(i => road.MainThread[i]).ToArray()));
         Console.WriteLine(Line("steps", road.StepAt.Select(step => (double)(int)step).ToArray()));
         return 0;
     }
