@@ -38,6 +38,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
 
     private readonly Dictionary<string, AtlasRegion> _regions = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (Task<DecodedPicture> Task, long Bytes)> _decoding = new(StringComparer.Ordinal);
+    private readonly List<string> _decodingOrder = new();
     private readonly Dictionary<string, bool> _waiting = new(StringComparer.Ordinal);
     private readonly Queue<(string Path, long Bytes)> _waitingOrder = new();
     private long _decodedAhead;
@@ -92,8 +93,16 @@ internal sealed unsafe class SpriteAtlas : IDisposable
 
     private bool TryPlaceOneAhead()
     {
-        foreach (var (path, decoding) in _decoding)
+        for (var i = 0; i < _decodingOrder.Count; i++)
         {
+            var path = _decodingOrder[i];
+            if (!_decoding.TryGetValue(path, out var decoding))
+            {
+                // Placed by a draw meanwhile.
+                _decodingOrder.RemoveAt(i--);
+                continue;
+            }
+
             if (!decoding.Task.IsCompletedSuccessfully || decoding.Task.Result is not { HasPixels: true } picture
                 || IsOwnTexture(picture) || !_packer.FitsOpenPage(picture.FramedWidth, picture.FramedHeight))
             {
@@ -101,6 +110,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
             }
 
             _decoding.Remove(path);
+            _decodingOrder.RemoveAt(i);
             Place(path, picture);
             _decodedAhead -= decoding.Bytes;
             return true;
@@ -130,10 +140,16 @@ internal sealed unsafe class SpriteAtlas : IDisposable
 
             _waitingOrder.Dequeue();
             _waiting.Remove(next.Path);
-            _decodedAhead += next.Bytes;
-            var path = next.Path;
-            _decoding[path] = (Task.Run(() => DecodedPicture.Load(path, trim)), next.Bytes);
+            StartDecoding(next.Path, trim, next.Bytes);
         }
+    }
+
+    // A method of its own: a lambda in the loop would make its closure on every pass, decoding or not.
+    private void StartDecoding(string path, bool trim, long bytes)
+    {
+        _decodedAhead += bytes;
+        _decoding[path] = (Task.Run(() => DecodedPicture.Load(path, trim)), bytes);
+        _decodingOrder.Add(path);
     }
 
     /// <summary>
@@ -203,6 +219,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         }
 
         _decoding.Clear();
+        _decodingOrder.Clear();
         _waiting.Clear();
         _waitingOrder.Clear();
         _decodedAhead = 0;

@@ -3,7 +3,8 @@ namespace Meshwork.Bench.Window;
 /// <summary>Frame durations in milliseconds, with the figures the benchmark prints.</summary>
 internal sealed class FrameTimes
 {
-    private readonly List<double> _milliseconds = new();
+    // Room for a long run from the start, so that counting a frame allocates nothing in the frames it measures.
+    private readonly List<double> _milliseconds = new(4096);
 
     public int Count => _milliseconds.Count;
 

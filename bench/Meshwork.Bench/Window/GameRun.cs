@@ -25,6 +25,7 @@ internal sealed class GameRun
     private int _steadyFrom = -1;
     private bool _giftTaken;
     private TimeSpan _processorAtStart;
+    private long _allocatedAtStart;
 
     public GameRun(int steadyFrames, string? recordInto)
     {
@@ -45,6 +46,9 @@ internal sealed class GameRun
 
     /// <summary>Processor time of the whole process (every thread, the rasteriser's included) per counted frame of each level, in ms.</summary>
     public List<double> ProcessorPerFrame { get; } = new();
+
+    /// <summary>Managed bytes the main thread allocated per counted frame of each level (the window's frames: logic and drawing).</summary>
+    public List<double> AllocatedPerFrame { get; } = new();
 
     /// <summary>Draw commands of each level's recorded frame.</summary>
     public List<double> CommandCounts { get; } = new();
@@ -114,6 +118,7 @@ internal sealed class GameRun
         else if (_steadyFrom >= 0 && _frame - _steadyFrom == SettleFrames)
         {
             _processorAtStart = Process.GetCurrentProcess().TotalProcessorTime;
+            _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         }
 
         if (TitleFrame < 0 && ZVPageManager.CurrentPage is MainPage)
@@ -138,6 +143,7 @@ internal sealed class GameRun
 
         if (_steadyFrom >= 0 && Steady[_sceneIndex].Count >= _steadyFrames)
         {
+            AllocatedPerFrame.Add((GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart) / (double)_steadyFrames);
             PeakRss.Add(ProcessMemory.PeakRssMegabytes());
             ProcessorPerFrame.Add((Process.GetCurrentProcess().TotalProcessorTime - _processorAtStart).TotalMilliseconds / _steadyFrames);
             _steadyFrom = -1;

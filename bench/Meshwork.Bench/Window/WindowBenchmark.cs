@@ -119,6 +119,7 @@ internal static class WindowBenchmark
             var gameCpu = games.Select(g => g.Number("cpu" + scene, 0)).ToList();
             var replayCpu = replays.Select(r => r.Number("cpu" + scene, 0)).ToList();
             var cpuRatios = gameCpu.Zip(replayCpu, (g, r) => g / r).ToList();
+            Console.WriteLine($"    managed allocation a steady frame on the game's main thread: {Median(games.Select(g => g.Number("alloc" + scene, 0)).ToList()):F1} B (largest over the pairs {games.Max(g => g.Number("alloc" + scene, 0)):F1} B)");
             Console.WriteLine($"    processor time a frame, all threads: game {Median(gameCpu):F3} ms, replay {Median(replayCpu):F3} ms, ratio median {Median(cpuRatios):F2} (spread {Spread(cpuRatios, "F2")})");
         }
 
@@ -257,6 +258,7 @@ internal static class WindowBenchmark
             Console.WriteLine(Line("scene" + scene, Enumerable.Range(0, run.Steady[scene].Count).Select(i => run.Steady[scene][i]).ToArray()));
             Console.WriteLine(Line("rss" + scene, run.PeakRss[scene]));
             Console.WriteLine(Line("cpu" + scene, run.ProcessorPerFrame[scene]));
+            Console.WriteLine(Line("alloc" + scene, run.AllocatedPerFrame[scene]));
             Console.WriteLine(Line("commands" + scene, run.CommandCounts[scene]));
         }
 
