@@ -21,12 +21,14 @@ public sealed class PlaySceneAllocationTests
     public enum SteadyScreen
     {
         FirstLevel,
+        LastFinale,
         LevelPage,
         PauseDialog,
     }
 
     [Theory]
     [InlineData(SteadyScreen.FirstLevel)]
+    [InlineData(SteadyScreen.LastFinale)]
     [InlineData(SteadyScreen.LevelPage)]
     [InlineData(SteadyScreen.PauseDialog)]
     public void SteadyFramesAllocateNothing(SteadyScreen screen)
@@ -35,6 +37,11 @@ public sealed class PlaySceneAllocationTests
         game.Host.Step(120);
         switch (screen)
         {
+            case SteadyScreen.LastFinale:
+                Zelva.ZVPageManager.Change(nameof(PlayPage), PlayPage.EnterParam(LevelManager.Packages[^1].Levels[^1]));
+                game.Host.Step(5);
+                game.WaitForInput("the finale");
+                break;
             case SteadyScreen.LevelPage:
                 Zelva.ZVPageManager.Change(nameof(LevelPage), LevelManager.Packages[0]);
                 game.WaitForPage<LevelPage>("the level page");
