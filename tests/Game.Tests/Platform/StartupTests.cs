@@ -206,6 +206,52 @@ public sealed class StartupTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("tr-TR")]
+    [InlineData("ar-SA")]
+    [InlineData("th-TH")]
+    [InlineData("en-US")]
+    public void TheLastPlayAndInstallTimesReadBackUnderAnotherCulture(string writtenUnder)
+    {
+        var folder = NewDataDirectory();
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        var firstStart = new HeadlessOptions().StartTime;
+        try
+        {
+            _host.Dispose();
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo(writtenUnder);
+            _host = Host(folder, firstStart);
+            VxPlatform.Init();
+            var installed = Context.VXPlatform!.installed;
+            _host.Step(3);
+            var quitAt = Meshwork.Engine.Timing.Time.Now.ToUniversalTime();
+            WaitForDependencyCheck();
+            _host.Dispose();
+
+            // The player's locale changed, and a day went by.
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo(writtenUnder == "en-US" ? "de-DE" : "en-US");
+            _host = Host(folder, firstStart.AddDays(1));
+            VxPlatform.Init();
+            var later = Context.VXPlatform!;
+
+            Assert.False(later.isFirstRun);
+            Assert.Equal(quitAt, later.lastPlayed.ToUniversalTime(), TimeSpan.FromSeconds(1));
+            Assert.Equal(installed, later.installed.ToUniversalTime(), TimeSpan.FromSeconds(1));
+            Assert.DoesNotContain(_host.LogLines, line => line.Contains("cannot read the stored", StringComparison.Ordinal));
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = culture;
+            WaitForDependencyCheck();
+            _host.Dispose();
+            DeleteDirectory(folder);
+        }
+
+        static HeadlessHost Host(string folder, DateTime start) => Meshwork.Game.Tests.Fixtures.GameTestHost.Start(
+            new HeadlessOptions { DataDirectory = folder, StartTime = start, Settings = new Dictionary<string, string> { ["country"] = NonEuCountry } },
+            setup: runtime => ModuleContextTemplate.Register(runtime.Templates));
+    }
+
     [Fact]
     public void PauseAndResumeTellTheGameOnlyWhenNoNativeScreenWasOpened()
     {
