@@ -60,7 +60,7 @@ public sealed class StartupTests : IDisposable
 
         // The check's answer reaches the flags only through a later frame's main-thread drain.
         Assert.False(VxPlatform.FinishedCheckFirebase);
-        Assert.Contains(_host.LogLines, line => line.Contains("meshwork (com.veltrix.unknown) Version: 1.0.0[r1/1]", StringComparison.Ordinal)
+        Assert.Contains(_host.LogLines, line => line.Contains("meshwork (com.veltrix.unknown) Version: " + Meshwork.Game.Tests.Fixtures.TestAssets.BuildPropertiesVersion + "[r1/1]", StringComparison.Ordinal)
             && line.Contains("Screen - Width: 640, Height: 1136", StringComparison.Ordinal));
 
         // A second start-up, or a second holder, is refused and keeps the first.
@@ -84,7 +84,7 @@ public sealed class StartupTests : IDisposable
         Assert.Null(Context.VXPlatform);
         Assert.Null(VxPlatform.Info);
         Assert.Null(Module.Holder);
-        Assert.Equal("1.0.0", _host.Runtime.Prefs.GetString("CurrentVersion"));
+        Assert.Equal(Meshwork.Game.Tests.Fixtures.TestAssets.BuildPropertiesVersion, _host.Runtime.Prefs.GetString("CurrentVersion"));
 
         // A native screen opened now has no pause handling to tell, and must not take the game down.
         VxPlatform.SetRecoverPoint("openurl");
