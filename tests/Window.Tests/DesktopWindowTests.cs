@@ -154,6 +154,58 @@ public sealed class DesktopWindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void AFullDiskIsReportedAsAFullDiskBeforeTheWindowOpens()
+    {
+        Skip.IfNot(WindowHost.HasDisplay(), "no display (run under xvfb-run)");
+        Skip.IfNot(CanMountPrivately(), "this machine refuses a private mount namespace (unshare -rm)");
+        var disk = Path.Combine(_folder, "disk");
+        Directory.CreateDirectory(disk);
+        var data = Path.Combine(disk, "data");
+
+        // A tiny file system of the game's own, filled to the last block: in a namespace of its own, so it needs no
+        // privilege and nothing outside the game sees it.
+        var start = DesktopStart(new Dictionary<string, string?>(), "--frames", "1", "--data-dir", data);
+        start.ArgumentList.Insert(0, start.FileName);
+        foreach (var arg in new[] { "-rm", "sh", "-c", "mount -t tmpfs -o size=64k tmpfs \"$0\" && mkdir \"$0/data\" && { dd if=/dev/zero of=\"$0/fill\" bs=4k 2>/dev/null; exec \"$@\"; }", disk }.Reverse())
+        {
+            start.ArgumentList.Insert(0, arg);
+        }
+
+        start.FileName = "unshare";
+        var (exitCode, output) = Run(start);
+
+        Assert.True(exitCode == WindowHost.DataFolderUnusableExitCode, output);
+        Assert.Contains("the disk it is on is full", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("permissions", output, StringComparison.Ordinal);
+    }
+
+    [SkippableTheory]
+    [InlineData("beneath a file")]
+    [InlineData("an existing folder")]
+    public void AScreenshotThatCannotBeWrittenIsReportedAndTheRunFails(string where)
+    {
+        Skip.IfNot(WindowHost.HasDisplay(), "no display (run under xvfb-run)");
+        Directory.CreateDirectory(_folder);
+        var blocker = Path.Combine(_folder, "blocker");
+        string screenshot;
+        if (where == "beneath a file")
+        {
+            File.WriteAllText(blocker, "in the way");
+            screenshot = Path.Combine(blocker, "shot.png");
+        }
+        else
+        {
+            screenshot = Path.Combine(_folder, "shot.png");
+            Directory.CreateDirectory(screenshot);
+        }
+
+        var (exitCode, output) = RunDesktop("--frames", "5", "--screenshot", screenshot, "--data-dir", Path.Combine(_folder, "data"));
+
+        Assert.True(exitCode == WindowHost.ScreenshotFailedExitCode, output);
+        Assert.Contains("could not write the screenshot to " + screenshot, output, StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
     public void ASecondGameOnTheSameDataFolderSaysSoAndExits()
     {
         Skip.IfNot(WindowHost.HasDisplay(), "no display (run under xvfb-run)");
@@ -238,9 +290,12 @@ public sealed class DesktopWindowTests : IDisposable
 
     private static (int ExitCode, string Output) RunDesktop(params string[] args) => RunDesktop(new Dictionary<string, string?>(), args);
 
-    private static (int ExitCode, string Output) RunDesktop(Dictionary<string, string?> environment, params string[] args)
+    private static (int ExitCode, string Output) RunDesktop(Dictionary<string, string?> environment, params string[] args) =>
+        Run(DesktopStart(environment, args));
+
+    private static (int ExitCode, string Output) Run(ProcessStartInfo start)
     {
-        using var process = Process.Start(DesktopStart(environment, args))!;
+        using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
@@ -275,6 +330,20 @@ public sealed class DesktopWindowTests : IDisposable
         }
 
         return start;
+    }
+
+    private static bool CanMountPrivately()
+    {
+        try
+        {
+            using var probe = Process.Start(new ProcessStartInfo("unshare", ["-rm", "true"]) { RedirectStandardError = true })!;
+            probe.StandardError.ReadToEnd();
+            return probe.WaitForExit(TimeSpan.FromSeconds(30)) && probe.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
     }
 
     private static int DistinctColours(string path)
