@@ -172,7 +172,7 @@ public sealed class DesktopWindowTests : IDisposable
         }
 
         start.FileName = "unshare";
-        var (exitCode, output) = Run(start);
+        var (exitCode, output) = ProgramRun.Run(start);
 
         Assert.True(exitCode == WindowHost.DataFolderUnusableExitCode, output);
         Assert.Contains("the disk it is on is full", output, StringComparison.Ordinal);
@@ -291,32 +291,13 @@ public sealed class DesktopWindowTests : IDisposable
     private static (int ExitCode, string Output) RunDesktop(params string[] args) => RunDesktop(new Dictionary<string, string?>(), args);
 
     private static (int ExitCode, string Output) RunDesktop(Dictionary<string, string?> environment, params string[] args) =>
-        Run(DesktopStart(environment, args));
-
-    private static (int ExitCode, string Output) Run(ProcessStartInfo start)
-    {
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, "timed out");
-        }
-
-        return (process.ExitCode, stdout.Result + stderr.Result);
-    }
+        ProgramRun.Run(DesktopStart(environment, args));
 
     private static ProcessStartInfo DesktopStart(Dictionary<string, string?> environment, params string[] args)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Meshwork.Desktop.dll");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(dll);
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
+        var start = ProgramRun.Dotnet(Path.Combine(AppContext.BaseDirectory, "Meshwork.Desktop.dll"), args);
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
         foreach (var (key, value) in environment)
         {
             if (value is null)
