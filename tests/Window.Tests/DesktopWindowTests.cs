@@ -79,10 +79,12 @@ public sealed class DesktopWindowTests : IDisposable
     }
 
     [Theory]
-    [InlineData(":77", null)]
+    [InlineData("an X display nobody serves", null)]
     [InlineData(null, "wayland-77")]
-    public void AStaleOrUnusableDisplayIsReportedAndExitsTwoInsteadOfCrashing(string? display, string? waylandDisplay)
+    public void AStaleOrUnusableDisplayIsReportedAndExitsTwoInsteadOfCrashing(string? x11, string? waylandDisplay)
     {
+        using var unused = new UnusedDisplay();
+        var display = x11 is null ? null : unused.Name;
         var (exitCode, output) = RunDesktop(
             new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = waylandDisplay },
             "--frames", "1", "--data-dir", Path.Combine(_folder, "data"));
@@ -95,12 +97,15 @@ public sealed class DesktopWindowTests : IDisposable
     [SkippableFact]
     public void TheDisplayProbeTellsALiveServerFromAStaleOne()
     {
-        Assert.False(DisplayProbe.CanConnectToX11(":77", out var problem));
-        Assert.Contains(":77", problem, StringComparison.Ordinal);
+        using (var unused = new UnusedDisplay())
+        {
+            Assert.False(DisplayProbe.CanConnectToX11(unused.Name, out var stale));
+            Assert.Contains(unused.Name, stale, StringComparison.Ordinal);
+        }
 
         var live = Environment.GetEnvironmentVariable("DISPLAY");
         Skip.If(string.IsNullOrEmpty(live), "no display (run under xvfb-run)");
-        Assert.True(DisplayProbe.CanConnectToX11(live, out problem), problem);
+        Assert.True(DisplayProbe.CanConnectToX11(live, out var problem), problem);
     }
 
     [SkippableFact]
@@ -231,7 +236,13 @@ public sealed class DesktopWindowTests : IDisposable
         // The terms agreed on an earlier launch, so the boot goes past the consent screen into the game.
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"version\":1,\"entries\":{\"TOS_Agreed\":{\"t\":\"s\",\"v\":\"yes\"}}}");
-        using var game = Process.Start(DesktopStart(new Dictionary<string, string?>(), "--data-dir", data))!;
+        // Started as from a terminal, whatever started this test: a shell runs a background job with SIGINT ignored,
+        // the ignore is inherited, and a game started so rightly stays deaf to Ctrl+C.
+        var start = DesktopStart(new Dictionary<string, string?>(), "--data-dir", data);
+        start.ArgumentList.Insert(0, start.FileName);
+        start.ArgumentList.Insert(0, "--default-signal=INT,TERM");
+        start.FileName = "env";
+        using var game = Process.Start(start)!;
         var output = new System.Text.StringBuilder();
         var started = new ManualResetEventSlim();
         game.ErrorDataReceived += (_, line) => Collect(line.Data);
