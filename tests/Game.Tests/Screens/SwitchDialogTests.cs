@@ -83,6 +83,79 @@ public sealed class SwitchDialogTests : IDisposable
     }
 
     [Fact]
+    public void RemindersSwitchedOffInThePauseDialogCancelTheOnesAlreadyPlanned()
+    {
+        using var game = new PlaySceneFixture(UseRealReminders);
+        var pause = OpenPause(game);
+        Flip(game, pause.NotifyToggle!);
+        Flip(game, pause.NotifyToggle!);
+        Assert.Equal(PlannedPerMonth, Plugin.Planned.Count);
+
+        Flip(game, pause.NotifyToggle!);
+
+        Assert.False(ZVLNManager.IsEnabled);
+        Assert.Empty(Plugin.Planned);
+        Assert.Equal("[]", game.Host.Runtime.Prefs.GetString(Alarm.EntriesKey));
+    }
+
+    [Fact]
+    public void MusicSwitchedBackOnInThePauseDialogPlaysAgain()
+    {
+        using var game = new PlaySceneFixture();
+        var pause = OpenPause(game);
+        Flip(game, pause.BgmToggle!);
+        game.Host.StepSeconds(ZVSound.FadeSeconds + 0.1f);
+        Assert.False(MusicPlays());
+
+        Flip(game, pause.BgmToggle!);
+
+        Assert.True(ZVSound.EnableBGM);
+        Assert.True(MusicPlays(), "the music stayed silent after it was switched back on");
+    }
+
+    [Theory]
+    [InlineData(nameof(PausePopup))]
+    [InlineData(nameof(SettingPopup))]
+    public void TheBackKeyClosesTheDialogLikeItsCloseButton(string dialog)
+    {
+        var pause = dialog == nameof(PausePopup);
+        using var game = new PlaySceneFixture(runtime => DirectorState.Current.DidAutoEnter = !pause, waitForPlay: pause);
+        var popup = pause ? (SwitchDialog)OpenPause(game) : OpenSettings(game);
+
+        game.Host.Back();
+
+        game.Host.StepUntil(() => ZVPopupManager.CurrentPopup is null, 120, dialog + " to close on the back key");
+        Assert.False(popup.SceneObject.ActiveSelf);
+        if (pause)
+        {
+            game.WaitForInput("the board to run again after the pause dialog");
+        }
+        else
+        {
+            Assert.IsType<MainPage>(ZVPageManager.CurrentPage);
+        }
+    }
+
+    [Fact]
+    public void TheSettingsDialogWritesItsSwitchesToTheFileWhenItCloses()
+    {
+        using var game = new PlaySceneFixture(_ => DirectorState.Current.DidAutoEnter = true, waitForPlay: false, dataDirectory: _folder);
+        var settings = OpenSettings(game);
+        var snap = GameData.SnapEnabled;
+        Flip(game, settings.SnapToggle!);
+        Flip(game, settings.SfxToggle!);
+        Assert.Equal(!snap, GameData.SnapEnabled);
+        Assert.False(ZVSound.EnableSFX);
+
+        CloseWith(game, settings, "CloseButton");
+
+        using var file = JsonDocument.Parse(File.ReadAllText(Path.Combine(_folder, Meshwork.Engine.Storage.PreferenceStore.DefaultFileName)));
+        var entries = file.RootElement.GetProperty("entries");
+        Assert.Equal(snap ? 0 : 1, entries.GetProperty(GameData.SnapEnabledKey).GetProperty("v").GetInt32());
+        Assert.Equal(0, entries.GetProperty(ZVSound.SfxKey).GetProperty("v").GetInt32());
+    }
+
+    [Fact]
     public void AfterPlanUponPlanEveryStoredAlarmHasItsOwnNumberAndEveryKeyPointsAtItsOwnAlarm()
     {
         using var game = new PlaySceneFixture(UseRealReminders);
