@@ -24,6 +24,9 @@ internal sealed class PlayerHands
 
     public HeadlessHost Host { get; }
 
+    /// <summary>How often the tray was swiped sideways to bring a gear into view.</summary>
+    public int TraySwipes { get; private set; }
+
     public PlayPage Page => Host.FindComponent<PlayPage>() ?? throw new InvalidOperationException("no play page in the scene");
 
     public GameManager Board => Page.Gm!;
@@ -98,7 +101,8 @@ internal sealed class PlayerHands
     /// <summary>Like the point form, with the board point chosen once the carried gear is in hand (its radii known).</summary>
     public void DragFromTray(int teeth, Func<Gear, Vector2> boardPointFor)
     {
-        var from = BringIntoView(Host, Tray, teeth);
+        var from = BringIntoView(Host, Tray, teeth, out var swipes);
+        TraySwipes += swipes;
         Host.Down(from);
         Host.Step();
         Host.Move(from + new Vector2(0f, 80f));
@@ -142,10 +146,10 @@ internal sealed class PlayerHands
     /// Where to press the first tray gear of <paramref name="teeth"/> teeth: its centre, after swiping the strip
     /// sideways (and letting it come to rest) as often as it takes to bring that centre inside the tray's visible part.
     /// </summary>
-    public static Vector2 BringIntoView(HeadlessHost host, Inventory tray, int teeth)
+    public static Vector2 BringIntoView(HeadlessHost host, Inventory tray, int teeth, out int swipes)
     {
         var scroll = tray.SR ?? throw new InvalidOperationException("the tray has no scroll view");
-        for (var swipe = 0; ; swipe++)
+        for (swipes = 0; ; swipes++)
         {
             var item = tray.Gears.FirstOrDefault(gear => gear.TeethCount == teeth)
                 ?? throw new InvalidOperationException($"the tray holds no {teeth}-teeth gear");
@@ -157,7 +161,7 @@ internal sealed class PlayerHands
                 return centre;
             }
 
-            if (swipe == MaxSwipes)
+            if (swipes == MaxSwipes)
             {
                 throw new InvalidOperationException($"the {teeth}-teeth tray gear stayed outside the tray's visible part after {MaxSwipes} swipes");
             }

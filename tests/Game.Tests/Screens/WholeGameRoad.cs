@@ -30,6 +30,7 @@ internal sealed class WholeGameRoad : IDisposable
     private DesktopLaunch _game;
     private int _clearedThisLaunch;
     private int _expectedCoins;
+    private int _traySwipesOfEarlierLaunches;
 
     /// <param name="levelsPerLaunch">A new runtime on the same data folder after this many clears; 0 never restarts.</param>
     public WholeGameRoad(string country, string consentScreen, string[] consentToggles, int levelsPerLaunch)
@@ -51,6 +52,9 @@ internal sealed class WholeGameRoad : IDisposable
     public int VideosWatched { get; private set; }
 
     public int RatePrompts { get; private set; }
+
+    /// <summary>Sideways swipes of the tray it took to reach gears outside its visible part, over every launch.</summary>
+    public int TraySwipes => _traySwipesOfEarlierLaunches + Hands.TraySwipes;
 
     public int InterstitialsClosed { get; private set; }
 
@@ -79,7 +83,7 @@ internal sealed class WholeGameRoad : IDisposable
     /// <summary>The figures the road prints: levels, coins, stars, restarts and the wall time it took.</summary>
     public string Figures(string variant) => string.Format(
         CultureInfo.InvariantCulture,
-        "Whole road ({0}): {1} levels cleared, {2} coins, {3} stars, {4} restarts, {5} videos, {6} interstitials, {7} rate prompts, package {8} bought with coins, {9:0.0} s",
+        "Whole road ({0}): {1} levels cleared, {2} coins, {3} stars, {4} restarts, {5} videos, {6} interstitials, {7} rate prompts, {8} tray swipes, package {9} bought with coins, {10:0.0} s",
         variant,
         LevelsCleared,
         Coins,
@@ -88,6 +92,7 @@ internal sealed class WholeGameRoad : IDisposable
         VideosWatched,
         InterstitialsClosed,
         RatePrompts,
+        TraySwipes,
         PackageBoughtWithCoins,
         _clock.Elapsed.TotalSeconds);
 
@@ -151,7 +156,7 @@ internal sealed class WholeGameRoad : IDisposable
         var coins = Coins;
         var stars = StarsByLevel();
         var clock = Host.Now;
-        _game.Dispose();
+        ShutDown();
 
         using (var file = JsonDocument.Parse(File.ReadAllText(Path.Combine(DataDirectory, PreferenceStore.DefaultFileName))))
         {
@@ -165,6 +170,7 @@ internal sealed class WholeGameRoad : IDisposable
 
         _game = new DesktopLaunch(DataDirectory, _country, clock);
         StepUntilFirstPage();
+        Assert.Null(FindShown(_consentScreen));
         Assert.Equal(coins, Coins);
         Assert.Equal(stars, StarsByLevel());
     }
@@ -190,6 +196,15 @@ internal sealed class WholeGameRoad : IDisposable
         return spend;
     }
 
+    /// <summary>
+    /// The tray the level's record asks for, smallest first: each row's size as often as the row holds spare gears,
+    /// plus once for each answer spot of that size.
+    /// </summary>
+    private static IEnumerable<int> TrayOf(LevelData level) =>
+        level.InventoryGears
+            .SelectMany(row => Enumerable.Repeat(row.TeethCount, row.PossessionCount + level.Gears.Count(gear => gear.Type == Gear.TYPE.SOLUTION && gear.TeethCount == row.TeethCount)))
+            .Order();
+
     private List<(string Key, int Stars)> StarsByLevel()
     {
         var stars = new List<(string, int)>();
@@ -207,6 +222,7 @@ internal sealed class WholeGameRoad : IDisposable
     private void PlayLevel(PackageData package, int index, int starsToSpend)
     {
         Hands.WaitForInput($"level {index + 1} of {package.Name}");
+        Assert.Equal(TrayOf(package.Levels[index]), Hands.Tray.Gears.Select(gear => gear.TeethCount).Order());
         Assert.Equal(_expectedCoins, Coins);
         Assert.Equal(Coins.ToString(CultureInfo.InvariantCulture), Hands.Tray.CoinCountText!.Text);
         for (var i = 0; i < starsToSpend; i++)
@@ -384,7 +400,7 @@ internal sealed class WholeGameRoad : IDisposable
         var coins = Coins;
         var stars = StarsByLevel();
         var clock = Host.Now;
-        _game.Dispose();
+        ShutDown();
 
         _game = new DesktopLaunch(DataDirectory, _country, clock);
         Restarts++;
@@ -396,6 +412,13 @@ internal sealed class WholeGameRoad : IDisposable
         Assert.Same(LevelManager.Packages[package].Levels[level], Hands.Level);
         Assert.Equal(coins, Coins);
         Assert.Equal(stars, StarsByLevel());
+    }
+
+    /// <summary>A clean shutdown of the running launch: the runtime's disposal saves the store.</summary>
+    private void ShutDown()
+    {
+        _traySwipesOfEarlierLaunches += Hands.TraySwipes;
+        _game.Dispose();
     }
 
     private void StepUntilFirstPage() =>

@@ -76,7 +76,7 @@ internal sealed class BoardFixture : IDisposable
     /// <summary>Presses on the first tray item of <paramref name="teeth"/> (swiped into view first) and pulls up out of the strip; answers the carried gear.</summary>
     public Gear PullFromTray(int teeth)
     {
-        var from = PlayerHands.BringIntoView(Host, Tray, teeth);
+        var from = PlayerHands.BringIntoView(Host, Tray, teeth, out _);
         Host.Down(from);
         Host.Step();
         Host.Move(from + new Vector2(0f, 80f));
