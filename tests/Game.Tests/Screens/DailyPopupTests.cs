@@ -1,6 +1,7 @@
 using Meshwork.Engine.Logging;
 using Meshwork.Engine.Storage;
 using Meshwork.Engine.Ui;
+using Meshwork.Game.Tests.Fixtures;
 using Meshwork.Puzzle;
 using Meshwork.Screens;
 using Veltrix;
@@ -190,6 +191,5 @@ public sealed class DailyPopupTests : IDisposable
             Ads = { HasVideo = video },
         };
 
-    private string OnDisk(string key) =>
-        new PreferenceStore(Path.Combine(_folder, PreferenceStore.DefaultFileName), new EngineLog()).GetString(key);
+    private string OnDisk(string key) => PreferenceFileOnDisk.Read(_folder).GetString(key);
 }

@@ -1,8 +1,6 @@
 using System.Globalization;
-using System.Text.Json;
 using Meshwork.Engine.Hosting;
 using Meshwork.Game.Tests.Fixtures;
-using Meshwork.Engine.Storage;
 using Meshwork.Puzzle;
 using Meshwork.Screens;
 using Zelva;
@@ -62,10 +60,5 @@ public sealed class SavePointTests : IDisposable
         Assert.Equal(0, StoredInt("P0L5.SC"));
     }
 
-    /// <summary>An int of the preference file as it is on disk now; 0 when the file does not hold the key.</summary>
-    private int StoredInt(string key)
-    {
-        using var file = JsonDocument.Parse(File.ReadAllText(Path.Combine(_folder, PreferenceStore.DefaultFileName)));
-        return file.RootElement.GetProperty("entries").TryGetProperty(key, out var entry) ? entry.GetProperty("v").GetInt32() : 0;
-    }
+    private int StoredInt(string key) => PreferenceFileOnDisk.Read(_folder).GetInt(key, 0);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Meshwork.Engine.Ui;
+using Meshwork.Game.Tests.Fixtures;
 using Meshwork.Game.Tests.Platform;
 using Meshwork.Puzzle;
 using Meshwork.Screens;
@@ -149,10 +150,9 @@ public sealed class SwitchDialogTests : IDisposable
 
         CloseWith(game, settings, "CloseButton");
 
-        using var file = JsonDocument.Parse(File.ReadAllText(Path.Combine(_folder, Meshwork.Engine.Storage.PreferenceStore.DefaultFileName)));
-        var entries = file.RootElement.GetProperty("entries");
-        Assert.Equal(snap ? 0 : 1, entries.GetProperty(GameData.SnapEnabledKey).GetProperty("v").GetInt32());
-        Assert.Equal(0, entries.GetProperty(ZVSound.SfxKey).GetProperty("v").GetInt32());
+        var saved = PreferenceFileOnDisk.Read(_folder);
+        Assert.Equal(snap ? 0 : 1, saved.GetInt(GameData.SnapEnabledKey, -1));
+        Assert.Equal(0, saved.GetInt(ZVSound.SfxKey, -1));
     }
 
     [Fact]

@@ -1,8 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text.Json;
 using Meshwork.Engine.Scene;
-using Meshwork.Engine.Storage;
+using Meshwork.Game.Tests.Fixtures;
 using Meshwork.Engine.Ui;
 using Meshwork.Puzzle;
 using Meshwork.Screens;
@@ -158,14 +157,11 @@ internal sealed class WholeGameRoad : IDisposable
         var clock = Host.Now;
         ShutDown();
 
-        using (var file = JsonDocument.Parse(File.ReadAllText(Path.Combine(DataDirectory, PreferenceStore.DefaultFileName))))
+        var saved = PreferenceFileOnDisk.Read(DataDirectory);
+        Assert.Contains($"\"coin\",{coins}", saved.GetString("wallet_inventory"), StringComparison.Ordinal);
+        foreach (var (key, count) in stars)
         {
-            var entries = file.RootElement.GetProperty("entries");
-            Assert.Contains($"\"coin\",{coins}", entries.GetProperty("wallet_inventory").GetProperty("v").GetString(), StringComparison.Ordinal);
-            foreach (var (key, count) in stars)
-            {
-                Assert.Equal(count, entries.TryGetProperty(key, out var entry) ? entry.GetProperty("v").GetInt32() : 0);
-            }
+            Assert.Equal(count, saved.GetInt(key, 0));
         }
 
         _game = new DesktopLaunch(DataDirectory, _country, clock);
