@@ -292,7 +292,7 @@ internal sealed class WholeGameRoad : IDisposable
     /// <summary>The rate prompt, when it is due: "not really", then "no thanks" to the feedback question.</summary>
     private void AnswerRatePrompt()
     {
-        Host.StepUntil(() => ZVPopupManager.CurrentPopup is { IsPlayingAnimation: false } open && (open is ClearPopup || open.SceneObject.Name == PlayPagePopups.HavingFun), 600, "the clear popup or the rate prompt");
+        Host.StepUntil(() => ZVPopupManager.CurrentPopup is { IsPlayingAnimation: false } open && open is ClearPopup or HavingFunPopup, 600, "the clear popup or the rate prompt");
         if (ZVPopupManager.CurrentPopup is ClearPopup)
         {
             return;
