@@ -122,8 +122,8 @@ public static partial class NativeInterface
         }
     }
 
-    /// <summary>The display's vertical dots per inch, read afresh.</summary>
-    public static float GetScreenDPI() => NativePlugin.Current.GetDisplayMetrics().YDpi;
+    /// <summary>The display's vertical dots per inch, read afresh: the display metrics' on Android, the engine's elsewhere.</summary>
+    public static float GetScreenDPI() => AndroidExt.OnAndroid ? NativePlugin.Current.GetDisplayMetrics().YDpi : Screen.Dpi;
 
     /// <summary>The default display's metrics, read once and kept for the life of the app.</summary>
     public static DeviceDisplayMetrics DisplayMetrics
@@ -139,6 +139,11 @@ public static partial class NativeInterface
     /// <summary>Whether the display's diagonal is at least six inches.</summary>
     public static bool IsTablet()
     {
+        if (!AndroidExt.OnAndroid)
+        {
+            return false;
+        }
+
         var metrics = DisplayMetrics;
         if (metrics.XDpi <= 0f || metrics.YDpi <= 0f)
         {

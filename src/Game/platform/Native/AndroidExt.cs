@@ -20,25 +20,37 @@ public static class AndroidExt
     private const string ImageSharePermission = "android.permission.WRITE_EXTERNAL_STORAGE";
     private const string SharedImageFileName = "shot.png";
 
+    private const string OffAndroidBundleVersion = "1.0";
+    private const string OffAndroidCountry = "KR";
+
     private static INativePlugin Plugin => NativePlugin.Current;
+
+    /// <summary>The device answers as an Android phone; elsewhere the host-less answers below apply.</summary>
+    internal static bool OnAndroid => Application.Platform == RuntimePlatform.Android;
 
     /// <summary>Starts the plugin; false when its background services are missing.</summary>
     public static bool InitPlugin() => Plugin.Init();
 
-    public static string GetBundleIdentifier() => Plugin.GetPackageName();
+    public static string GetBundleIdentifier() => OnAndroid ? Plugin.GetPackageName() : NativePlugin.UnknownPackageName;
 
-    public static string GetBundleVersion() => Plugin.GetVersionName();
+    public static string GetBundleVersion() => OnAndroid ? Plugin.GetVersionName() : OffAndroidBundleVersion;
 
     /// <summary>The device's country code, read from the host once it is known; empty while the host names none.</summary>
     public static string GetCurrentLocaleID()
     {
         var state = AndroidExtState.Current;
-        if (state.Locale.Length > 0)
+        if (!OnAndroid)
+        {
+            state.Locale = OffAndroidCountry;
+        }
+        else if (state.Locale.Length > 0)
         {
             return state.Locale;
         }
-
-        state.Locale = Plugin.GetCountry() ?? string.Empty;
+        else
+        {
+            state.Locale = Plugin.GetCountry() ?? string.Empty;
+        }
 
         // Written once, not on every call: the log gates ask for the country while they write.
         if (state.Locale.Length > 0 || !state.EmptyLocaleReported)
@@ -134,9 +146,21 @@ public static class AndroidExt
 
     public static void SetMediaVolume(int volume) => Plugin.SetMediaVolume(volume);
 
-    public static void MakePlusOneButton(string url, int annotation, int size, int x, int y) => Plugin.MakePlusOneButton(url, annotation, size, x, y);
+    public static void MakePlusOneButton(string url, int annotation, int size, int x, int y)
+    {
+        if (OnAndroid)
+        {
+            Plugin.MakePlusOneButton(url, annotation, size, x, y);
+        }
+    }
 
-    public static void RemovePlusOneButton() => Plugin.RemovePlusOneButton();
+    public static void RemovePlusOneButton()
+    {
+        if (OnAndroid)
+        {
+            Plugin.RemovePlusOneButton();
+        }
+    }
 
     /// <summary>The one-button alert when <paramref name="negativeButton"/> is null, else the two-button one.</summary>
     public static void SystemAlert(string title, string message, string positiveButton, string? negativeButton, Action<bool>? callback)
@@ -167,6 +191,11 @@ public static class AndroidExt
             return;
         }
 
+        if (!OnAndroid)
+        {
+            return;
+        }
+
         state.AlertPending = true;
         state.AlertCallback = callback;
         state.PositiveButton = positiveButton ?? string.Empty;
@@ -180,11 +209,22 @@ public static class AndroidExt
     }
 
     /// <summary>Shares a text; nothing is reported back.</summary>
-    public static void ShowShare(string title, string message) => Plugin.ShowShare(title ?? string.Empty, message ?? string.Empty);
+    public static void ShowShare(string title, string message)
+    {
+        if (OnAndroid)
+        {
+            Plugin.ShowShare(title ?? string.Empty, message ?? string.Empty);
+        }
+    }
 
     /// <summary>Shares a text; <paramref name="callback"/> receives true when the share was cancelled.</summary>
     public static void ShowShare(string title, string message, Action<bool>? callback)
     {
+        if (!OnAndroid)
+        {
+            return;
+        }
+
         var state = AndroidExtState.Current;
         state.ShowShareCallback = callback;
         HandListener(state);
@@ -225,6 +265,11 @@ public static class AndroidExt
 
     public static void TakePhoto(int width, int height, string fileName, Action<string>? callback)
     {
+        if (!OnAndroid)
+        {
+            return;
+        }
+
         var state = AndroidExtState.Current;
         state.TakePhotoCallback = callback;
         HandListener(state);
@@ -233,6 +278,11 @@ public static class AndroidExt
 
     public static void SelectAlbum(int width, int height, string fileName, Action<string>? callback)
     {
+        if (!OnAndroid)
+        {
+            return;
+        }
+
         var state = AndroidExtState.Current;
         state.SelectAlbumCallback = callback;
         HandListener(state);
