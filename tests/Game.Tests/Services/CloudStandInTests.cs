@@ -64,10 +64,10 @@ public sealed class CloudStandInTests : IDisposable
         var handedOver = new List<(bool Succeeded, RemoteFetchState State, int Thread)>();
         using var answered = new ManualResetEventSlim();
         _ = TaskRunner.Instance;
-        config.Fetch(succeeded =>
+        config.Fetch(outcome =>
         {
             answeredOn = Environment.CurrentManagedThreadId;
-            TaskManager.ExecuteOnMainThread(() => handedOver.Add((succeeded, config.State, Environment.CurrentManagedThreadId)));
+            TaskManager.ExecuteOnMainThread(() => handedOver.Add((outcome.Succeeded, config.State, Environment.CurrentManagedThreadId)));
             answered.Set();
         });
         Assert.True(answered.Wait(WorkerTimeout));
@@ -231,9 +231,9 @@ public sealed class CloudStandInTests : IDisposable
     {
         var result = false;
         using var answered = new ManualResetEventSlim();
-        config.Fetch(succeeded =>
+        config.Fetch(outcome =>
         {
-            result = succeeded;
+            result = outcome.Succeeded;
             answered.Set();
         });
         Assert.True(answered.Wait(WorkerTimeout), "the fetch did not answer");
