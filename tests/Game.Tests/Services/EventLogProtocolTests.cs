@@ -51,6 +51,19 @@ public sealed class EventLogProtocolTests : IDisposable
     }
 
     [Fact]
+    public void TheSessionRecordCarriesItsFourFiguresUnescaped()
+    {
+        Launch();
+        Host.StepSeconds(2f);
+
+        var values = ORVEKHelper.BuildSessionParam().Split('&', StringSplitOptions.RemoveEmptyEntries);
+
+        Assert.Equal(new[] { "e=session", "v1", "v2", "v3", "v4" }, values.Select((pair, i) => i == 0 ? pair : pair.Split('=')[0]));
+        Assert.InRange(float.Parse(values[1][3..], CultureInfo.InvariantCulture), 1.9f, 2.2f);
+        Assert.All(values[2..], pair => Assert.True(float.TryParse(pair[3..], NumberStyles.Float, CultureInfo.InvariantCulture, out _), pair));
+    }
+
+    [Fact]
     public void TheLightRecordIsShorterNotWaitedForAndNeverQueued()
     {
         Launch();

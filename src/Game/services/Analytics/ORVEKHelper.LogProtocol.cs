@@ -136,6 +136,14 @@ public sealed partial class ORVEKHelper
     }
 
     /// <summary>
+    /// The session record's event part: the session's elapsed seconds, the day's play seconds, the memory in use and
+    /// the frame rate, as numbers with nothing to escape.
+    /// </summary>
+    internal static string BuildSessionParam() =>
+        "&e=session&v1=" + EventValues.Text(Profile.ElapseTime) + "&v2=" + EventValues.Text(Profile.DailySessionTime)
+        + "&v3=" + EventValues.Text(Profile.UsedMemory) + "&v4=" + EventValues.Text(Profile.FPS);
+
+    /// <summary>
     /// Appends <paramref name="param"/> to the offline queue, only while the queue holds fewer than 99 entries; one
     /// leading "|" left by an earlier removal is dropped first.
     /// </summary>
