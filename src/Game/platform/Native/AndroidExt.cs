@@ -35,22 +35,17 @@ public static class AndroidExt
 
     public static string GetBundleVersion() => OnAndroid ? Plugin.GetVersionName() : OffAndroidBundleVersion;
 
-    /// <summary>The device's country code, read from the host once it is known; empty while the host names none.</summary>
+    /// <summary>The device's country code, read from the host once it is known ("KR" off Android); empty while the host names none.</summary>
     public static string GetCurrentLocaleID()
     {
         var state = AndroidExtState.Current;
-        if (!OnAndroid)
-        {
-            state.Locale = OffAndroidCountry;
-        }
-        else if (state.Locale.Length > 0)
+        if (state.Locale.Length > 0 && (OnAndroid || state.Locale == OffAndroidCountry))
         {
             return state.Locale;
         }
-        else
-        {
-            state.Locale = Plugin.GetCountry() ?? string.Empty;
-        }
+
+        // Off Android every device reads as Korean.
+        state.Locale = OnAndroid ? Plugin.GetCountry() ?? string.Empty : OffAndroidCountry;
 
         // Written once, not on every call: the log gates ask for the country while they write.
         if (state.Locale.Length > 0 || !state.EmptyLocaleReported)

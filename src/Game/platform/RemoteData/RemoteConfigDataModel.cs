@@ -22,8 +22,6 @@ public sealed class RemoteConfigDataModel
     public const string DataFileName = "levelData.bin.bytes";
     public const string DefaultValue = "default local string";
 
-    internal const string ReflectionSerializerVariable = "MONO_REFLECTION_SERIALIZER";
-
     private static readonly string[] _keys = ["DataURL", "ApkVersion", "DataVersion", "checksum", "AndroidURL"];
 
     public bool isFirebaseInitialized;
@@ -70,9 +68,7 @@ public sealed class RemoteConfigDataModel
             _runtime.Log.Error("Could not resolve all Firebase dependencies: false");
         }
 
-        // The cloud client's serializer reads this switch on runtimes that would otherwise compile serializers ahead
-        // of time; this runtime reflects anyway, so it costs nothing here.
-        Environment.SetEnvironmentVariable(ReflectionSerializerVariable, "yes");
+        // No serializer switch is set here: this runtime's JSON reader reflects without being told to.
     }
 
     /// <summary>Gives the five keys their defaults, so every key reads one until fetched values are activated.</summary>
