@@ -82,6 +82,26 @@ public sealed class Texture
         Version++;
     }
 
+    /// <summary>The texture as a PNG file (8-bit RGBA), its top row first as the format has it.</summary>
+    public byte[] EncodeToPng()
+    {
+        var rgba = new byte[Width * Height * 4];
+        for (var y = 0; y < Height; y++)
+        {
+            var to = (Height - 1 - y) * Width * 4;
+            for (var x = 0; x < Width; x++)
+            {
+                var p = _pixels[(y * Width) + x];
+                rgba[to++] = p.R;
+                rgba[to++] = p.G;
+                rgba[to++] = p.B;
+                rgba[to++] = p.A;
+            }
+        }
+
+        return new PixelImage(Name, Width, Height, rgba).EncodeToPng();
+    }
+
     /// <summary>Hands the pixels written since the last call to the renderer.</summary>
     public void Apply() => Version++;
 

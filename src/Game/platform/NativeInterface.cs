@@ -206,7 +206,7 @@ public static partial class NativeInterface
         AndroidExt.ShowWebPage(url);
     }
 
-    public static void ChoosePhotoAlbum(Action<Sprite?>? callback)
+    public static void ChoosePhotoAlbum(Action<Texture?>? callback)
     {
         Platform.SetRecoverPoint("photoalbum");
         AndroidExt.ChoosePhotoAlbum(callback);
@@ -227,7 +227,7 @@ public static partial class NativeInterface
     }
 
     /// <summary>Shares a text with a picture; nothing is reported back on this path.</summary>
-    public static void ShowShare(string title, string message, Sprite? texture, Action<bool>? callback)
+    public static void ShowShare(string title, string message, Texture? texture, Action<bool>? callback)
     {
         Platform.SetRecoverPoint("showshare");
         AndroidExt.ShowShare(title, message, texture, callback);

@@ -50,4 +50,38 @@ public sealed class TextureTests
         Assert.Equal((3, 1, 1, version + 2), (texture.Width, texture.Height, texture.MipmapCount, texture.Version));
         Assert.Equal(new[] { Color32.Clear, Color32.Clear, Color32.Clear }, texture.GetPixels(0, 0, 3, 1));
     }
+
+    [Fact]
+    public void ThePngHoldsTheTopRowFirst()
+    {
+        var texture = new Texture(1, 2);
+        texture.SetPixels(0, 1, 1, 1, [Red]);
+
+        var decoded = Decode(texture.EncodeToPng());
+
+        Assert.Equal(new byte[] { 255, 0, 0, 255, 0, 0, 0, 0 }, decoded);
+    }
+
+    /// <summary>The RGBA bytes of a PNG as <see cref="PixelImage"/> writes it: one IDAT, no filters.</summary>
+    private static byte[] Decode(byte[] png)
+    {
+        var at = 8;
+        using var pixels = new MemoryStream();
+        while (at < png.Length)
+        {
+            var length = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(at));
+            var type = System.Text.Encoding.ASCII.GetString(png, at + 4, 4);
+            if (type == "IDAT")
+            {
+                using var zlib = new System.IO.Compression.ZLibStream(new MemoryStream(png, at + 8, length), System.IO.Compression.CompressionMode.Decompress);
+                zlib.CopyTo(pixels);
+            }
+
+            at += 12 + length;
+        }
+
+        // Each row starts with its filter byte (0); a 1-pixel row is 1 + 4 bytes.
+        var raw = pixels.ToArray();
+        return [.. raw[1..5], .. raw[6..10]];
+    }
 }

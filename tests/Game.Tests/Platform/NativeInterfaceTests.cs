@@ -210,6 +210,21 @@ public sealed class NativeInterfaceTests : IDisposable
         Assert.Equal(["showShare", "takePhoto", "selectAlbum", "grantPermission"], Plugin.Calls);
     }
 
+    [Fact]
+    public void AnImageShareWritesThePictureAsAPngAndHandsItToTheSendIntent()
+    {
+        var texture = new Texture(3, 2);
+        texture.SetPixels(0, 1, 1, 1, [new Meshwork.Engine.Mathematics.Color32(10, 20, 30, 255)]);
+
+        NativeInterface.ShowShare("Gears", "Try this puzzle", texture, null);
+
+        var png = File.ReadAllBytes(Path.Combine(_host.DataDirectory, "shot.png"));
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png[..4]);
+        Assert.Equal((3, 2), (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20))));
+        Assert.Equal(texture.EncodeToPng(), png);
+        Assert.Equal(["shareImage"], Plugin.Calls);
+    }
+
     [Theory]
     [InlineData("DE", "DE")]
     [InlineData("fr", "FR")]

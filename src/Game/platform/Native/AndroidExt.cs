@@ -126,7 +126,7 @@ public static class AndroidExt
     public static void ShowWebPage(string url) =>
         Log.Error("AndroidExt.ShowWebPage needs the web view module, which is not installed");
 
-    public static void ChoosePhotoAlbum(Action<Sprite?>? callback) =>
+    public static void ChoosePhotoAlbum(Action<Texture?>? callback) =>
         Log.Error("AndroidExt.ChoosePhotoAlbum needs the photo album module, which is not installed");
 
     public static bool CanOpenURL(string url) => Plugin.CanOpenURL(url);
@@ -230,7 +230,7 @@ public static class AndroidExt
     /// Shares a text with a picture when writing to shared storage is allowed (asking for it when it may be asked
     /// for), else the text alone. The picture path reports nothing back.
     /// </summary>
-    public static void ShowShare(string title, string message, Sprite? texture, Action<bool>? callback)
+    public static void ShowShare(string title, string message, Texture? texture, Action<bool>? callback)
     {
         Debugger.Log("AndroidExt.HasImageSharePermission : permissionKey - " + ImageSharePermission);
         var code = HasPermission(ImageSharePermission);
@@ -390,17 +390,16 @@ public static class AndroidExt
         callback?.Invoke(code);
     }
 
-    /// <summary>Writes the picture to the data folder's "shot.png" and starts the send intent; no report comes back.</summary>
-    private static void ShareImage(string title, string message, Sprite? texture, Action<bool>? callback)
+    /// <summary>Writes the picture as PNG to the data folder's "shot.png" and starts the send intent; no report comes back.</summary>
+    private static void ShareImage(string title, string message, Texture? texture, Action<bool>? callback)
     {
         var path = Path.Combine(Application.PersistentDataPath, SharedImageFileName);
         var written = false;
-        if (texture is { TexturePath.Length: > 0 } && File.Exists(texture.TexturePath))
+        if (texture is not null)
         {
             try
             {
-                // Sprites are drawn from PNG files already; the picture's file is the PNG to share.
-                File.Copy(texture.TexturePath, path, overwrite: true);
+                File.WriteAllBytes(path, texture.EncodeToPng());
                 written = true;
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
