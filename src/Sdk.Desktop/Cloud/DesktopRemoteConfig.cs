@@ -26,6 +26,7 @@ public sealed class DesktopRemoteConfig : IRemoteConfig
     private readonly MainThreadQueue _mainThread;
     private readonly Clock _clock;
     private RemoteFetchState _state = RemoteFetchState.NotFetched;
+    private RemoteFetchState _settled = RemoteFetchState.NotFetched;
     private IReadOnlyDictionary<string, string>? _fetched;
     private IReadOnlyDictionary<string, string> _active = _none;
     private IReadOnlyDictionary<string, string> _defaults = _none;
@@ -150,9 +151,12 @@ public sealed class DesktopRemoteConfig : IRemoteConfig
         Action<RemoteFetchOutcome>[] callbacks;
         lock (_gate)
         {
-            _state = outcome.Succeeded ? RemoteFetchState.Succeeded
-                : outcome.Status == RemoteFetchStatus.Pending ? RemoteFetchState.Fetching
+            // A fetch the service left pending settles nothing: the state goes back to what the last settled fetch left,
+            // so the next fetch starts afresh instead of joining one that will never answer.
+            _settled = outcome.Succeeded ? RemoteFetchState.Succeeded
+                : outcome.Status == RemoteFetchStatus.Pending ? _settled
                 : RemoteFetchState.Failed;
+            _state = _settled;
             if (outcome.Succeeded)
             {
                 _fetched = values;

@@ -52,6 +52,24 @@ public sealed class CloudStandInTests : IDisposable
     }
 
     [Fact]
+    public void AScriptedAnswerEndsOneFetchAndAPendingOneLeavesTheNextFetchFree()
+    {
+        File.WriteAllText(DataFile(DesktopRemoteConfig.FileName), "{\"adconfig\": \"fresh\"}");
+        var config = (DesktopRemoteConfig)CloudServices.RemoteConfig;
+        config.SetDefaults(new Dictionary<string, string> { ["adconfig"] = "default", ["other"] = "o" });
+        Assert.Equal("default", config.GetString("adconfig"));
+
+        config.AnswerNextFetch(new RemoteFetchOutcome(RemoteFetchTaskState.Completed, RemoteFetchStatus.Pending));
+        Assert.False(FetchAndWait(config));
+        Assert.Equal(RemoteFetchState.NotFetched, config.State);
+        Assert.False(config.Activate());
+
+        Assert.True(FetchAndWait(config));
+        Assert.True(config.Activate());
+        Assert.Equal(("fresh", "o"), (config.GetString("adconfig"), config.GetString("other")));
+    }
+
+    [Fact]
     public void FetchedValuesShowOnlyAfterActivationAndTheAnswerComesOnAWorker()
     {
         File.WriteAllText(
