@@ -37,6 +37,22 @@ public sealed class AlarmTests : IDisposable
     }
 
     [Fact]
+    public void TheLogOnlyHostSideWritesEachCallAndPlansNothing()
+    {
+        var entries = new List<Alarm.Entry> { new() { index = 0 } };
+
+        AlarmDummy.Init();
+        AlarmDummy.Register(0, "Gears", "Come back", InHours(1), true);
+        AlarmDummy.Unregister(entries, 0);
+        AlarmDummy.AllUnregister(entries);
+
+        Assert.Equal(
+            ["[Log] Veltrix.Alarm - Register", "[Log] Veltrix.Alarm - Unregister", "[Log] Veltrix.Alarm - AllUnregister"],
+            _host.LogLines.Where(line => line.Contains("Veltrix.Alarm - ", StringComparison.Ordinal)));
+        Assert.Empty(Plugin.Planned);
+    }
+
+    [Fact]
     public void PlanningAKeyAgainCancelsItsOldAlarmAndAPastTimeChangesNothing()
     {
         Alarm.Register("A", "Gears", "first", InHours(1), true);

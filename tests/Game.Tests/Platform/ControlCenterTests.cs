@@ -1,5 +1,6 @@
 using System.Text;
 using Meshwork.Engine.Hosting;
+using Meshwork.Engine.Networking;
 using Meshwork.Game.Tests.Fixtures;
 using Meshwork.Sdk.Cloud;
 using Meshwork.Sdk.Desktop.Native;
@@ -67,6 +68,22 @@ public sealed class ControlCenterTests : IDisposable
             + "&country=KR&platform=go&device=phone";
         Assert.Equal(expected, Assert.Single(_server.PlainRequests));
         Assert.Equal(ServiceLevel, Profile.UserLv);
+    }
+
+    [Fact]
+    public void OfflineNothingIsSentAndTheStoredLevelStands()
+    {
+        var network = (SwitchableReachability)_host.Runtime.GetService<IInternetReachability>()!;
+        network.Reachability = NetworkReachability.NotReachable;
+        Ask();
+
+        Assert.Null(ControlCenter.PendingRequest);
+        Assert.Empty(_server.PlainRequests);
+        Assert.Equal(StoredLevel, Profile.UserLv);
+
+        network.Reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        Ask();
+        Assert.Single(_server.PlainRequests);
     }
 
     [Fact]
