@@ -84,6 +84,31 @@ public sealed class RemoteDataTests : IDisposable
     }
 
     [Fact]
+    public void ALocalFileIsCheckedCaseForCaseSoAnUpperCaseChecksumStartsADownload()
+    {
+        File.WriteAllBytes(Model.LocalPath, _data);
+        Remote(Installed, Md5(_data).ToUpperInvariant());
+
+        Run();
+
+        Assert.Contains(_host.LogLines, line => line.Contains("start download file", StringComparison.Ordinal));
+        Assert.Equal(new[] { "fetch True", "download False" }, _events);
+        Assert.Equal(_data, File.ReadAllBytes(Model.LocalPath));
+    }
+
+    [Fact]
+    public void AFailedFetchRaisesItsCompletionWithFalseAndDownloadsNothing()
+    {
+        File.WriteAllText(Path.Combine(_host.Runtime.DataDirectory, Meshwork.Sdk.Desktop.Cloud.DesktopRemoteConfig.FileName), "{ \"DataURL\": ");
+
+        Run();
+
+        Assert.Equal(new[] { "fetch False" }, _events);
+        Assert.False(File.Exists(Model.LocalPath));
+        Assert.Contains(_host.LogLines, line => line.Contains("Fetch failed for unknown reason", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void AnotherVersionsDataIsLeftAlone()
     {
         Remote(Installed + ".1", Md5(_data));
