@@ -158,6 +158,7 @@ public sealed class WindowHost
             font.Dispose();
             if (windowReady)
             {
+                renderer.Dispose();
                 atlas.Dispose();
             }
         }
