@@ -25,6 +25,7 @@ internal sealed class RaylibRenderer : IRenderer, ISpriteOpacity, IDisposable
     private readonly Vector2[] _fanUv = new Vector2[RadialSegments + 2];
     private readonly TextLayout _layout = new();
     private readonly VeilShader _veil = new();
+    private readonly TextureUploads _textures = new();
 
     public RaylibRenderer(int width, int height, FontAtlas font, SpriteAtlas atlas)
     {
@@ -61,8 +62,12 @@ internal sealed class RaylibRenderer : IRenderer, ISpriteOpacity, IDisposable
     /// <summary>The shader that draws under lightening veils; the host's warm-up frame draws through it once.</summary>
     internal VeilShader Veil => _veil;
 
-    /// <summary>Releases the GPU's part; call before the window closes.</summary>
-    public void Dispose() => _veil.Dispose();
+    /// <summary>Frees what the renderer made on the GPU (the veil shader, pixel textures' copies); on the GL thread, before the window closes.</summary>
+    public void Dispose()
+    {
+        _veil.Dispose();
+        _textures.Dispose();
+    }
 
     /// <summary>Called between BeginDrawing and EndDrawing with the frame's sorted commands.</summary>
     public void Render(DrawList commands)
@@ -263,6 +268,12 @@ internal sealed class RaylibRenderer : IRenderer, ISpriteOpacity, IDisposable
 
     private bool TryTexture(Sprite? sprite, out AtlasRegion region)
     {
+        if (sprite?.Texture is { } texture)
+        {
+            region = _textures.Region(texture);
+            return true;
+        }
+
         region = default;
         return sprite is not null && sprite.TexturePath.Length > 0 && _atlas.TryGet(sprite.TexturePath, out region);
     }

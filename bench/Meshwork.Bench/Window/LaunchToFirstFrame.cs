@@ -1,9 +1,8 @@
 using System.Diagnostics;
 using Meshwork.Engine.Raylib;
 using Meshwork.Screens;
-using Meshwork.Sdk.Desktop;
+using Meshwork.Desktop;
 using Raylib_cs;
-using Debugger = Veltrix.Diagnostics.Debugger;
 using RL = Raylib_cs.Raylib;
 
 namespace Meshwork.Bench.Window;
@@ -34,13 +33,7 @@ internal static class LaunchToFirstFrame
         WindowHost.FrameShown += OnShown;
         try
         {
-            new WindowHost(new WindowOptions { DataDirectory = data, Settings = new Dictionary<string, string> { ["country"] = "KR" } }).Run(runtime =>
-            {
-                DesktopSdk.Register(runtime);
-                GameEntry.RegisterServices(runtime);
-                GameEntry.Setup(runtime);
-                Debugger.Start();
-            });
+            new WindowHost(new WindowOptions { DataDirectory = data, Settings = new Dictionary<string, string> { ["country"] = "KR" } }).Run(DesktopComposition.Compose);
         }
         finally
         {

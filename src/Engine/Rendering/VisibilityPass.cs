@@ -178,7 +178,9 @@ public sealed class VisibilityPass
             return false;
         }
 
-        return c.Sprite is not { TexturePath.Length: > 0 } sprite || (opacity.TryGetOpaqueBands(sprite, out var bands) && bands.IsOpaque);
+        // A texture's pixels change at run time: nothing is known about them.
+        return c.Sprite is not { Texture: not null }
+            && (c.Sprite is not { TexturePath.Length: > 0 } sprite || (opacity.TryGetOpaqueBands(sprite, out var bands) && bands.IsOpaque));
     }
 
     private static bool IsVeil(ref DrawCommand c, Vector2 screen, ISpriteOpacity opacity)
@@ -197,7 +199,8 @@ public sealed class VisibilityPass
             return false;
         }
 
-        return c.Sprite is not { TexturePath.Length: > 0 } sprite || (opacity.TryGetOpaqueBands(sprite, out var bands) && bands.IsPlainWhite);
+        return c.Sprite is not { Texture: not null }
+            && (c.Sprite is not { TexturePath.Length: > 0 } sprite || (opacity.TryGetOpaqueBands(sprite, out var bands) && bands.IsPlainWhite));
     }
 
     /// <summary>True when command <paramref name="index"/> of the last run can be left out.</summary>
@@ -295,6 +298,12 @@ public sealed class VisibilityPass
         var max = min + size;
         OpaqueBands bands;
         Vector2 picture;
+        if (c.Sprite is { Texture: not null })
+        {
+            // A texture's pixels change at run time; nothing is known about where they are opaque.
+            return;
+        }
+
         if (c.Sprite is not { TexturePath.Length: > 0 } sprite)
         {
             bands = new OpaqueBands(0f, size.Y, 0f, size.X);

@@ -142,6 +142,7 @@ public sealed class VisibilityPassTests
         { "a turned veil", Flat(0f, 0f, 100f, 200f, new Color(0f, 0f, 0f, 0.2f)) with { Rotation = 90f }, false },
         { "a picture that is not plain white", Flat(0f, 0f, 100f, 200f, new Color(0f, 0f, 0f, 0.2f)) with { Sprite = Banded }, false },
         { "a nine-slice", Flat(0f, 0f, 100f, 200f, new Color(0f, 0f, 0f, 0.2f)) with { Kind = DrawKind.NineSlice }, false },
+        { "a texture whose pixels change at run time", Flat(0f, 0f, 100f, 200f, new Color(0f, 0f, 0f, 0.2f)) with { Sprite = new Sprite("pixels", new Texture(8, 8)) }, false },
     };
 
     [Theory]
