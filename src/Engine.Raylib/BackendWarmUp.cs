@@ -6,7 +6,7 @@ namespace Meshwork.Engine.Raylib;
 
 /// <summary>
 /// One hidden frame with each kind of drawing the renderer does (textured quads large and small, turned and
-/// translucent, flat shapes, a clipped circle, a ring, and quads through the veil shader). A software rasteriser builds code for each drawing state the
+/// translucent, flat shapes, a clipped circle, a ring, quads through the veil shader and without blending). A software rasteriser builds code for each drawing state the
 /// first time it meets it; met here, while the boot is still running, that cost no longer lands in the first frames
 /// the player sees. The frame ends under an opaque black cover, as the window looked before.
 /// </summary>
@@ -48,6 +48,13 @@ internal static class BackendWarmUp
 
             veil.Unbind();
         }
+
+        // Large opaque pictures are drawn without blending.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        RL.DrawTexturePro(texture, area, new Rectangle(0f, 0f, 200f, 200f), Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
 
         RL.DrawRectangle(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight(), Color.Black);
         RL.EndDrawing();

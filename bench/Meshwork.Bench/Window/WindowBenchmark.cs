@@ -138,10 +138,13 @@ internal static class WindowBenchmark
             return;
         }
 
-        // A compile record of its own, so the launches neither read nor spoil anyone else's.
+        // Cache folders of their own (the compile record lives there, and the driver's shader cache), so the launches
+        // neither read nor spoil anyone else's.
         var withRecord = Path.Combine(work, "cache-with-record");
         var withoutRecord = Path.Combine(work, "cache-without-record");
+        // One launch each first, so both have the driver's shader cache that every launch but a machine's first has.
         ChildResult.Start(new List<string> { LaunchChild }, withRecord);
+        ChildResult.Start(new List<string> { LaunchChild }, withoutRecord);
         var bare = new List<double>();
         var warm = new List<double>();
         var cold = new List<double>();
@@ -149,9 +152,10 @@ internal static class WindowBenchmark
         {
             bare.Add(ChildResult.Start(new List<string> { BareWindowChild }).Number("launch", 0));
             warm.Add(ChildResult.Start(new List<string> { LaunchChild }, withRecord).Number("launch", 0));
-            if (Directory.Exists(withoutRecord))
+            var record = Path.Combine(withoutRecord, "Meshwork");
+            if (Directory.Exists(record))
             {
-                Directory.Delete(withoutRecord, recursive: true);
+                Directory.Delete(record, recursive: true);
             }
 
             cold.Add(ChildResult.Start(new List<string> { LaunchChild }, withoutRecord).Number("launch", 0));
