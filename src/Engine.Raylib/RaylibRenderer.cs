@@ -13,7 +13,7 @@ namespace Meshwork.Engine.Raylib;
 internal sealed class RaylibRenderer : IRenderer, ISpriteOpacity, IDisposable
 {
     private const int RadialSegments = 48;
-    private const int PicturesPlacedAheadPerFrame = 2;
+    private const int PicturesPlacedAheadPerFrame = 4;
 
     private readonly SpriteAtlas _atlas;
     private readonly VisibilityPass _visibility = new();
@@ -72,7 +72,7 @@ internal sealed class RaylibRenderer : IRenderer, ISpriteOpacity, IDisposable
     /// <summary>Called between BeginDrawing and EndDrawing with the frame's sorted commands.</summary>
     public void Render(DrawList commands)
     {
-        // A picture or two a frame goes on its page before it is first drawn, so a screen's first frame only draws.
+        // A few pictures a frame go on their page before they are first drawn, so a screen's first frame only draws.
         _atlas.PlaceAhead(PicturesPlacedAheadPerFrame);
         _visibility.Run(commands, new Vector2(_width, _height), this);
         if (!_visibility.CoversScreen)
@@ -152,7 +152,7 @@ internal sealed class RaylibRenderer : IRenderer, ISpriteOpacity, IDisposable
     /// Starts decoding a sprite's picture ahead of its first draw. Its transparent margin may be trimmed unless it is
     /// nine-sliced (its borders are measured from the picture's edge).
     /// </summary>
-    public void Prefetch(Sprite sprite) => _atlas.Prefetch(sprite.TexturePath, trim: !sprite.HasBorder, bytes: 4L * (sprite.Width + 2) * (sprite.Height + 2));
+    public void Prefetch(Sprite sprite) => _atlas.Prefetch(sprite.TexturePath, sprite.Width, sprite.Height, trim: !sprite.HasBorder);
 
     public bool TryGetOpaqueBands(Sprite sprite, out OpaqueBands bands)
     {

@@ -9,12 +9,12 @@ namespace Meshwork.Engine.Raylib;
 /// Raylib draws them in a handful of batches instead of switching textures at every command. Flat shapes draw from a
 /// white patch of the first page and text from a copy of the font's glyphs (<see cref="Add"/>), so they join the
 /// batch too. Pictures are decoded on worker threads once the game asks for a sprite (<see cref="Prefetch"/>), in the
-/// order asked, as long as the decoded pictures waiting for their first draw stay within <see cref="DecodeAheadBytes"/>
-/// (the screens are all built at start, most of them shown much later, some never); they take their place on a page
-/// only when first drawn: pages then hold what the screens shown so far draw, in the
-/// order they draw it, instead of every sprite of every screen built; a picture drawn before its decoding ends is
-/// waited for. Pictures too large to share a page get a texture of their own. A file that fails is logged once and
-/// draws as missing.
+/// order asked, a few MB at a time (the screens are all built at start, most of them shown much later, some never):
+/// a picture that shares a page goes onto the page already open a few a frame as its decoding ends
+/// (<see cref="PlaceAhead"/>), which frees its pixels and makes room for the next, so a screen's first frame finds its
+/// pictures there; one too large to share a page gets a texture of its own only when first drawn, so only one or two
+/// of those wait decoded at a time. A picture drawn before its turn is decoded then, one drawn before its decoding
+/// ends is waited for. A file that fails is logged once and draws as missing.
 /// </summary>
 internal sealed unsafe class SpriteAtlas : IDisposable
 {
@@ -27,21 +27,31 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     public const int PageSize = 2048;
 
     /// <summary>
-    /// How many bytes of decoded pictures may wait for their first draw: enough for the next screen's pictures to be
-    /// ready before it shows, far less than every screen's.
+    /// How many bytes of decoded pictures that share a page may wait to go onto it: they go a few a frame, so this only
+    /// bounds how far decoding runs ahead of placing.
     /// </summary>
-    public const long DecodeAheadBytes = 6L << 20;
+    public const long DecodeAheadBytes = 4L << 20;
+
+    /// <summary>How many bytes of decoded pictures too large to share a page may wait for their first draw: about one background.</summary>
+    public const long LargeAheadBytes = 3L << 20;
 
     // Backgrounds as large as the screen get a texture of their own: they draw first, under everything, once a frame.
     private const int LargestShared = 1024;
     private const int WhitePatch = 4;
 
+    // Pictures placed ahead of their first draw fill the open page only this far: some are never drawn, and what a
+    // screen does draw must still find room without opening a page.
+    // (Measured: at 0.75 the road from the title through the last finale opens no second page.)
+    private const float AheadShare = 0.75f;
+
     private readonly Dictionary<string, AtlasRegion> _regions = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, (Task<DecodedPicture> Task, long Bytes)> _decoding = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (Task<DecodedPicture> Task, long Bytes, bool Large)> _decoding = new(StringComparer.Ordinal);
     private readonly List<string> _decodingOrder = new();
     private readonly Dictionary<string, bool> _waiting = new(StringComparer.Ordinal);
-    private readonly Queue<(string Path, long Bytes)> _waitingOrder = new();
+    private readonly Queue<(string Path, long Bytes)> _waitingShared = new();
+    private readonly Queue<(string Path, long Bytes)> _waitingLarge = new();
     private long _decodedAhead;
+    private long _largeAhead;
     private readonly List<Texture2D> _pages = new();
     private readonly List<Texture2D> _textures = new();
     private readonly AtlasPacker _packer = new(PageSize);
@@ -61,18 +71,19 @@ internal sealed unsafe class SpriteAtlas : IDisposable
 
 
     /// <summary>
-    /// Asks for <paramref name="path"/> to be decoded on a worker thread, now or once the pictures decoded before it
-    /// have been drawn, unless it is loaded or on its way; <paramref name="bytes"/> is about what its pixels take,
-    /// and with <paramref name="trim"/> a wide transparent margin is left off the page.
+    /// Asks for <paramref name="path"/>, a <paramref name="width"/> x <paramref name="height"/> picture, to be decoded
+    /// on a worker thread, now or once those asked for before it have gone onto a page, unless it is loaded or on its
+    /// way; with <paramref name="trim"/> a wide transparent margin is left off the page.
     /// </summary>
-    public void Prefetch(string path, bool trim = false, long bytes = 0)
+    public void Prefetch(string path, int width, int height, bool trim = false)
     {
         if (path.Length == 0 || _regions.ContainsKey(path) || _decoding.ContainsKey(path) || !_waiting.TryAdd(path, trim))
         {
             return;
         }
 
-        _waitingOrder.Enqueue((path, bytes));
+        var bytes = 4L * (width + (2 * DecodedPicture.Frame)) * (height + (2 * DecodedPicture.Frame));
+        (IsLarge(width, height) ? _waitingLarge : _waitingShared).Enqueue((path, bytes));
         DecodeWhileRoom();
     }
 
@@ -104,7 +115,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
             }
 
             if (!decoding.Task.IsCompletedSuccessfully || decoding.Task.Result is not { HasPixels: true } picture
-                || IsOwnTexture(picture) || !_packer.FitsOpenPage(picture.FramedWidth, picture.FramedHeight))
+                || IsOwnTexture(picture) || !_packer.FitsOpenPage(picture.FramedWidth, picture.FramedHeight, AheadShare))
             {
                 continue;
             }
@@ -112,44 +123,79 @@ internal sealed unsafe class SpriteAtlas : IDisposable
             _decoding.Remove(path);
             _decodingOrder.RemoveAt(i);
             Place(path, picture);
-            _decodedAhead -= decoding.Bytes;
+            Settle(decoding);
             return true;
         }
 
         return false;
     }
 
-    /// <summary>How many decoded bytes wait for their first draw now (as estimated when asked for).</summary>
+    /// <summary>How many decoded bytes of pictures that share a page wait to go onto it now (as estimated when asked for).</summary>
     public long DecodedAhead => _decodedAhead;
+
+    /// <summary>How many decoded bytes of pictures too large to share a page wait for their first draw now.</summary>
+    public long LargeDecodedAhead => _largeAhead;
 
     private void DecodeWhileRoom()
     {
-        while (_waitingOrder.TryPeek(out var next))
+        DecodeWhileRoom(_waitingShared, ref _decodedAhead, DecodeAheadBytes, large: false);
+        DecodeWhileRoom(_waitingLarge, ref _largeAhead, LargeAheadBytes, large: true);
+    }
+
+    private void DecodeWhileRoom(Queue<(string Path, long Bytes)> waiting, ref long ahead, long budget, bool large)
+    {
+        while (waiting.TryPeek(out var next))
         {
             if (!_waiting.TryGetValue(next.Path, out var trim))
             {
                 // Drawn before its turn came.
-                _waitingOrder.Dequeue();
+                waiting.Dequeue();
                 continue;
             }
 
-            if (_decodedAhead > 0 && _decodedAhead + next.Bytes > DecodeAheadBytes)
+            if (ahead > 0 && ahead + next.Bytes > budget)
             {
                 return;
             }
 
-            _waitingOrder.Dequeue();
+            waiting.Dequeue();
             _waiting.Remove(next.Path);
-            StartDecoding(next.Path, trim, next.Bytes);
+            ahead += next.Bytes;
+            StartDecoding(next.Path, trim, next.Bytes, large);
         }
     }
 
     // A method of its own: a lambda in the loop would make its closure on every pass, decoding or not.
-    private void StartDecoding(string path, bool trim, long bytes)
+    private void StartDecoding(string path, bool trim, long bytes, bool large)
     {
-        _decodedAhead += bytes;
-        _decoding[path] = (Task.Run(() => DecodedPicture.Load(path, trim)), bytes);
+        _decoding[path] = (Task.Run(() => DecodedPicture.Load(path, trim)), bytes, large);
         _decodingOrder.Add(path);
+    }
+
+    /// <summary>Waits for every decoding started so far to end, at most <paramref name="timeout"/>; false when one did not.</summary>
+    internal bool JoinDecodings(TimeSpan timeout)
+    {
+        var tasks = new Task[_decoding.Count];
+        var i = 0;
+        foreach (var decoding in _decoding.Values)
+        {
+            tasks[i++] = decoding.Task;
+        }
+
+        return Task.WaitAll(tasks, timeout);
+    }
+
+    /// <summary>Lets go of a decoding's share of its budget once its picture is on a page.</summary>
+    private void Settle((Task<DecodedPicture> Task, long Bytes, bool Large) decoding)
+    {
+        if (decoding.Large)
+        {
+            _largeAhead -= decoding.Bytes;
+        }
+        else
+        {
+            _decodedAhead -= decoding.Bytes;
+        }
     }
 
     /// <summary>
@@ -182,7 +228,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         if (_decoding.Remove(path, out var decoding))
         {
             region = Place(path, decoding.Task.GetAwaiter().GetResult());
-            _decodedAhead -= decoding.Bytes;
+            Settle(decoding);
             DecodeWhileRoom();
         }
         else
@@ -221,8 +267,10 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         _decoding.Clear();
         _decodingOrder.Clear();
         _waiting.Clear();
-        _waitingOrder.Clear();
+        _waitingShared.Clear();
+        _waitingLarge.Clear();
         _decodedAhead = 0;
+        _largeAhead = 0;
     }
 
     private AtlasRegion Place(string path, DecodedPicture picture)
@@ -249,7 +297,9 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         return region;
     }
 
-    private static bool IsOwnTexture(DecodedPicture picture) => picture.Width > LargestShared || picture.Height > LargestShared;
+    private static bool IsOwnTexture(DecodedPicture picture) => IsLarge(picture.Width, picture.Height);
+
+    private static bool IsLarge(int width, int height) => width > LargestShared || height > LargestShared;
 
     private (Texture2D Page, int X, int Y) Reserve(int width, int height)
     {

@@ -44,7 +44,7 @@ public sealed class SpriteAtlasTests
     [InlineData("gears/classic/gear_16_over_fix", false, 188, 188, 0, 0)]
     public void OnlyAWideTransparentMarginIsTrimmedAndOneTransparentPixelOfItKept(string sprite, bool trim, int width, int height, int left, int top)
     {
-        var path = Path.Combine(Meshwork.Engine.Assets.AssetStore.FindDefaultRoot(), "sprites", sprite + ".png");
+        var path = Path.Combine(SpriteFolder(Path.GetDirectoryName(sprite)!), Path.GetFileName(sprite) + ".png");
         using var picture = DecodedPicture.Load(path, trim);
 
         Assert.Equal((width, height, left, top), (picture.Width, picture.Height, picture.TrimLeft, picture.TrimTop));
@@ -52,32 +52,58 @@ public sealed class SpriteAtlasTests
     }
 
     [SkippableFact]
-    public void PicturesAskedForAheadWaitTheirTurnWithinTheBudgetAndAllDrawWhenAskedFor()
+    public void BackgroundsAskedForAheadWaitDecodedOneAtATimeAndAllDrawWhenAskedFor()
     {
         using var window = HiddenWindow.Open(64, 64);
         using var atlas = new SpriteAtlas(new EngineLog());
-        var folder = Path.Combine(Meshwork.Engine.Assets.AssetStore.FindDefaultRoot(), "sprites", "bg");
-        var files = Directory.GetFiles(folder, "*.png").Order(StringComparer.Ordinal).ToArray();
+        var files = Directory.GetFiles(SpriteFolder("bg"), "*.png").Order(StringComparer.Ordinal).ToArray();
         Assert.True(files.Length >= 3, "the test wants three backgrounds or more");
-        var each = SpriteAtlas.DecodeAheadBytes / 2;
         foreach (var file in files)
         {
-            atlas.Prefetch(file, trim: true, bytes: each);
+            atlas.Prefetch(file, 640, 1136, trim: true);
         }
 
-        Assert.Equal(2 * each, atlas.DecodedAhead);
+        var one = atlas.LargeDecodedAhead;
+        Assert.InRange(one, 1, SpriteAtlas.LargeAheadBytes);
         Assert.True(atlas.TryGet(files[^1], out var last), "a picture drawn before its turn is decoded then");
-        Assert.Equal(2 * each, atlas.DecodedAhead);
+        Assert.Equal(one, atlas.LargeDecodedAhead);
         Assert.True(atlas.TryGet(files[0], out _));
-        Assert.Equal(2 * each, atlas.DecodedAhead);
+        Assert.Equal(one, atlas.LargeDecodedAhead);
         foreach (var file in files)
         {
             Assert.True(atlas.TryGet(file, out _), file);
         }
 
-        Assert.Equal(0, atlas.DecodedAhead);
+        Assert.Equal(0, atlas.LargeDecodedAhead);
         Assert.True(last.IsLoaded);
     }
+
+    [SkippableFact]
+    public void SmallPicturesAskedForAheadGoOntoTheOpenPageAFewAFrameAndFreeTheirRoomForTheNext()
+    {
+        using var window = HiddenWindow.Open(64, 64);
+        using var atlas = new SpriteAtlas(new EngineLog());
+        atlas.PrepareFirstPage();
+        var files = Directory.GetFiles(SpriteFolder("ui"), "*.png").Order(StringComparer.Ordinal).ToArray();
+        foreach (var file in files)
+        {
+            atlas.Prefetch(file, 160, 160);
+        }
+
+        Assert.InRange(atlas.DecodedAhead, 1, SpriteAtlas.DecodeAheadBytes);
+        var frames = 0;
+        while (atlas.DecodedAhead > 0 && frames++ < files.Length)
+        {
+            Assert.True(atlas.JoinDecodings(TimeSpan.FromSeconds(30)), "the decoding workers did not finish");
+            atlas.PlaceAhead(4);
+        }
+
+        Assert.Equal(0, atlas.DecodedAhead);
+        Assert.Equal(1, atlas.PageCount);
+        Assert.All(files, file => Assert.True(atlas.TryGet(file, out var region) && region.IsLoaded, file));
+    }
+
+    private static string SpriteFolder(string name) => Path.Combine(Meshwork.Engine.Assets.AssetStore.FindDefaultRoot(), "sprites", name);
 
     /// <summary>The picture's two halves, and a frame round it that repeats its own edge so bilinear sampling never reads a neighbour.</summary>
     private static void AssertShowsItsPicture(AtlasRegion region)
