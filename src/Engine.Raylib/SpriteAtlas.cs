@@ -278,7 +278,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         PrepareFirstPage();
         if (!picture.HasPixels)
         {
-            _log.Warning($"SpriteAtlas: cannot load '{path}'");
+            _log.PlayerWarning($"SpriteAtlas: cannot load '{path}'");
             return _regions[path] = default;
         }
 
