@@ -14,6 +14,7 @@ namespace Meshwork.Window.Tests;
 /// the fogs folded into what lies under them and the sprites' transparent margins trimmed, against the same frame
 /// drawn layer by layer from untrimmed pictures.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class RendererPictureTests
 {
     // Channel steps that 8-bit colour rounding may move a pixel by; anything larger is a wrong picture.
