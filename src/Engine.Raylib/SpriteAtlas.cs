@@ -12,8 +12,8 @@ namespace Meshwork.Engine.Raylib;
 /// order asked, a few MB at a time (the screens are all built at start, most of them shown much later, some never):
 /// a picture that shares a page goes onto the page already open a few a frame as its decoding ends
 /// (<see cref="PlaceAhead"/>), which frees its pixels and makes room for the next, so a screen's first frame finds its
-/// pictures there; one too large to share a page gets a texture of its own only when first drawn, so only one or two
-/// of those wait decoded at a time. A picture drawn before its turn is decoded then, one drawn before its decoding
+/// pictures there; one too large to share a page gets a texture of its own only when first drawn, so only two of
+/// those wait decoded at a time. A picture drawn before its turn is decoded then, one drawn before its decoding
 /// ends is waited for. A file that fails is logged once and draws as missing.
 /// </summary>
 internal sealed unsafe class SpriteAtlas : IDisposable
@@ -32,8 +32,11 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     /// </summary>
     public const long DecodeAheadBytes = 4L << 20;
 
-    /// <summary>How many bytes of decoded pictures too large to share a page may wait for their first draw: about one background.</summary>
-    public const long LargeAheadBytes = 3L << 20;
+    /// <summary>
+    /// How many bytes of decoded pictures too large to share a page may wait for their first draw: two backgrounds, so
+    /// one that a start skips (the boot screen's, for a returning player) does not keep the next screen's waiting.
+    /// </summary>
+    public const long LargeAheadBytes = 6L << 20;
 
     // Backgrounds as large as the screen get a texture of their own: they draw first, under everything, once a frame.
     private const int LargestShared = 1024;
