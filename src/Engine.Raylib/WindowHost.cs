@@ -82,7 +82,7 @@ public sealed class WindowHost
             return folderProblem == DataFolderProblem.InUse ? DataFolderInUseExitCode : DataFolderUnusableExitCode;
         }
 
-        NativeHeapTuning.GiveLargeBlocksBack();
+        NativeHeapTuning.KeepHeapsSmall();
 
         // Nothing here needs the window: the game boots on a thread of its own while this one opens it.
         var logical = RuntimeOptions.ReferenceResolution;
