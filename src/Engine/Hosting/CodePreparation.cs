@@ -12,29 +12,43 @@ public static class CodePreparation
 {
     private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
 
-    /// <summary>Prepares every method and constructor that <paramref name="types"/> declare themselves (generic ones and those without a body are left to their first call).</summary>
+    /// <summary>
+    /// Prepares every method and constructor that <paramref name="types"/> and the types nested in them (the
+    /// compiler's closures and routines among them) declare themselves; generic ones and those without a body are
+    /// left to their first call.
+    /// </summary>
     public static void PrepareDeclaredMethods(params Type[] types)
     {
         ArgumentNullException.ThrowIfNull(types);
         foreach (var type in types)
         {
-            if (type.ContainsGenericParameters)
-            {
-                continue;
-            }
+            PrepareType(type);
+        }
+    }
 
-            foreach (var method in type.GetMethods(Declared))
-            {
-                Prepare(method);
-            }
+    private static void PrepareType(Type type)
+    {
+        if (type.ContainsGenericParameters)
+        {
+            return;
+        }
 
-            foreach (var constructor in type.GetConstructors(Declared))
+        foreach (var method in type.GetMethods(Declared))
+        {
+            Prepare(method);
+        }
+
+        foreach (var constructor in type.GetConstructors(Declared))
+        {
+            if (!constructor.IsStatic)
             {
-                if (!constructor.IsStatic)
-                {
-                    Prepare(constructor);
-                }
+                Prepare(constructor);
             }
+        }
+
+        foreach (var nested in type.GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            PrepareType(nested);
         }
     }
 

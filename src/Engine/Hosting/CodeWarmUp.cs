@@ -25,6 +25,6 @@ internal static class CodeWarmUp
             typeof(Ui.Layout.LayoutUtility), typeof(Ui.Layout.LayoutController), typeof(Ui.Layout.ContentSizeFitter),
             typeof(Ui.RectTransform), typeof(Ui.RectMask), typeof(Ui.Canvas), typeof(Ui.UiQuery), typeof(Ui.UiSystem), typeof(Ui.UiGeometry),
             typeof(Scene.Transform), typeof(Scene.SceneObject), typeof(Physics.CircleCollider2D), typeof(Physics.PhysicsWorld),
-            typeof(Rendering.Camera2D), typeof(Rendering.Sprite));
+            typeof(Rendering.Camera2D), typeof(Rendering.Sprite), typeof(Ui.CanvasScaler));
     }
 }

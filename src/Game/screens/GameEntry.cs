@@ -4,6 +4,7 @@ using Meshwork.Engine.Scene;
 using Meshwork.Layouts;
 using Meshwork.Puzzle;
 using Veltrix;
+using Zelva;
 
 namespace Meshwork.Screens;
 
@@ -44,7 +45,8 @@ public static class GameEntry
         // What entering the first level first runs (the board, its gears and tray, the lamps, the settings' themes).
         CodePreparation.PrepareDeclaredMethods(
             typeof(Gear), typeof(GearUI), typeof(GameManager), typeof(Inventory), typeof(BoardPrepareState), typeof(GameSetting),
-            typeof(ThemeInfo), typeof(ThemeNames), typeof(LevelData), typeof(PlayPage), typeof(Lamp), typeof(LampManager));
+            typeof(ThemeInfo), typeof(ThemeNames), typeof(LampSet), typeof(LevelData), typeof(PlayPage), typeof(Lamp), typeof(LampManager),
+            typeof(FSMBehaviour<GameManager.STATE>), typeof(ZVPool), typeof(ZVPageHandler));
     }
 
     /// <summary>Sets the game up in <paramref name="runtime"/> and loads the boot scene; the host calls it once.</summary>

@@ -8,7 +8,7 @@ public sealed class CodePreparationTests
     [Fact]
     public void PreparingRunsNoMethodNoConstructorAndNoInitialiserAndSkipsWhatCannotBePrepared()
     {
-        CodePreparation.PrepareDeclaredMethods(typeof(Prepared), typeof(OpenGeneric<>), typeof(AbstractShape), typeof(Prepared.Nested));
+        CodePreparation.PrepareDeclaredMethods(typeof(Prepared), typeof(OpenGeneric<>), typeof(AbstractShape));
 
         Assert.Equal(0, Probe.Runs);
         Assert.False(Probe.Initialised);
@@ -35,8 +35,20 @@ public sealed class CodePreparationTests
 
         public T Generic<T>(T value) => value;
 
+        public static IEnumerable<int> Routine()
+        {
+            Probe.Runs++;
+            yield return 1;
+        }
+
+        // Nested types are prepared too; their initialisers stay unrun as well.
         public sealed class Nested
         {
+            static Nested()
+            {
+                Probe.Initialised = true;
+            }
+
             public static void Throws() => throw new InvalidOperationException("ran");
         }
     }
