@@ -157,6 +157,29 @@ public sealed class PlayPageTests
     }
 
     [Fact]
+    public void AfterLeavingALevelThroughThePauseDialogTheNextLevelWaitsItsOwnMinuteForTheGift()
+    {
+        using var game = new PlaySceneFixture();
+        var gift = new RecordingGift();
+        game.Board.Gift = gift;
+        game.Ads.HasVideo = true;
+        game.Host.StepSeconds(PlayPage.GiftOfferSeconds + 1f);
+        Assert.Equal(1, gift.Shows);
+
+        game.Host.Tap(Button(game, "PauseButton"));
+        game.TapInPopup<PausePopup>("LeaveButton");
+        var levels = game.WaitForPage<LevelPage>("the level page after leaving");
+        game.Host.Tap(LevelPageFixture.CellOf(levels, 0).SceneObject);
+        game.WaitForInput("the level again from its cell");
+        Assert.False(gift.IsVisiable, "the gift came with the level's start");
+
+        game.Host.StepSeconds(PlayPage.GiftOfferSeconds - 1f);
+        Assert.False(gift.IsVisiable, "the gift came before a minute of this stage");
+        game.Host.StepSeconds(2f);
+        Assert.True(gift.IsVisiable);
+    }
+
+    [Fact]
     public void TheBackKeyPausesOnlyAWaitingBoardAndNeverOverAPopup()
     {
         using var game = new PlaySceneFixture();
