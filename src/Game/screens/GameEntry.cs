@@ -42,11 +42,14 @@ public static class GameEntry
         GameManager.WarmUpCode();
         _ = BoardStateNames.Of(default);
 
-        // What entering the first level first runs (the board, its gears and tray, the lamps, the settings' themes).
+        // What entering the first level first runs (the board, its gears and tray, the lamps, the settings' themes),
+        // then the pause dialog, the clear with its popup and the level page.
         CodePreparation.PrepareDeclaredMethods(
             typeof(Gear), typeof(GearUI), typeof(GameManager), typeof(Inventory), typeof(BoardPrepareState), typeof(GameSetting),
             typeof(ThemeInfo), typeof(ThemeNames), typeof(LampSet), typeof(LevelData), typeof(PlayPage), typeof(Lamp), typeof(LampManager),
-            typeof(FSMBehaviour<GameManager.STATE>), typeof(ZVPool), typeof(ZVPageHandler));
+            typeof(FSMBehaviour<GameManager.STATE>), typeof(ZVPool), typeof(ZVPageHandler), typeof(ZVPageManager),
+            typeof(ZVPopupHandler), typeof(ZVPopupManager), typeof(PausePopup), typeof(PlayPageClearFlow), typeof(ClearPopup),
+            typeof(LevelPage), typeof(Level), typeof(ZVScrollRectLevel));
     }
 
     /// <summary>Sets the game up in <paramref name="runtime"/> and loads the boot scene; the host calls it once.</summary>
