@@ -232,8 +232,8 @@ internal static class WindowBenchmark
                 MaxFrames = int.MaxValue,
                 Settings = new Dictionary<string, string> { ["country"] = "KR" },
             });
-            WindowHost.AfterFrame += OnFrame;
-            WindowHost.FrameShown += OnShown;
+            host.AfterFrame += OnFrame;
+            host.FrameShown += OnShown;
             try
             {
                 return host.Run(runtime =>
@@ -249,8 +249,6 @@ internal static class WindowBenchmark
             }
             finally
             {
-                WindowHost.AfterFrame -= OnFrame;
-                WindowHost.FrameShown -= OnShown;
                 try
                 {
                     Directory.Delete(data, recursive: true);

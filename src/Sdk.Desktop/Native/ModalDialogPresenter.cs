@@ -28,7 +28,7 @@ public sealed class ModalDialogPresenter : IDrawSource, IFrameStage
     {
         _runtime = runtime;
         _interceptor = Intercept;
-        runtime.AddStage(FramePhase.Input, this);
+        runtime.AddStage(FrameStage.NativeDialogs, this);
     }
 
     /// <summary>The dialog on screen, or null.</summary>
