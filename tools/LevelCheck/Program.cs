@@ -6,10 +6,12 @@
 //     dotnet run --project tools/LevelCheck -- --levels FILE     # check the levels file FILE (the level editor's) on these assets
 //
 // One line per failing level, then "240 levels checked, 0 failed in N s". Exit code 1 when any level fails.
+using Meshwork.Composition;
 using Meshwork.Engine.Assets;
 using Meshwork.Puzzle;
 using Meshwork.Screens;
 using Meshwork.Sdk.Desktop;
+using Meshwork.Tools.LevelChecking;
 
 string assets;
 string? levelsFile = null;

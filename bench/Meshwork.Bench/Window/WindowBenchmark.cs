@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Meshwork.Composition;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Raylib;
 using Meshwork.Engine.Rendering;
