@@ -27,7 +27,8 @@ public static class GameEntry
     public static void RegisterServices(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        runtime.RegisterService(static _ => new ScreenServices());
+        runtime.RegisterService(static _ => new ScreenServices(
+            new ContextAds(), new EventLogFacade(), new GameBoardAids(), new SchedulerNotifications(), new DeviceAlarms()));
         runtime.RegisterService(static _ => new PlatformHooks { SupportModuleChanged = SupportModuleDesk.Follow });
         runtime.RegisterService<IDataSetListener>(static _ => new AnalyticsDataSet());
 
