@@ -10,7 +10,7 @@ namespace Meshwork.Engine.Raylib;
 /// size (y-up commands are flipped to Raylib's y-down here). Drawing at the window's own resolution spares the
 /// rasteriser the pixels of a larger off-screen picture and the copy that would scale it down.
 /// </summary>
-internal sealed class RaylibRenderer : IRenderer, ISpriteOpacity
+internal sealed class RaylibRenderer : IRenderer, ISpriteOpacity, IDisposable
 {
     private const int RadialSegments = 48;
 
@@ -23,6 +23,7 @@ internal sealed class RaylibRenderer : IRenderer, ISpriteOpacity
     private readonly Vector2[] _fan = new Vector2[RadialSegments + 2];
     private readonly Vector2[] _fanUv = new Vector2[RadialSegments + 2];
     private readonly TextLayout _layout = new();
+    private readonly TextureUploads _textures = new();
 
     public RaylibRenderer(int width, int height, FontAtlas font, SpriteAtlas atlas)
     {
@@ -192,8 +193,17 @@ internal sealed class RaylibRenderer : IRenderer, ISpriteOpacity
         rotation = -c.Rotation;
     }
 
+    /// <summary>Frees the GPU copies of pixel textures; on the GL thread, before the window closes.</summary>
+    public void Dispose() => _textures.Dispose();
+
     private bool TryTexture(Sprite? sprite, out AtlasRegion region)
     {
+        if (sprite?.Texture is { } texture)
+        {
+            region = _textures.Region(texture);
+            return true;
+        }
+
         region = default;
         return sprite is not null && sprite.TexturePath.Length > 0 && _atlas.TryGet(sprite.TexturePath, out region);
     }

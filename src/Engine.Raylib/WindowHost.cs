@@ -155,6 +155,7 @@ public sealed class WindowHost
             font.Dispose();
             if (windowReady)
             {
+                renderer.Dispose();
                 atlas.Dispose();
             }
         }

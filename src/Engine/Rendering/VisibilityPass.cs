@@ -165,6 +165,12 @@ public sealed class VisibilityPass
         var max = min + size;
         OpaqueBands bands;
         Vector2 picture;
+        if (c.Sprite is { Texture: not null })
+        {
+            // A texture's pixels change at run time; nothing is known about where they are opaque.
+            return;
+        }
+
         if (c.Sprite is not { TexturePath.Length: > 0 } sprite)
         {
             bands = new OpaqueBands(0f, size.Y, 0f, size.X);

@@ -117,6 +117,24 @@ public sealed class ThemePopupTests : IDisposable
     }
 
     [Fact]
+    public void UseOnAnOwnedCoinThemeSwitchesItOnAndChargesNothingAgain()
+    {
+        Wallet.Gain("coin", 500);
+        Wallet.Gain(Theme.ItemId(ThemeInfo.TYPE.COOKIE), 1);
+        Wallet.Save();
+        Open();
+        Assert.Equal(Theme.UseText, Cell(ThemeInfo.TYPE.COOKIE).ButtonText!.Text);
+
+        TapButton(ThemeInfo.TYPE.COOKIE);
+
+        Assert.True(Cell(ThemeInfo.TYPE.COOKIE).IsOn);
+        Assert.Equal(ThemeInfo.TYPE.COOKIE, GameData.Theme);
+        Assert.Equal(500, _rig.Coins);
+        Assert.Equal(1, Wallet.GetItemCount("cookie_theme"));
+        Assert.Empty(_rig.CoinResourceEvents());
+    }
+
+    [Fact]
     public void OneCoinShortIsRefusedWithNothingChargedAndTheCoinPulses()
     {
         Wallet.Gain("coin", 199);

@@ -52,6 +52,24 @@ public sealed class CloudStandInTests : IDisposable
     }
 
     [Fact]
+    public void AScriptedAnswerEndsOneFetchAndAPendingOneLeavesTheNextFetchFree()
+    {
+        File.WriteAllText(DataFile(DesktopRemoteConfig.FileName), "{\"adconfig\": \"fresh\"}");
+        var config = (DesktopRemoteConfig)CloudServices.RemoteConfig;
+        config.SetDefaults(new Dictionary<string, string> { ["adconfig"] = "default", ["other"] = "o" });
+        Assert.Equal("default", config.GetString("adconfig"));
+
+        config.AnswerNextFetch(new RemoteFetchOutcome(RemoteFetchTaskState.Completed, RemoteFetchStatus.Pending));
+        Assert.False(FetchAndWait(config));
+        Assert.Equal(RemoteFetchState.NotFetched, config.State);
+        Assert.False(config.Activate());
+
+        Assert.True(FetchAndWait(config));
+        Assert.True(config.Activate());
+        Assert.Equal(("fresh", "o"), (config.GetString("adconfig"), config.GetString("other")));
+    }
+
+    [Fact]
     public void FetchedValuesShowOnlyAfterActivationAndTheAnswerComesOnAWorker()
     {
         File.WriteAllText(
@@ -64,10 +82,10 @@ public sealed class CloudStandInTests : IDisposable
         var handedOver = new List<(bool Succeeded, RemoteFetchState State, int Thread)>();
         using var answered = new ManualResetEventSlim();
         _ = TaskRunner.Instance;
-        config.Fetch(succeeded =>
+        config.Fetch(outcome =>
         {
             answeredOn = Environment.CurrentManagedThreadId;
-            TaskManager.ExecuteOnMainThread(() => handedOver.Add((succeeded, config.State, Environment.CurrentManagedThreadId)));
+            TaskManager.ExecuteOnMainThread(() => handedOver.Add((outcome.Succeeded, config.State, Environment.CurrentManagedThreadId)));
             answered.Set();
         });
         Assert.True(answered.Wait(WorkerTimeout));
@@ -231,9 +249,9 @@ public sealed class CloudStandInTests : IDisposable
     {
         var result = false;
         using var answered = new ManualResetEventSlim();
-        config.Fetch(succeeded =>
+        config.Fetch(outcome =>
         {
-            result = succeeded;
+            result = outcome.Succeeded;
             answered.Set();
         });
         Assert.True(answered.Wait(WorkerTimeout), "the fetch did not answer");
