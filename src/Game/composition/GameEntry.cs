@@ -21,8 +21,8 @@ public static class GameEntry
     /// <summary>
     /// Registers the game's own services with <paramref name="runtime"/>: the screens' module set, the platform's
     /// module hooks, and what the lower projects read of the upper ones (the diagnostics of the platform, the data
-    /// set's suffix to the analytics). Every composition root that runs game code calls it, after the SDK stand-ins and before the game
-    /// starts.
+    /// set's suffix to the analytics). Every composition root that runs game code calls it, after the SDK stand-ins
+    /// and before the game starts.
     /// </summary>
     public static void RegisterServices(Runtime runtime)
     {
