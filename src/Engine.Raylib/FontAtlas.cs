@@ -272,16 +272,26 @@ internal sealed class FontAtlas : ITextMeasurer, IDisposable
             return false;
         }
 
+        byte[] data;
         try
         {
-            _fileData = File.ReadAllBytes(_path);
-            return true;
+            data = File.ReadAllBytes(_path);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             FallBackToDefault($"FontAtlas: could not read '{_path}' ({exception.Message}); using the built-in font (no Hangul)", error: true);
             return false;
         }
+
+        // The backend's loader follows the file's offsets unchecked: a damaged file must never reach it.
+        if (FontFileCheck.Problem(data) is { } problem)
+        {
+            FallBackToDefault($"FontAtlas: '{_path}' is not a font that can be used: {problem}; using the built-in font (no Hangul)", error: true);
+            return false;
+        }
+
+        _fileData = data;
+        return true;
     }
 
     /// <summary>A font that never loaded draws with Raylib's built-in one; one that loaded once keeps its last bake.</summary>

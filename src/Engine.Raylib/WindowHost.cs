@@ -26,6 +26,9 @@ public sealed class WindowHost
     /// <summary>Exit code when another running game holds the data folder.</summary>
     public const int DataFolderInUseExitCode = 75;
 
+    /// <summary>Exit code when the screenshot asked for could not be written (the run itself went well).</summary>
+    public const int ScreenshotFailedExitCode = 74;
+
     internal const int MaxCatchUpSteps = 4;
     internal const float StepSeconds = 1f / 60f;
 
@@ -177,6 +180,7 @@ public sealed class WindowHost
 
         // The boot stepped logic but drew nothing: the first frame draws whatever it left.
         var drawn = false;
+        var exitCode = 0;
         while (!RL.WindowShouldClose() && !runtime.QuitRequested && !quitSignals.Received)
         {
             RL.SetTargetFPS(_options.Uncapped ? 0 : Math.Max(1, runtime.TargetFrameRate));
@@ -239,9 +243,10 @@ public sealed class WindowHost
             renderer.DrawLetterbox(new Raylib_cs.Color(0, 0, 0, 255));
             var lastFrame = _options.MaxFrames is { } max && frames >= max;
             AfterFrame?.Invoke(runtime);
-            if (lastFrame && _options.ScreenshotPath is { } path)
+            if (lastFrame && _options.ScreenshotPath is { } path && !WriteScreenshot(path, runtime))
             {
-                WriteScreenshot(path, runtime);
+                // A smoke run that was asked for a picture and has none has failed, whatever it showed.
+                exitCode = ScreenshotFailedExitCode;
             }
 
             RL.EndDrawing();
@@ -252,7 +257,7 @@ public sealed class WindowHost
             }
         }
 
-        return 0;
+        return exitCode;
     }
 
     /// <summary>The letterboxed area of the window that shows the game.</summary>
@@ -398,13 +403,21 @@ public sealed class WindowHost
         RL.SetWindowPosition(Math.Max(0, (monitorWidth - width) / 2), Math.Max(0, (monitorHeight - height) / 2));
     }
 
-    private static void WriteScreenshot(string path, Runtime runtime)
+    private static bool WriteScreenshot(string path, Runtime runtime)
     {
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder))
+        try
         {
-            Directory.CreateDirectory(folder);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            runtime.Log.Error($"WindowHost: could not write the screenshot to {full}: its folder cannot be made ({exception.Message})");
+            return false;
         }
 
         // Flush the batched draw calls so the read-back sees this frame.
@@ -420,5 +433,7 @@ public sealed class WindowHost
         {
             runtime.Log.Error($"WindowHost: could not write the screenshot to {full}");
         }
+
+        return written;
     }
 }

@@ -79,10 +79,12 @@ public sealed class DesktopWindowTests : IDisposable
     }
 
     [Theory]
-    [InlineData(":77", null)]
+    [InlineData("an X display nobody serves", null)]
     [InlineData(null, "wayland-77")]
-    public void AStaleOrUnusableDisplayIsReportedAndExitsTwoInsteadOfCrashing(string? display, string? waylandDisplay)
+    public void AStaleOrUnusableDisplayIsReportedAndExitsTwoInsteadOfCrashing(string? x11, string? waylandDisplay)
     {
+        using var unused = new UnusedDisplay();
+        var display = x11 is null ? null : unused.Name;
         var (exitCode, output) = RunDesktop(
             new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = waylandDisplay },
             "--frames", "1", "--data-dir", Path.Combine(_folder, "data"));
@@ -95,12 +97,15 @@ public sealed class DesktopWindowTests : IDisposable
     [SkippableFact]
     public void TheDisplayProbeTellsALiveServerFromAStaleOne()
     {
-        Assert.False(DisplayProbe.CanConnectToX11(":77", out var problem));
-        Assert.Contains(":77", problem, StringComparison.Ordinal);
+        using (var unused = new UnusedDisplay())
+        {
+            Assert.False(DisplayProbe.CanConnectToX11(unused.Name, out var stale));
+            Assert.Contains(unused.Name, stale, StringComparison.Ordinal);
+        }
 
         var live = Environment.GetEnvironmentVariable("DISPLAY");
         Skip.If(string.IsNullOrEmpty(live), "no display (run under xvfb-run)");
-        Assert.True(DisplayProbe.CanConnectToX11(live, out problem), problem);
+        Assert.True(DisplayProbe.CanConnectToX11(live, out var problem), problem);
     }
 
     [SkippableFact]
@@ -154,6 +159,58 @@ public sealed class DesktopWindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void AFullDiskIsReportedAsAFullDiskBeforeTheWindowOpens()
+    {
+        Skip.IfNot(WindowHost.HasDisplay(), "no display (run under xvfb-run)");
+        Skip.IfNot(CanMountPrivately(), "this machine refuses a private mount namespace (unshare -rm)");
+        var disk = Path.Combine(_folder, "disk");
+        Directory.CreateDirectory(disk);
+        var data = Path.Combine(disk, "data");
+
+        // A tiny file system of the game's own, filled to the last block: in a namespace of its own, so it needs no
+        // privilege and nothing outside the game sees it.
+        var start = DesktopStart(new Dictionary<string, string?>(), "--frames", "1", "--data-dir", data);
+        start.ArgumentList.Insert(0, start.FileName);
+        foreach (var arg in new[] { "-rm", "sh", "-c", "mount -t tmpfs -o size=64k tmpfs \"$0\" && mkdir \"$0/data\" && { dd if=/dev/zero of=\"$0/fill\" bs=4k 2>/dev/null; exec \"$@\"; }", disk }.Reverse())
+        {
+            start.ArgumentList.Insert(0, arg);
+        }
+
+        start.FileName = "unshare";
+        var (exitCode, output) = ProgramRun.Run(start);
+
+        Assert.True(exitCode == WindowHost.DataFolderUnusableExitCode, output);
+        Assert.Contains("the disk it is on is full", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("permissions", output, StringComparison.Ordinal);
+    }
+
+    [SkippableTheory]
+    [InlineData("beneath a file")]
+    [InlineData("an existing folder")]
+    public void AScreenshotThatCannotBeWrittenIsReportedAndTheRunFails(string where)
+    {
+        Skip.IfNot(WindowHost.HasDisplay(), "no display (run under xvfb-run)");
+        Directory.CreateDirectory(_folder);
+        var blocker = Path.Combine(_folder, "blocker");
+        string screenshot;
+        if (where == "beneath a file")
+        {
+            File.WriteAllText(blocker, "in the way");
+            screenshot = Path.Combine(blocker, "shot.png");
+        }
+        else
+        {
+            screenshot = Path.Combine(_folder, "shot.png");
+            Directory.CreateDirectory(screenshot);
+        }
+
+        var (exitCode, output) = RunDesktop("--frames", "5", "--screenshot", screenshot, "--data-dir", Path.Combine(_folder, "data"));
+
+        Assert.True(exitCode == WindowHost.ScreenshotFailedExitCode, output);
+        Assert.Contains("could not write the screenshot to " + screenshot, output, StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
     public void ASecondGameOnTheSameDataFolderSaysSoAndExits()
     {
         Skip.IfNot(WindowHost.HasDisplay(), "no display (run under xvfb-run)");
@@ -179,7 +236,13 @@ public sealed class DesktopWindowTests : IDisposable
         // The terms agreed on an earlier launch, so the boot goes past the consent screen into the game.
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"version\":1,\"entries\":{\"TOS_Agreed\":{\"t\":\"s\",\"v\":\"yes\"}}}");
-        using var game = Process.Start(DesktopStart(new Dictionary<string, string?>(), "--data-dir", data))!;
+        // Started as from a terminal, whatever started this test: a shell runs a background job with SIGINT ignored,
+        // the ignore is inherited, and a game started so rightly stays deaf to Ctrl+C.
+        var start = DesktopStart(new Dictionary<string, string?>(), "--data-dir", data);
+        start.ArgumentList.Insert(0, start.FileName);
+        start.ArgumentList.Insert(0, "--default-signal=INT,TERM");
+        start.FileName = "env";
+        using var game = Process.Start(start)!;
         var output = new System.Text.StringBuilder();
         var started = new ManualResetEventSlim();
         game.ErrorDataReceived += (_, line) => Collect(line.Data);
@@ -238,30 +301,14 @@ public sealed class DesktopWindowTests : IDisposable
 
     private static (int ExitCode, string Output) RunDesktop(params string[] args) => RunDesktop(new Dictionary<string, string?>(), args);
 
-    private static (int ExitCode, string Output) RunDesktop(Dictionary<string, string?> environment, params string[] args)
-    {
-        using var process = Process.Start(DesktopStart(environment, args))!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, "timed out");
-        }
-
-        return (process.ExitCode, stdout.Result + stderr.Result);
-    }
+    private static (int ExitCode, string Output) RunDesktop(Dictionary<string, string?> environment, params string[] args) =>
+        ProgramRun.Run(DesktopStart(environment, args));
 
     private static ProcessStartInfo DesktopStart(Dictionary<string, string?> environment, params string[] args)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Meshwork.Desktop.dll");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(dll);
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
+        var start = ProgramRun.Dotnet(Path.Combine(AppContext.BaseDirectory, "Meshwork.Desktop.dll"), args);
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
         foreach (var (key, value) in environment)
         {
             if (value is null)
@@ -275,6 +322,20 @@ public sealed class DesktopWindowTests : IDisposable
         }
 
         return start;
+    }
+
+    private static bool CanMountPrivately()
+    {
+        try
+        {
+            using var probe = Process.Start(new ProcessStartInfo("unshare", ["-rm", "true"]) { RedirectStandardError = true })!;
+            probe.StandardError.ReadToEnd();
+            return probe.WaitForExit(TimeSpan.FromSeconds(30)) && probe.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
     }
 
     private static int DistinctColours(string path)

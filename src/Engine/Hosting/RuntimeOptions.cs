@@ -30,7 +30,7 @@ public sealed class RuntimeOptions
     public TextWriter? LogConsole { get; init; } = Console.Error;
 
     /// <summary>The game's version text, as a store build would report it.</summary>
-    public string Version { get; init; } = "1.0.0";
+    public string Version { get; init; } = ProductVersion.Text;
 
     /// <summary>The maker's name as the build reports it; some settings assets are named after it.</summary>
     public string CompanyName { get; init; } = "Veltrix";

@@ -80,6 +80,28 @@ public sealed class PreferenceStore
     public string GetString(string key, string defaultValue = "") =>
         TryGet(key, PreferenceKind.String, out var value) ? value.String : defaultValue;
 
+    /// <summary>
+    /// The value under <paramref name="key"/> as text whatever its kind (a number in the invariant form), for keeping a
+    /// copy of a value its reader could not use; false when the key is missing.
+    /// </summary>
+    public bool TryGetText(string key, out string text)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!_entries.TryGetValue(key, out var value))
+        {
+            text = string.Empty;
+            return false;
+        }
+
+        text = value.Kind switch
+        {
+            PreferenceKind.Int => value.Int.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            PreferenceKind.Float => value.Float.ToString("R", System.Globalization.CultureInfo.InvariantCulture),
+            _ => value.String,
+        };
+        return true;
+    }
+
     public void SetInt(string key, int value) => Set(key, PreferenceValue.FromInt(value));
 
     public void SetFloat(string key, float value) => Set(key, PreferenceValue.FromFloat(value));

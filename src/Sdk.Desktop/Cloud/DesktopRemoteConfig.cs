@@ -237,8 +237,9 @@ public sealed class DesktopRemoteConfig : IRemoteConfig
 
             return values;
         }
-        catch (JsonException exception)
+        catch (Exception exception) when (exception is JsonException or InvalidOperationException)
         {
+            // A broken escaped character in a key or a text is found only when that text is read.
             problem = $"{FilePath} is not valid JSON: {exception.Message}";
             return null;
         }

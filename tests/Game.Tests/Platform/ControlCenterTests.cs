@@ -64,7 +64,7 @@ public sealed class ControlCenterTests : IDisposable
         Ask();
 
         var expected = "/api/v1/profile protocolVer=2.1&appId=" + Context.VXPlatform!.appID + "&UUID=" + Profile.UUID + "&aid=" + Profile.ADID
-            + "&it=" + Profile.InstallTimeStr + "&iv=" + Profile.InstallVersion + "&cv=" + NativeInterface.GetBundleVersion()
+            + "&it=" + Profile.InstallTimeStr + "&iv=" + TestAssets.BuildPropertiesVersion + "&cv=" + TestAssets.BuildPropertiesVersion
             + "&country=KR&platform=go&device=phone";
         Assert.Equal(expected, Assert.Single(_server.PlainRequests));
         Assert.Equal(ServiceLevel, Profile.UserLv);

@@ -19,9 +19,9 @@ internal sealed class PlaySceneFixture : IDisposable
 {
     /// <param name="dataDirectory">A data folder the preferences are kept in, as a file; null keeps them in memory.</param>
     /// <param name="fullBoot">Start in the boot scene as the desktop does, instead of straight in the play scene.</param>
-    /// <param name="version">The game version the run reports.</param>
+    /// <param name="version">The game version the run reports; null for the build's own.</param>
     /// <param name="startTime">The local date and time the game starts at; the host's default when null.</param>
-    public PlaySceneFixture(Action<Runtime>? prepare = null, bool waitForPlay = true, string country = "KR", string? dataDirectory = null, bool fullBoot = false, string version = "1.0.0", DateTime? startTime = null)
+    public PlaySceneFixture(Action<Runtime>? prepare = null, bool waitForPlay = true, string country = "KR", string? dataDirectory = null, bool fullBoot = false, string? version = "1.0.0", DateTime? startTime = null)
     {
         Host = GameTestHost.Start(
             new HeadlessOptions
@@ -31,7 +31,7 @@ internal sealed class PlaySceneFixture : IDisposable
                 DataDirectory = dataDirectory,
                 AssetsDirectory = TestAssets.RepositoryAssets,
                 Settings = new Dictionary<string, string> { ["country"] = country },
-                Version = version,
+                Version = version ?? new HeadlessOptions().Version,
             },
             setup: runtime =>
             {

@@ -25,6 +25,8 @@ public sealed class CloudStandInTests : IDisposable
     [InlineData(null, "does not exist")]
     [InlineData("{\"adconfig\": ", "is not valid JSON")]
     [InlineData("[\"adconfig\"]", "not an object of keys and values")]
+    [InlineData("{\"adconfig\": \"\\ud800\"}", "is not valid JSON")]
+    [InlineData("{\"\\udc00\": \"x\"}", "is not valid JSON")]
     public void AMissingOrMalformedValuesFileFailsTheFetchWithAWarningAndKeepsTheActiveValues(string? content, string reason)
     {
         File.WriteAllText(DataFile(DesktopRemoteConfig.FileName), "{\"adconfig\": \"kept\"}");
@@ -194,6 +196,8 @@ public sealed class CloudStandInTests : IDisposable
     [InlineData("{\"data\":{\"idx\":\"p1\",\"title\":\"Hi\",\"desc\":\"Back\"}}", "p1|Hi|Back||")]
     [InlineData("{\"notification\":{\"title\":\"Hello\",\"body\":\"Play\"}}", "|||Hello|Play")]
     [InlineData("{not json", null)]
+    [InlineData("{\"data\":{\"idx\":\"\\ud800\"}}", null)]
+    [InlineData("{\"data\":{\"\\udc00\":\"p1\"}}", null)]
     public void APushMessageFileDroppedInTheDataFolderArrivesOnAWorker(string file, string? expected)
     {
         var messaging = new DesktopPushMessaging(DataFile(DesktopPushMessaging.FileName), _host.Runtime);
@@ -212,6 +216,8 @@ public sealed class CloudStandInTests : IDisposable
         _host.StepSeconds(1.1f);
         JoinDeliveries(messaging);
 
+        // The worker's warnings are written on the main thread, in the next frame.
+        _host.Step();
         Assert.False(File.Exists(DataFile(DesktopPushMessaging.MessageFileName)));
         if (expected is null)
         {
@@ -223,6 +229,27 @@ public sealed class CloudStandInTests : IDisposable
             Assert.True(onWorker, "the message arrived on the main thread");
             Assert.Equal(expected, received);
         }
+    }
+
+    [Fact]
+    public void APushMessageFileOverTheSizeLimitIsRemovedUnreadAndNothingIsDelivered()
+    {
+        var messaging = new DesktopPushMessaging(DataFile(DesktopPushMessaging.FileName), _host.Runtime);
+        var delivered = 0;
+        messaging.MessageReceived += (_, _) => Interlocked.Increment(ref delivered);
+        _host.Step();
+        var head = "{\"data\":{\"idx\":\"p1\",\"desc\":\"";
+        var tail = "\"}}";
+        File.WriteAllText(DataFile(DesktopPushMessaging.MessageFileName), head + new string('a', DesktopPushMessaging.MaxMessageFileBytes + 1 - head.Length - tail.Length) + tail);
+
+        _host.StepSeconds(1.1f);
+        JoinDeliveries(messaging);
+        _host.Step();
+
+        Assert.Equal(0, delivered);
+        Assert.False(File.Exists(DataFile(DesktopPushMessaging.MessageFileName)));
+        Assert.Contains(_host.LogLines, line => line.Contains("removed push-message.json unread", StringComparison.Ordinal)
+            && line.Contains((DesktopPushMessaging.MaxMessageFileBytes + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
     }
 
     private static void JoinAttribution(IAttributionSdk attribution)

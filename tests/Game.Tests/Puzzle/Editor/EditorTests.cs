@@ -178,14 +178,17 @@ public sealed class EditorTests
         Assert.Null(editor.Editor.Level);
     }
 
-    [Fact]
-    public void AFileThatIsNotALevelsFileIsLeftAloneAndNeverOverwritten()
+    [Theory]
+    [InlineData("{ this is not json")]
+    [InlineData("{\"\\udc00\": 1, \"packages\": []}")]
+    [InlineData("{\"packages\": [{\"name\": \"\\ud800\"}]}")]
+    public void AFileThatIsNotALevelsFileIsLeftAloneAndNeverOverwritten(string text)
     {
-        using var editor = new EditorFixture("{ this is not json");
+        using var editor = new EditorFixture(text);
 
         editor.Tap(editor.Layout.SaveButton);
 
-        Assert.Equal("{ this is not json", File.ReadAllText(editor.FilePath));
+        Assert.Equal(text, File.ReadAllText(editor.FilePath));
         Assert.Empty(editor.Gears);
         Assert.Contains("load a level first", editor.Layout.Status.Text, StringComparison.Ordinal);
     }

@@ -1,3 +1,4 @@
+using Meshwork.Game.Tests.Fixtures;
 using Meshwork.Sdk.Cloud;
 using Veltrix;
 using VxPlatform = Veltrix.Platform;
@@ -50,10 +51,10 @@ public sealed class ConfigurationTests
     {
         // stored list, stored app version, shipped list → interval of "clear" in use, text stored afterwards
         { null, null, ShippedLikeZones, 60, ShippedLikeZones },
-        { TwoClearZones, "1.0.0", ShippedLikeZones, 20, TwoClearZones },
+        { TwoClearZones, TestAssets.BuildPropertiesVersion, ShippedLikeZones, 20, TwoClearZones },
         { TwoClearZones, "0.9.0", ShippedLikeZones, 60, ShippedLikeZones },
-        { "not json", "1.0.0", ShippedLikeZones, null, "not json" },
-        { "[]", "1.0.0", ShippedLikeZones, null, "[]" },
+        { "not json", TestAssets.BuildPropertiesVersion, ShippedLikeZones, null, "not json" },
+        { "[]", TestAssets.BuildPropertiesVersion, ShippedLikeZones, null, "[]" },
         { null, null, "{broken", null, "" },
     };
 
@@ -174,7 +175,8 @@ public sealed class ConfigurationTests
         Assert.Contains("[Log] Remote data loaded and ready (last fetch time 2026/03/02 09:30:00).", game.Host.LogLines);
         Assert.Equal(new Dictionary<string, string> { ["adconfig"] = string.Empty }, remote.Defaults);
 
-        // The next launch (same version) reads the stored list.
+        // The next launch (same version, as the profile records it at start-up) reads the stored list.
+        game.Host.Runtime.Prefs.SetString(Configuration.CurrentVersionKey, TestAssets.BuildPropertiesVersion);
         Assert.Equal(20, Configuration.GetConfig()!.GetZoneByCondition("clear", isEnter: false)!.Interval);
     }
 
