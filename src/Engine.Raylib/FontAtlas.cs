@@ -299,11 +299,11 @@ internal sealed class FontAtlas : ITextMeasurer, IDisposable
     {
         if (error)
         {
-            _log.Error(message);
+            _log.PlayerError(message);
         }
         else
         {
-            _log.Warning(message);
+            _log.PlayerWarning(message);
         }
 
         if (!_ownsFontData)

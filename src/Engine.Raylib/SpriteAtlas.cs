@@ -114,7 +114,7 @@ internal sealed class SpriteAtlas : IDisposable
         PrepareFirstPage();
         if (picture.Pixels is null)
         {
-            _log.Warning($"SpriteAtlas: cannot load '{path}'");
+            _log.PlayerWarning($"SpriteAtlas: cannot load '{path}'");
             return _regions[path] = default;
         }
 

@@ -29,6 +29,9 @@ public sealed class WindowHost
     /// <summary>Exit code when the screenshot asked for could not be written (the run itself went well).</summary>
     public const int ScreenshotFailedExitCode = 74;
 
+    /// <summary>The engine log's file in the data folder; the one before its last rotation is "engine.log.1".</summary>
+    public const string LogFileName = "engine.log";
+
     internal const int MaxCatchUpSteps = 4;
     internal const float StepSeconds = 1f / 60f;
 
@@ -82,9 +85,9 @@ public sealed class WindowHost
         // Nothing here needs the window: the game boots on a thread of its own while this one opens it.
         var logical = RuntimeOptions.ReferenceResolution;
         var assetsRoot = _options.AssetsDirectory ?? AssetStore.FindDefaultRoot();
-        var bootLog = new Logging.EngineLog();
-        var atlas = new SpriteAtlas(bootLog);
-        var font = new FontAtlas(Path.Combine(assetsRoot, "fonts", _options.FontFile), bootLog, atlas);
+        var log = WindowLog(_options.DataDirectory);
+        var atlas = new SpriteAtlas(log);
+        var font = new FontAtlas(Path.Combine(assetsRoot, "fonts", _options.FontFile), log, atlas);
         var renderer = new RaylibRenderer((int)logical.X, (int)logical.Y, font, atlas);
         var runtime = new Runtime(new RuntimeOptions
         {
@@ -94,6 +97,7 @@ public sealed class WindowHost
             TextMeasurer = font,
             Version = _options.Version,
             Settings = _options.Settings,
+            Log = log,
         });
         runtime.Assets.SpriteResolved += renderer.Prefetch;
         runtime.SetService<FontAtlasAccess>(new FontAtlasAccess(font));
@@ -272,6 +276,16 @@ public sealed class WindowHost
         return new Rectangle((width - w) / 2f, (height - h) / 2f, w, h);
     }
 
+    /// <summary>
+    /// A desktop game's log: every line in <see cref="LogFileName"/> in the data folder (rotated like the other
+    /// records), and on the terminal only what the player can act on.
+    /// </summary>
+    private static Logging.EngineLog WindowLog(string dataDirectory) => new()
+    {
+        File = new RotatingLineFile(Path.Combine(dataDirectory, LogFileName)),
+        ConsoleShowsPlayerLinesOnly = true,
+    };
+
     private void PollInput(Runtime runtime)
     {
         var viewport = GameViewport();
@@ -416,7 +430,7 @@ public sealed class WindowHost
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            runtime.Log.Error($"WindowHost: could not write the screenshot to {full}: its folder cannot be made ({exception.Message})");
+            runtime.Log.PlayerError($"WindowHost: could not write the screenshot to {full}: its folder cannot be made ({exception.Message})");
             return false;
         }
 
@@ -431,7 +445,7 @@ public sealed class WindowHost
         }
         else
         {
-            runtime.Log.Error($"WindowHost: could not write the screenshot to {full}");
+            runtime.Log.PlayerError($"WindowHost: could not write the screenshot to {full}");
         }
 
         return written;

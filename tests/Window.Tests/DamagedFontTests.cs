@@ -8,6 +8,7 @@ namespace Meshwork.Window.Tests;
 /// program with its own assets folder beside it, so the real start-up reads the damaged file. A font the loader cannot
 /// read would end the process before anything is logged, so the test watches a process of its own.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class DamagedFontTests : IDisposable
 {
     private const string FontFile = "NanumSquareRoundB.ttf";

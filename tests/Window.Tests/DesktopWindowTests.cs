@@ -6,6 +6,7 @@ using RL = Raylib_cs.Raylib;
 namespace Meshwork.Window.Tests;
 
 /// <summary>Opens the real window (under Xvfb in CI) and checks what it shows.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class DesktopWindowTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "meshwork-window-" + Guid.NewGuid().ToString("N"));
@@ -45,7 +46,7 @@ public sealed class DesktopWindowTests : IDisposable
         var (exitCode, output) = RunDesktop("--frames", "400", "--screenshot", screenshot, "--data-dir", data, "--editor", levels);
 
         Assert.True(exitCode == 0, output);
-        Assert.Contains("LevelEditor Editing level 1 of package", output, StringComparison.Ordinal);
+        Assert.Contains("LevelEditor Editing level 1 of package", File.ReadAllText(Path.Combine(data, WindowHost.LogFileName)), StringComparison.Ordinal);
         Assert.True(DistinctColours(screenshot) > 16, "the screenshot is (nearly) flat");
 
         // Nothing is written before the level maker saves.
@@ -53,20 +54,26 @@ public sealed class DesktopWindowTests : IDisposable
     }
 
     [SkippableFact]
-    public void AFreshStartPrintsNothingAUserCannotActOn()
+    public void AFreshStartPrintsNothingAUserCannotActOnAndKeepsTheWholeLogInTheDataFolder()
     {
         Skip.IfNot(WindowHost.HasDisplay(), "no display (run under xvfb-run)");
+        var data = Path.Combine(_folder, "fresh");
 
-        var (exitCode, output) = RunDesktop("--frames", "5", "--data-dir", Path.Combine(_folder, "fresh"));
+        var (exitCode, output) = RunDesktop("--frames", "5", "--data-dir", data);
 
         Assert.True(exitCode == 0, output);
-        var lines = output.Split('\n');
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.DoesNotContain(lines, line => line.StartsWith("ALSA lib", StringComparison.Ordinal));
         Assert.DoesNotContain(lines, line => line.Contains("AUDIO:", StringComparison.Ordinal));
-        Assert.DoesNotContain(lines, line => line.Contains("wallet_inventory", StringComparison.Ordinal));
 
-        // Whatever the machine has, sound is reported once, in the game's own words.
-        Assert.Single(lines, line => line.Contains("Audio device ready", StringComparison.Ordinal) || line.Contains("No audio device", StringComparison.Ordinal));
+        // A machine without sound is the one thing of a fresh start the player may want to put right.
+        Assert.All(lines, line => Assert.Contains("No audio device", line, StringComparison.Ordinal));
+
+        // The file keeps the whole start-up, sound reported once, in the game's own words.
+        var logged = File.ReadAllLines(Path.Combine(data, WindowHost.LogFileName));
+        Assert.Contains(logged, line => line.StartsWith("Current Locale : ", StringComparison.Ordinal));
+        Assert.DoesNotContain(logged, line => line.Contains("wallet_inventory", StringComparison.Ordinal));
+        Assert.Single(logged, line => line.Contains("Audio device ready", StringComparison.Ordinal) || line.Contains("No audio device", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -236,6 +243,15 @@ public sealed class DesktopWindowTests : IDisposable
         // The terms agreed on an earlier launch, so the boot goes past the consent screen into the game.
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"version\":1,\"entries\":{\"TOS_Agreed\":{\"t\":\"s\",\"v\":\"yes\"}}}");
+        var logPath = Path.Combine(data, WindowHost.LogFileName);
+        var started = new ManualResetEventSlim();
+
+        // The director's last start-up step, as the game's log file records it: the game is in its frame loop from here on.
+        using var watcher = new FileSystemWatcher(data, WindowHost.LogFileName) { NotifyFilter = NotifyFilters.FileName | NotifyFilters.LastWrite | NotifyFilters.Size };
+        watcher.Created += (_, _) => LookForStart();
+        watcher.Changed += (_, _) => LookForStart();
+        watcher.EnableRaisingEvents = true;
+
         // Started as from a terminal, whatever started this test: a shell runs a background job with SIGINT ignored,
         // the ignore is inherited, and a game started so rightly stays deaf to Ctrl+C.
         var start = DesktopStart(new Dictionary<string, string?>(), "--data-dir", data);
@@ -244,13 +260,12 @@ public sealed class DesktopWindowTests : IDisposable
         start.FileName = "env";
         using var game = Process.Start(start)!;
         var output = new System.Text.StringBuilder();
-        var started = new ManualResetEventSlim();
         game.ErrorDataReceived += (_, line) => Collect(line.Data);
         game.OutputDataReceived += (_, line) => Collect(line.Data);
         game.BeginErrorReadLine();
         game.BeginOutputReadLine();
+        LookForStart();
 
-        // The director's last start-up step: the game is in its frame loop from here on.
         Assert.True(started.Wait(TimeSpan.FromSeconds(60)), "the game did not start: " + output);
         using (var kill = Process.Start("kill", ["-" + signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
         {
@@ -265,25 +280,41 @@ public sealed class DesktopWindowTests : IDisposable
 
         game.WaitForExit();
         Assert.True(game.ExitCode == 0, output.ToString());
-        Assert.Contains("session ends", output.ToString(), StringComparison.Ordinal);
+        Assert.Contains("session ends", ReadShared(logPath), StringComparison.Ordinal);
         Assert.Contains("\"lastPlayed\"", File.ReadAllText(Path.Combine(data, "prefs.json")), StringComparison.Ordinal);
 
         void Collect(string? line)
         {
-            if (line is null)
+            if (line is not null)
             {
-                return;
+                lock (output)
+                {
+                    output.AppendLine(line);
+                }
             }
+        }
 
-            lock (output)
-            {
-                output.AppendLine(line);
-            }
-
-            if (line.Contains("GameAnalytics.Initialize", StringComparison.Ordinal))
+        void LookForStart()
+        {
+            if (!started.IsSet && File.Exists(logPath) && ReadShared(logPath).Contains("GameAnalytics.Initialize", StringComparison.Ordinal))
             {
                 started.Set();
             }
+        }
+    }
+
+    /// <summary>The file's text while the game may still be appending to it.</summary>
+    private static string ReadShared(string path)
+    {
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var reader = new StreamReader(stream);
+            return reader.ReadToEnd();
+        }
+        catch (IOException)
+        {
+            return string.Empty;
         }
     }
 

@@ -6,6 +6,7 @@ using RL = Raylib_cs.Raylib;
 namespace Meshwork.Window.Tests;
 
 /// <summary>The sprite atlas on a real GL context (a hidden window under Xvfb): what lands on which page, read back.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class SpriteAtlasTests
 {
     private static readonly Color Left = new(200, 30, 30, 255);

@@ -13,6 +13,7 @@ namespace Meshwork.Window.Tests;
 /// World drawing in a real window at 320 x 568, half the game area, so world (x, y) lands on window pixel
 /// (160 + 50 x, 284 - 50 y): text meshes among sprites by sorting order, and pixel textures as they change.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class WorldDrawingWindowTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "meshwork-world-drawing-" + Guid.NewGuid().ToString("N"));

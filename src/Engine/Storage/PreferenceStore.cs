@@ -155,7 +155,7 @@ public sealed class PreferenceStore
 
         if (_saveRefusal is not null)
         {
-            _log.Error($"Preferences are not saved to '{FilePath}': {_saveRefusal}. The values stay in memory.");
+            _log.PlayerError($"Preferences are not saved to '{FilePath}': {_saveRefusal}. The values stay in memory.");
             return;
         }
 
@@ -182,7 +182,7 @@ public sealed class PreferenceStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            _log.Error($"Could not save preferences to '{FilePath}' ({ex.GetType().Name}: {ex.Message}); the values stay in memory and the next save tries again.");
+            _log.PlayerError($"Could not save preferences to '{FilePath}' ({ex.GetType().Name}: {ex.Message}); the values stay in memory and the next save tries again.");
             if (tempPath is not null)
             {
                 DurableFile.TryDelete(tempPath);
@@ -269,15 +269,15 @@ public sealed class PreferenceStore
         if (main == PreferenceReadResult.Unreadable)
         {
             _saveRefusal = $"the file is there but {mainProblem}, so it may hold progress this run cannot see";
-            _log.Error($"Preferences file '{path}' exists but {mainProblem}; it is not saved over this run. Check its permissions and that no other program holds it.");
+            _log.PlayerError($"Preferences file '{path}' exists but {mainProblem}; it is not saved over this run. Check its permissions and that no other program holds it.");
         }
         else if (main != PreferenceReadResult.Missing)
         {
-            _log.Warning($"Preferences file '{path}' is unusable: {mainProblem}.{KeepAside(path)} Trying the backup '{backupPath}'.");
+            _log.PlayerWarning($"Preferences file '{path}' is unusable: {mainProblem}.{KeepAside(path)} Trying the backup '{backupPath}'.");
         }
         else
         {
-            _log.Warning($"Preferences file '{path}' is missing. Trying the backup '{backupPath}'.");
+            _log.PlayerWarning($"Preferences file '{path}' is missing. Trying the backup '{backupPath}'.");
         }
 
         if (backup == PreferenceReadResult.Loaded)
@@ -285,12 +285,12 @@ public sealed class PreferenceStore
             Fill(backupEntries);
             // The next save rewrites the file from the restored values.
             IsDirty = true;
-            _log.Warning($"Restored {backupEntries.Count} preferences from the backup '{backupPath}'.");
+            _log.PlayerWarning($"Restored {backupEntries.Count} preferences from the backup '{backupPath}'.");
             return;
         }
 
         var backupNote = backup == PreferenceReadResult.Damaged ? KeepAside(backupPath) : string.Empty;
-        _log.Error($"Preferences could not be restored: '{path}': {mainProblem}; backup '{backupPath}': {backupProblem}.{backupNote} Starting with an empty store.");
+        _log.PlayerError($"Preferences could not be restored: '{path}': {mainProblem}; backup '{backupPath}': {backupProblem}.{backupNote} Starting with an empty store.");
     }
 
     /// <summary>

@@ -132,7 +132,7 @@ public sealed class NativeInterfaceTests : IDisposable
 
         _host.PressDialogButton("OK");
         _host.AwaitReports(() => Plugin.Dialogs.Current is null, "the dialog to close");
-        Assert.Null(_host.Runtime.Input.Interceptor);
+        Assert.Empty(_host.Runtime.Input.Layers);
         _host.Down(outside);
         _host.Step();
         Assert.True(_host.Runtime.Input.GetPointerDown());

@@ -83,6 +83,10 @@ public sealed class MainPageTests : IDisposable
     }
 
     [Fact]
+    public void TheEditorButtonIsHiddenFromTheStartSoItNeverShowsWhileThePageComesIn() =>
+        Assert.False(_layout.EditorButton.SceneObject.ActiveSelf);
+
+    [Fact]
     public void TheFirstEntryOfTheDayOffersTheGiftAndThenEntersTheCurrentLevelOnce()
     {
         var daily = Start(withDaily: true)!;

@@ -231,6 +231,25 @@ public sealed class SwitchDialogTests : IDisposable
         game.Host.StepUntil(() => ZVPopupManager.CurrentPopup is ThemePopup, 120, "the theme chooser");
     }
 
+    [Fact]
+    public void TheBackKeyClosesTheSupportNoticeOverThePauseDialogFirstThenThePauseDialog()
+    {
+        using var game = new PlaySceneFixture();
+        var pause = OpenPause(game);
+        game.TapInPopup<PausePopup>("SupportButton");
+        game.Host.Step();
+        Assert.NotNull(game.Host.Plugin().Dialogs.Current);
+
+        game.Host.Back();
+        game.Host.StepUntil(() => game.Host.Plugin().Dialogs.Current is null, 60, "the support notice to close");
+        Assert.Empty(game.Host.Runtime.Input.Layers);
+        game.Host.Step(5);
+        Assert.Same(pause, ZVPopupManager.CurrentPopup);
+
+        game.Host.Back();
+        game.Host.StepUntil(() => ZVPopupManager.CurrentPopup is null, 120, "the pause dialog to close on the next back key");
+    }
+
     /// <summary>Reminders per plan with the shipped templates: two a day for a month.</summary>
     private static int PlannedPerMonth => ZVLNManager.Instance.Messages.Count * ZVLNManager.Instance.RegisterDays;
 

@@ -46,6 +46,23 @@ public sealed class ThemePopupTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(70)]
+    [InlineData(123)]
+    [InlineData(99999)]
+    public void TheCoinCountEndsClearOfThePlusButton(int coins)
+    {
+        Wallet.Gain(Inventory.CoinItem, coins - Wallet.GetItemCount(Inventory.CoinItem));
+        Open();
+
+        var count = Popup.CoinCount!;
+        var plus = UiQuery.ScreenRect(PlaySceneFixture.Descendant(Popup.SceneObject, "Plus")!);
+        var label = UiQuery.ScreenRect(count.SceneObject);
+        Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), count.Text);
+        Assert.True(label.XMax < plus.X, $"the digits end at {label.XMax}, the plus starts at {plus.X}");
+        Assert.True(count.PreferredWidth <= label.Width, $"{count.Text} is {count.PreferredWidth} wide in a {label.Width} label");
+    }
+
     [Fact]
     public void OpeningTurnsTheSavedThemeOnAndSavesItAgainAndClosingReturnsTheCells()
     {

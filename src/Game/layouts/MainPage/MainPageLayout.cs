@@ -94,6 +94,10 @@ public sealed class MainPageLayout
         var editor = LayoutKit.IconButton(root, "EditorButton", "ui/button_round_grey", "workshop", 104f);
         LayoutKit.Place(editor.SceneObject, new Vector2(1f, 0f), new Vector2(-84f, 84f), new Vector2(104f, 110f));
         editor.OnClick.AddListener(page.OnClickEditor);
+
+        // The shipped game hides the editor's button once the page has come in; hidden from the start, it never
+        // shows during the fade-in as a button that does nothing.
+        editor.SceneObject.SetActive(false);
         page.BtnEditor = editor.SceneObject;
 
         return new MainPageLayout(page, play, setting, editor);

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Meshwork.Engine.Rendering;
+using Meshwork.Game.Tests.Platform;
 using Meshwork.Sdk.Ads;
+using Meshwork.Sdk.Desktop.Native;
 
 namespace Meshwork.Game.Tests.Services.Ads;
 
@@ -48,6 +50,38 @@ public sealed class DesktopAdMediationTests
     }
 
     [Fact]
+    public void AFullScreenAdOverAHostDialogTakesTheBackKeyFirstAndTheLayersCloseInTheirOwnOrder()
+    {
+        using var game = AdTestGame.Start(settings => settings.AutoComplete = false);
+        var ads = game.RequireAds;
+        ads.Run(Veltrix.AdManagerMode.All);
+        game.StepUntilInterstitialReady();
+        var answers = new List<int>();
+        var dialogs = game.Host.Plugin().Dialogs;
+        dialogs.Show(new ModalDialog("Notice", "text", ["Close"], game.Host.Runtime.ScreenSize, game.Host.Runtime.TextMeasurer, answers.Add));
+        var dismissals = 0;
+        game.Mediation.InterstitialDismissed += _ => dismissals++;
+        ads.ShowInterstitial("clear", isEnter: false, null);
+        game.Host.Step();
+
+        // The ad opened last and covers the dialog: the back key acts as its close control.
+        game.Host.Back();
+        game.Host.Step();
+        Assert.Equal((1, 0), (dismissals, answers.Count));
+        Assert.Null(game.Mediation.FullScreenAd);
+
+        // The dialog, still open, backs out next; the game saw neither key.
+        game.Host.Back();
+        Assert.Equal(new[] { -1 }, answers);
+        Assert.Null(dialogs.Current);
+        Assert.False(game.Host.Runtime.Input.GetKeyUp(Meshwork.Engine.Input.Key.Back));
+
+        // With only the banner up the back key is the game's again.
+        game.Host.Back();
+        Assert.True(game.Host.Runtime.Input.GetKeyUp(Meshwork.Engine.Input.Key.Back));
+    }
+
+    [Fact]
     public void TheBannerSitsAtTheBottomCentreAndTakesOnlyPressesOnIt()
     {
         using var game = AdTestGame.Start();
@@ -72,7 +106,7 @@ public sealed class DesktopAdMediationTests
 
         // Nothing shows any more: the pointer goes back to the game.
         game.RequireAds.Stop();
-        Assert.Null(game.Host.Runtime.Input.Interceptor);
+        Assert.Empty(game.Host.Runtime.Input.Layers);
     }
 
     [Fact]
