@@ -194,6 +194,8 @@ internal sealed class FontAtlas : ITextMeasurer, IDisposable
     {
         AdoptFirstBake();
         ReleaseFontData();
+        _unplaced?.Dispose();
+        _unplaced = null;
     }
 
     private void Bake()
@@ -246,6 +248,7 @@ internal sealed class FontAtlas : ITextMeasurer, IDisposable
             glyphs[i].Image = default;
         }
 
+        _unplaced?.Dispose();
         _unplaced = DecodedPicture.FromImage(image);
         RL.UnloadImage(image);
         return new Font { BaseSize = BakeSize, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs };

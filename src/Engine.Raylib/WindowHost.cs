@@ -82,6 +82,8 @@ public sealed class WindowHost
             return folderProblem == DataFolderProblem.InUse ? DataFolderInUseExitCode : DataFolderUnusableExitCode;
         }
 
+        NativeHeapTuning.GiveLargeBlocksBack();
+
         // Nothing here needs the window: the game boots on a thread of its own while this one opens it.
         var logical = RuntimeOptions.ReferenceResolution;
         var assetsRoot = _options.AssetsDirectory ?? AssetStore.FindDefaultRoot();
@@ -127,7 +129,8 @@ public sealed class WindowHost
 
                 // The largest upload of the start-up, made while the boot may still be running.
                 atlas.PrepareFirstPage();
-                BackendWarmUp.Run();
+                renderer.PrepareGpu();
+                BackendWarmUp.Run(renderer.Veil);
             }
 
             var (failure, bootFrames) = boot.Finish();
