@@ -18,6 +18,8 @@ internal sealed class AdOverlay : IDrawSource, IInputLayer
 {
     private const int NoPointer = -1;
     private const int FullScreenLayer = DrawLayers.HostOverlay + 10;
+    private const string ClickHint = "Tap the ad to visit the advertiser";
+    private const string ClickedHint = "A phone would open the advertiser's page now";
 
     private static readonly Color _bannerPaper = Color.FromBytes(246, 244, 236);
     private static readonly Color _bannerInk = Color.FromBytes(40, 44, 52);
@@ -264,7 +266,9 @@ internal sealed class AdOverlay : IDrawSource, IInputLayer
         list.Add(Quad(screen, _interstitialBack, FullScreenLayer, order++));
         list.Add(Quad(area, _interstitialPanel, FullScreenLayer, order++));
         list.Add(Label("Test interstitial", new Rect(area.X, area.Center.Y + 40f, area.Width, 80f), 44f, Color.White, TextAlign.MiddleCenter, FullScreenLayer, order++));
-        list.Add(Label("Tap the ad to visit the advertiser", new Rect(area.X, area.Center.Y - 60f, area.Width, 60f), 24f, Color.White, TextAlign.MiddleCenter, FullScreenLayer, order++));
+        // A phone leaves for the advertiser's page on a tap; here nothing leaves, so the picture says the tap was taken.
+        var hint = ad.Clicked ? ClickedHint : ClickHint;
+        list.Add(Label(hint, new Rect(area.X, area.Center.Y - 60f, area.Width, 60f), 24f, Color.White, TextAlign.MiddleCenter, FullScreenLayer, order++));
         list.Add(Label("Ad", new Rect(area.X + 16f, area.YMax - 56f, 60f, 40f), 22f, _badge, TextAlign.MiddleLeft, FullScreenLayer, order++));
         list.Add(Quad(ad.CloseButton, _control, FullScreenLayer, order++));
         list.Add(Label("X", ad.CloseButton, 40f, Color.White, TextAlign.MiddleCenter, FullScreenLayer, order));

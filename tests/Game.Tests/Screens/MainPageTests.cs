@@ -158,6 +158,19 @@ public sealed class MainPageTests : IDisposable
     }
 
     [Fact]
+    public void TheSettingsButtonStandsClearOfTheBannerStrip()
+    {
+        Start(withDaily: false);
+        ZVPageManager.Change(MainPage.PageName, null);
+        _host.Step();
+
+        var button = UiQuery.ScreenRect(_layout.SettingButton.SceneObject);
+        var strip = Veltrix.AdManager.GetBannerHeightInPixel();
+        Assert.True(strip > 0, "the banner strip has a height");
+        Assert.True(button.YMin >= strip, $"the settings button {button} reaches into the banner strip's {strip} pixels");
+    }
+
+    [Fact]
     public void TheBackKeyAsksToQuitUnlessAPopupIsOpenOrThePageIsChanging()
     {
         Start(withDaily: false);

@@ -250,6 +250,27 @@ public sealed class SwitchDialogTests : IDisposable
         game.Host.StepUntil(() => ZVPopupManager.CurrentPopup is null, 120, "the pause dialog to close on the next back key");
     }
 
+    [Fact]
+    public void TheBackKeyOnThePrivacyScreenClosesThatScreenAloneAndTheSettingsDialogStaysOpen()
+    {
+        using var game = new PlaySceneFixture(runtime => DirectorState.Current.DidAutoEnter = true, waitForPlay: false, country: "DE");
+        var settings = OpenSettings(game);
+        game.TapInPopup<SettingPopup>("PrivacyButton");
+        var consent = game.Host.FindComponent<ConsentTargetingAds>()!;
+        Assert.True(consent.SceneObject.ActiveInHierarchy);
+
+        game.Host.Back();
+        game.Host.Step(30);
+        Assert.False(consent.SceneObject.ActiveInHierarchy);
+        Assert.Empty(game.Host.Runtime.Input.Layers);
+        Assert.Same(settings, ZVPopupManager.CurrentPopup);
+
+        game.Host.Back();
+        game.Host.StepUntil(() => ZVPopupManager.CurrentPopup is null, 120, "the settings dialog to close on the next back key");
+        game.Host.Step(30);
+        Assert.Null(ZVPopupManager.CurrentPopup);
+    }
+
     /// <summary>Reminders per plan with the shipped templates: two a day for a month.</summary>
     private static int PlannedPerMonth => ZVLNManager.Instance.Messages.Count * ZVLNManager.Instance.RegisterDays;
 

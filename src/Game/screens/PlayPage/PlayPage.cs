@@ -473,7 +473,7 @@ public sealed partial class PlayPage : ZVPageHandler
         return true;
     }
 
-    /// <summary>The stage is over (cleared): the gift's clock stops.</summary>
+    /// <summary>The stage is over (cleared or left): the gift's clock stops.</summary>
     internal void StopStageClock() => startTime = -1f;
 
     /// <summary>Puts <paramref name="next"/> on the board in place of the current level.</summary>
@@ -491,6 +491,8 @@ public sealed partial class PlayPage : ZVPageHandler
     {
         if (PlayPagePopups.Code(result) == PlayPagePopups.PauseLeave)
         {
+            // Leaving ends the stage: the gift's minute must start again with the next one, not run on from this.
+            StopStageClock();
             Gm?.ResetTimer(false);
             SendStageEndEvent(false);
             LeaveToLevelPage();

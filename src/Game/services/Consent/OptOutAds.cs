@@ -75,6 +75,8 @@ public sealed class OptOutAds : ConsentScreen
 
     public void OnClickClose() => OnDidAgreeTargetingAds?.Invoke();
 
+    protected override void OnBack() => OnClickClose();
+
     public void OnClickAdvertisingPartners() => OpenURL(advertisingPartnersURL);
 
     public void OnClickPrivacyPolicy() => OpenURL(privacyPolicyURL);

@@ -40,7 +40,9 @@ public sealed class DesktopAdMediationTests
         Assert.Same(shown, game.Mediation.FullScreenAd);
         Assert.True(game.Host.Renderer.DrewText("Test interstitial"));
 
+        // A tap on the picture is taken as a click, once, and the picture says where a phone would have gone.
         game.Host.Tap(shown.AdArea.Center);
+        Assert.True(game.Host.Renderer.DrewText("A phone would open the advertiser's page now"));
         game.Host.Tap(shown.AdArea.Center);
         game.Host.Tap(shown.CloseButton.Center);
 
