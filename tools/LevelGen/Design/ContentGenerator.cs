@@ -17,6 +17,11 @@ public sealed class ContentGenerator
 {
     private const int MaxAttempts = 80000;
 
+    /// <summary>How often, and by how much, a slot that finds no level over its floor lowers the floor and searches again.</summary>
+    private const int FloorGiveWays = 3;
+
+    private const double FloorStep = 0.75;
+
     /// <summary>Attempts handed to the worker threads at once.</summary>
     private const int AttemptWindow = 512;
 
@@ -56,6 +61,12 @@ public sealed class ContentGenerator
 
     /// <summary>A finale that cannot top its package adds a loose gear or decoy after this many more attempts.</summary>
     private const int FinaleCrowdEvery = 25000;
+
+    /// <summary>
+    /// The most the crowding grows: loose fixed gears beside the answer spots are free stepping stones to a shorter
+    /// answer, and a crowded board seldom holds.
+    /// </summary>
+    private const int FinaleCrowdMost = 1;
 
     /// <summary>At most this share of a level's gears may have the smallest size, which looks alike from level to level.</summary>
     public const double SmallestShareCap = 0.25;
@@ -205,11 +216,16 @@ public sealed class ContentGenerator
         {
             var rng = new SplitMixRandom(SeedFor(package, index, attempt, variant));
 
+            // A finale is a designed board until the last quarter of its search; then, as a shaped board of many
+            // gears seldom holds (its chains wind close to themselves and a shorter answer cuts across), it is drawn
+            // like any other level, as hard as the level before it at least.
+            var shaped = index == Curriculum.Finale && attempt < attempts * 3 / 4;
+
             // Late attempts take a wider band rather than fail the run.
-            var slack = 0.7 + ((index == Curriculum.Finale ? attempt : Math.Min(attempt, MaxAttempts - 1)) / SlackStep * 0.8);
+            var slack = 0.7 + ((shaped ? attempt : Math.Min(attempt, MaxAttempts - 1)) / SlackStep * 0.8);
             // Scores may dip a little from one level to the next, never below the floor; a finale's shape sets its size.
-            var previous = before.Count > 0 && index != Curriculum.Finale ? before[^1].Difficulty + 0.1 - slack : 0;
-            var low = Math.Max(Math.Max(floor, previous), index == Curriculum.Finale ? target - 2.5 : target - slack);
+            var previous = before.Count > 0 && !shaped ? before[^1].Difficulty + 0.1 - slack : 0;
+            var low = Math.Max(Math.Max(floor, previous), shaped ? target - 2.5 : target - slack);
             if (index == Curriculum.Finale && before.Count > 0)
             {
                 // The finale is the package's peak while the search is young; past its first quarter it settles, step
@@ -219,7 +235,7 @@ public sealed class ContentGenerator
                 low = Math.Max(low, before.Max(level => level.Difficulty) - giveWay);
             }
 
-            var shape = index == Curriculum.Finale ? Curriculum.FinaleShape(package, attempt, attempts)
+            var shape = shaped ? Curriculum.FinaleShape(package, attempt, attempts)
                 : idea == Idea.Wall ? BoardShape.Wall
                 : idea is not null ? BoardShape.Walk
                 : attempt < MaxAttempts * 3 / 4 ? drawnShape
@@ -228,7 +244,7 @@ public sealed class ContentGenerator
             var feature = attempt < attempts * 3 / 4 ? featureTeeth : null;
             var askSpeed = attempt < MaxAttempts * 3 / 4 && Curriculum.AsksSpeed(package, index);
             var high = Math.Max(target + (slack * 0.6), low + 0.6) + (index == Curriculum.Finale ? 3 : 0);
-            if (package > 0 && index != Curriculum.Finale && (feature is not null || (shape == BoardShape.Wall && idea is null)))
+            if (package > 0 && !shaped && (feature is not null || (shape == BoardShape.Wall && idea is null)))
             {
                 // A large gear or a wall leaves less room for the rest: a later package, put in rising order once
                 // drawn, takes its level lower on its ramp.
@@ -249,8 +265,10 @@ public sealed class ContentGenerator
                 (low, high) = (Math.Max(2, target - 3.5 - slack), target + 0.3 + slack);
             }
 
-            var drawAt = idea is not null ? 0.2 : (target - 1) / 11;
-            var recipe = fixedLesson ?? Curriculum.Draw(theme, package, index, drawAt, rng, _speedFigures, fixedLesson is null ? idea : null, shape, index == Curriculum.Finale ? 1 + (attempt / FinaleCrowdEvery) : 0, feature, askSpeed);
+            // The second half of a long search draws at the low end of the band: the fewer gears a level asks for, the
+            // more often it holds (no shorter answer cuts across it).
+            var drawAt = idea is not null ? 0.2 : ((attempt < attempts / 2 ? target : Math.Max(low, floor + 0.3)) - 1) / 11;
+            var recipe = fixedLesson ?? Curriculum.Draw(theme, package, index, drawAt, rng, _speedFigures, fixedLesson is null ? idea : null, shape, shaped ? 1 + Math.Min(FinaleCrowdMost, attempt / FinaleCrowdEvery) : 0, feature, askSpeed);
             var level = LevelBuilder.Build(recipe, _sizes, rng);
             if (level is null)
             {
@@ -338,26 +356,37 @@ public sealed class ContentGenerator
         }
 
         // Attempts run on the workers a window at a time; the first that succeeds in attempt order wins, so the
-        // content is the same however the threads happen to run.
-        for (var window = 0; window < attempts; window += AttemptWindow)
+        // content is the same however the threads happen to run. A slot that finds nothing over its floor searches
+        // again a step lower rather than fail the run, and says so.
+        for (var lowered = 0; lowered <= FloorGiveWays; lowered++)
         {
-            var size = Math.Min(AttemptWindow, attempts - window);
-            var made = new Level?[size];
-            var run = Parallel.For(0, size, new ParallelOptions { MaxDegreeOfParallelism = ContentProofs.Workers }, (k, loop) =>
+            if (lowered > 0)
             {
-                if (Attempt(window + k) is { } level)
-                {
-                    made[k] = level;
-                    loop.Break();
-                }
-            });
-            if (run.LowestBreakIteration is { } first)
-            {
-                Attempts += (int)first + 1;
-                return made[first]!;
+                floor -= FloorStep;
+                Reject("searched again with the floor lowered");
+                Progress?.Invoke($"{theme.Name} {index + 1}: nothing holds over the floor; searching again with it at {floor:0.00}");
             }
 
-            Attempts += size;
+            for (var window = 0; window < attempts; window += AttemptWindow)
+            {
+                var size = Math.Min(AttemptWindow, attempts - window);
+                var made = new Level?[size];
+                var run = Parallel.For(0, size, new ParallelOptions { MaxDegreeOfParallelism = ContentProofs.Workers }, (k, loop) =>
+                {
+                    if (Attempt(window + k) is { } level)
+                    {
+                        made[k] = level;
+                        loop.Break();
+                    }
+                });
+                if (run.LowestBreakIteration is { } first)
+                {
+                    Attempts += (int)first + 1;
+                    return made[first]!;
+                }
+
+                Attempts += size;
+            }
         }
 
         var reasons = string.Join(", ", _rejections
