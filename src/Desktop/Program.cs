@@ -3,10 +3,7 @@ using Meshwork.Engine.Raylib;
 using Meshwork.Engine.Storage;
 using Meshwork.Puzzle;
 using Meshwork.Screens;
-using Meshwork.Sdk.Desktop;
 using QRV;
-using Veltrix;
-using Veltrix.Diagnostics;
 
 StartupJitProfile.Start("desktop");
 
@@ -52,19 +49,4 @@ var host = new WindowHost(new WindowOptions
     ScreenshotPath = options.ScreenshotPath,
     Settings = settings,
 });
-return host.Run(runtime =>
-{
-    DesktopSdk.Register(runtime);
-    GameEntry.RegisterServices(runtime);
-    GameEntry.Setup(runtime);
-    Debugger.Start();
-    StartAutomation();
-});
-
-// A stored user level with the test bit starts the automation server at launch, as on a flagged device.
-static void StartAutomation()
-{
-    AutomationStartup.Install();
-    Profile.Start();
-    AutomationStartup.ApplyCommandLineUserLevel();
-}
+return host.Run(DesktopComposition.Compose);

@@ -18,8 +18,16 @@ internal sealed class AtlasPacker
 
     public int PageSize { get; }
 
+
     /// <summary>Pages opened so far; the first place opens the first page.</summary>
     public int PageCount { get; private set; }
+
+    /// <summary>
+    /// True when a <paramref name="width"/> x <paramref name="height"/> area fits the last page opened with its top no
+    /// lower than <paramref name="share"/> of the page's height, so placing it opens no new page and leaves the rest free.
+    /// </summary>
+    public bool FitsOpenPage(int width, int height, float share = 1f) =>
+        PageCount > 0 && width <= PageSize && height <= PageSize && TryFind(width, height, out var spot) && spot.Y + height <= PageSize * share;
 
     /// <summary>The page and top-left corner (y-down) of a <paramref name="width"/> x <paramref name="height"/> area of its own.</summary>
     public (int Page, int X, int Y) Place(int width, int height)

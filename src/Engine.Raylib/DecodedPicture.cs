@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Meshwork.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -6,26 +7,53 @@ namespace Meshwork.Engine.Raylib;
 
 /// <summary>
 /// A PNG decoded off the main thread, ready to copy into an atlas page: RGBA pixels with a one-pixel frame that repeats
-/// the picture's own edge, so bilinear sampling at a sprite's border never reads its neighbour on the page.
+/// the picture's own edge, so bilinear sampling at a sprite's border never reads its neighbour on the page. Asked to
+/// trim, it keeps only the part inside a wide fully transparent margin (and one transparent pixel of it, so the frame
+/// repeats transparency): those pixels would cost the rasteriser a blend each and change nothing.
 /// </summary>
-internal sealed class DecodedPicture
+internal sealed unsafe class DecodedPicture : IDisposable
 {
     public const int Frame = 1;
 
-    private DecodedPicture(int width, int height, uint[]? pixels, OpaqueBands bands)
+    // Trimming pays only when it drops at least this share of the picture's pixels.
+    private const float TrimWorthShare = 0.2f;
+
+    // Outside the managed heap: a picture lives only until it is on its page, and the collector would keep its pages.
+    private uint* _pixels;
+
+    private DecodedPicture(int width, int height, uint* pixels, OpaqueBands bands, int trimLeft = 0, int trimTop = 0, int fullWidth = 0, int fullHeight = 0)
     {
         Width = width;
         Height = height;
-        Pixels = pixels;
+        _pixels = pixels;
         Bands = bands;
+        TrimLeft = trimLeft;
+        TrimTop = trimTop;
+        FullWidth = fullWidth > 0 ? fullWidth : width;
+        FullHeight = fullHeight > 0 ? fullHeight : height;
     }
 
+    /// <summary>Width of the kept pixels (the whole picture unless trimmed).</summary>
     public int Width { get; }
 
     public int Height { get; }
 
-    /// <summary>(Width + 2) x (Height + 2) pixels, rows top to bottom; null when the file could not be read.</summary>
-    public uint[]? Pixels { get; }
+    /// <summary>Columns of the picture left out on the left of the kept pixels.</summary>
+    public int TrimLeft { get; }
+
+    /// <summary>Rows of the picture left out above the kept pixels (rows count top down).</summary>
+    public int TrimTop { get; }
+
+    /// <summary>The picture's own size, margins included.</summary>
+    public int FullWidth { get; }
+
+    public int FullHeight { get; }
+
+    /// <summary>(Width + 2) x (Height + 2) pixels, rows top to bottom; null when the file could not be read or after <see cref="Dispose"/>.</summary>
+    public uint* Pixels => _pixels;
+
+    /// <summary>False when the file could not be read, or once the pixels were let go.</summary>
+    public bool HasPixels => _pixels != null;
 
     public OpaqueBands Bands { get; }
 
@@ -35,7 +63,8 @@ internal sealed class DecodedPicture
 
     public static DecodedPicture Failed { get; } = new(0, 0, null, default);
 
-    public static DecodedPicture Load(string path)
+    /// <param name="trim">Whether a wide transparent margin may be left out (never for nine-sliced pictures, whose borders are measured from the edge).</param>
+    public static DecodedPicture Load(string path, bool trim = false)
     {
         if (!File.Exists(path))
         {
@@ -46,7 +75,7 @@ internal sealed class DecodedPicture
         var image = RL.LoadImage(path);
         try
         {
-            return FromOwnImage(ref image);
+            return FromOwnImage(ref image, trim);
         }
         finally
         {
@@ -73,9 +102,9 @@ internal sealed class DecodedPicture
         }
     }
 
-    private static unsafe bool IsUsable(Image image) => image.Data != null && image.Width > 0 && image.Height > 0;
+    private static bool IsUsable(Image image) => image.Data != null && image.Width > 0 && image.Height > 0;
 
-    private static unsafe DecodedPicture FromOwnImage(ref Image image)
+    private static DecodedPicture FromOwnImage(ref Image image, bool trim = false)
     {
         if (!IsUsable(image))
         {
@@ -90,23 +119,80 @@ internal sealed class DecodedPicture
         var width = image.Width;
         var height = image.Height;
         var source = new ReadOnlySpan<uint>(image.Data, width * height);
-        return new DecodedPicture(width, height, Framed(source, width, height), FindOpaqueBands(source, width, height));
+        var bands = FindOpaqueBands(source, width, height);
+        var kept = trim ? KeptArea(source, width, height) : (X: 0, Y: 0, Width: width, Height: height);
+        if (kept.Width * kept.Height > (1f - TrimWorthShare) * width * height)
+        {
+            return new DecodedPicture(width, height, Framed(source, width, (0, 0, width, height)), bands);
+        }
+
+        return new DecodedPicture(kept.Width, kept.Height, Framed(source, width, kept), bands, kept.X, kept.Y, width, height);
     }
 
-    private static uint[] Framed(ReadOnlySpan<uint> source, int width, int height)
+    /// <summary>The box round every pixel that is not fully transparent, grown by one transparent pixel where there is room.</summary>
+    private static (int X, int Y, int Width, int Height) KeptArea(ReadOnlySpan<uint> pixels, int width, int height)
     {
+        const uint alpha = 0xFF000000u;
+        int left = width, right = -1, top = height, bottom = -1;
+        for (var y = 0; y < height; y++)
+        {
+            var row = pixels.Slice(y * width, width);
+            for (var x = 0; x < width; x++)
+            {
+                if ((row[x] & alpha) == 0)
+                {
+                    continue;
+                }
+
+                left = Math.Min(left, x);
+                right = Math.Max(right, x);
+                top = Math.Min(top, y);
+                bottom = Math.Max(bottom, y);
+            }
+        }
+
+        if (right < 0)
+        {
+            // Nothing shows at all: one transparent pixel stands for it.
+            return (0, 0, 1, 1);
+        }
+
+        left = Math.Max(0, left - 1);
+        top = Math.Max(0, top - 1);
+        right = Math.Min(width - 1, right + 1);
+        bottom = Math.Min(height - 1, bottom + 1);
+        return (left, top, right - left + 1, bottom - top + 1);
+    }
+
+    /// <summary>The <paramref name="area"/> of a <paramref name="stride"/>-wide picture, framed.</summary>
+    private static uint* Framed(ReadOnlySpan<uint> source, int stride, (int X, int Y, int Width, int Height) area)
+    {
+        var width = area.Width;
+        var height = area.Height;
         var framedWidth = width + (2 * Frame);
-        var pixels = new uint[framedWidth * (height + (2 * Frame))];
+        var length = framedWidth * (height + (2 * Frame));
+        var memory = (uint*)NativeMemory.Alloc((nuint)length, sizeof(uint));
+        var pixels = new Span<uint>(memory, length);
         for (var y = -Frame; y < height + Frame; y++)
         {
-            var row = source.Slice(Math.Clamp(y, 0, height - 1) * width, width);
-            var target = pixels.AsSpan((y + Frame) * framedWidth, framedWidth);
+            var row = source.Slice(((area.Y + Math.Clamp(y, 0, height - 1)) * stride) + area.X, width);
+            var target = pixels.Slice((y + Frame) * framedWidth, framedWidth);
             row.CopyTo(target[Frame..]);
             target[..Frame].Fill(row[0]);
             target[(Frame + width)..].Fill(row[width - 1]);
         }
 
-        return pixels;
+        return memory;
+    }
+
+    /// <summary>Lets the pixels go: call once they are on their page, or when they will never be.</summary>
+    public void Dispose()
+    {
+        if (_pixels != null)
+        {
+            NativeMemory.Free(_pixels);
+            _pixels = null;
+        }
     }
 
     /// <summary>The longest runs of fully opaque rows and columns, less one pixel at each inner end for bilinear blur.</summary>
@@ -118,7 +204,11 @@ internal sealed class DecodedPicture
         // Rows were counted top down; the bands are y-up.
         var rows = Shrunk(height - rowEnd, height - rowStart, height);
         var columns = Shrunk(columnStart, columnEnd, width);
-        return new OpaqueBands(rows.From, rows.To, columns.From, columns.To);
+        return new OpaqueBands(rows.From, rows.To, columns.From, columns.To) 
+        {
+            IsPlainWhite = !pixels.ContainsAnyExcept(0xFFFFFFFFu),
+            IsOpaque = rowStart == 0 && rowEnd == height,
+        };
     }
 
     /// <summary>A run ending inside the picture loses its last pixel to the blur; at the picture's edge the frame repeats it.</summary>

@@ -194,6 +194,8 @@ internal sealed class FontAtlas : ITextMeasurer, IDisposable
     {
         AdoptFirstBake();
         ReleaseFontData();
+        _unplaced?.Dispose();
+        _unplaced = null;
     }
 
     private void Bake()
@@ -246,6 +248,7 @@ internal sealed class FontAtlas : ITextMeasurer, IDisposable
             glyphs[i].Image = default;
         }
 
+        _unplaced?.Dispose();
         _unplaced = DecodedPicture.FromImage(image);
         RL.UnloadImage(image);
         return new Font { BaseSize = BakeSize, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs };
@@ -272,16 +275,26 @@ internal sealed class FontAtlas : ITextMeasurer, IDisposable
             return false;
         }
 
+        byte[] data;
         try
         {
-            _fileData = File.ReadAllBytes(_path);
-            return true;
+            data = File.ReadAllBytes(_path);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             FallBackToDefault($"FontAtlas: could not read '{_path}' ({exception.Message}); using the built-in font (no Hangul)", error: true);
             return false;
         }
+
+        // The backend's loader follows the file's offsets unchecked: a damaged file must never reach it.
+        if (FontFileCheck.Problem(data) is { } problem)
+        {
+            FallBackToDefault($"FontAtlas: '{_path}' is not a font that can be used: {problem}; using the built-in font (no Hangul)", error: true);
+            return false;
+        }
+
+        _fileData = data;
+        return true;
     }
 
     /// <summary>A font that never loaded draws with Raylib's built-in one; one that loaded once keeps its last bake.</summary>
@@ -289,11 +302,11 @@ internal sealed class FontAtlas : ITextMeasurer, IDisposable
     {
         if (error)
         {
-            _log.Error(message);
+            _log.PlayerError(message);
         }
         else
         {
-            _log.Warning(message);
+            _log.PlayerWarning(message);
         }
 
         if (!_ownsFontData)

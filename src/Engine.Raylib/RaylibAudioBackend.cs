@@ -252,7 +252,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
         else
         {
-            _log.Warning($"No audio device ({failure}); every sound stays silent and the game carries on.");
+            _log.PlayerWarning($"No audio device ({failure}); every sound stays silent and the game carries on.");
         }
 
         return available;
@@ -346,7 +346,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         var music = RL.LoadMusicStream(clip.Path);
         if (!RL.IsMusicValid(music))
         {
-            _log.Warning($"Sound \"{clip.Name}\" could not be opened as a stream by the audio device; it loops silently.");
+            _log.PlayerWarning($"Sound \"{clip.Name}\" could not be opened as a stream by the audio device; it loops silently.");
             return;
         }
 
@@ -381,7 +381,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             }
             else
             {
-                _log.Warning($"Sound \"{clip.Name}\" at '{clip.Path}' could not be decoded by the audio device; it plays silently.");
+                _log.PlayerWarning($"Sound \"{clip.Name}\" at '{clip.Path}' could not be decoded by the audio device; it plays silently.");
             }
 
             _clips[clip] = native;

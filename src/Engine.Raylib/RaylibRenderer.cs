@@ -10,9 +10,10 @@ namespace Meshwork.Engine.Raylib;
 /// size (y-up commands are flipped to Raylib's y-down here). Drawing at the window's own resolution spares the
 /// rasteriser the pixels of a larger off-screen picture and the copy that would scale it down.
 /// </summary>
-internal sealed class RaylibRenderer : IRenderer, ISpriteOpacity
+internal sealed class RaylibRenderer : IRenderer, ISpriteOpacity, IDisposable
 {
     private const int RadialSegments = 48;
+    private const int PicturesPlacedAheadPerFrame = 4;
 
     private readonly SpriteAtlas _atlas;
     private readonly VisibilityPass _visibility = new();
@@ -23,6 +24,8 @@ internal sealed class RaylibRenderer : IRenderer, ISpriteOpacity
     private readonly Vector2[] _fan = new Vector2[RadialSegments + 2];
     private readonly Vector2[] _fanUv = new Vector2[RadialSegments + 2];
     private readonly TextLayout _layout = new();
+    private readonly VeilShader _veil = new();
+    private readonly TextureUploads _textures = new();
 
     public RaylibRenderer(int width, int height, FontAtlas font, SpriteAtlas atlas)
     {
@@ -34,18 +37,47 @@ internal sealed class RaylibRenderer : IRenderer, ISpriteOpacity
 
     public Raylib_cs.Color Background { get; set; } = new(24, 28, 38, 255);
 
+    /// <summary>Where the sprites' pictures sit on the GPU; the window benchmark replays the frame from the same pages.</summary>
+    internal SpriteAtlas Atlas => _atlas;
+
     /// <summary>The window's game area in window pixels; the host sets it before each frame is drawn.</summary>
     public Rectangle Viewport { get; set; }
 
     private float Scale => Viewport.Width / _width;
 
+    /// <summary>When false, veils are drawn as layers of their own: the reference picture that folding them must match.</summary>
+    internal bool FoldsVeils
+    {
+        get => _visibility.FoldsVeils;
+        set => _visibility.FoldsVeils = value;
+    }
+
+    /// <summary>Makes what the renderer needs on the GPU besides the atlas; call on the window's thread once the window is open.</summary>
+    public void PrepareGpu()
+    {
+        _veil.Load();
+        _visibility.CanAddLight = _veil.IsReady;
+    }
+
+    /// <summary>The shader that draws under lightening veils; the host's warm-up frame draws through it once.</summary>
+    internal VeilShader Veil => _veil;
+
+    /// <summary>Frees what the renderer made on the GPU (the veil shader, pixel textures' copies); on the GL thread, before the window closes.</summary>
+    public void Dispose()
+    {
+        _veil.Dispose();
+        _textures.Dispose();
+    }
+
     /// <summary>Called between BeginDrawing and EndDrawing with the frame's sorted commands.</summary>
     public void Render(DrawList commands)
     {
+        // A few pictures a frame go on their page before they are first drawn, so a screen's first frame only draws.
+        _atlas.PlaceAhead(PicturesPlacedAheadPerFrame);
         _visibility.Run(commands, new Vector2(_width, _height), this);
         if (!_visibility.CoversScreen)
         {
-            RL.ClearBackground(Background);
+            RL.ClearBackground(_visibility.ApplyVeil(_visibility.ClearSegment, RaylibConvert.ToEngine(Background)).ToRay());
         }
 
         _clips.Clear();
@@ -59,15 +91,28 @@ internal sealed class RaylibRenderer : IRenderer, ISpriteOpacity
                 continue;
             }
 
-            if (_visibility.PieceCount(i) > 0)
+            var segment = _visibility.VeilSegment(i);
+            if (segment == 0)
             {
-                DrawPieces(ref commands[i], i);
-                continue;
+                _veil.Unbind();
+                DrawVisible(ref commands[i], i);
             }
-
-            Draw(ref commands[i]);
+            else if (_visibility.VeilOnlyDarkens(segment))
+            {
+                // The list is drawn again when nothing moved: the darkened colour goes on a copy.
+                _veil.Unbind();
+                var darkened = commands[i];
+                darkened.Color = _visibility.ApplyVeil(segment, darkened.Color);
+                DrawVisible(ref darkened, i);
+            }
+            else
+            {
+                _veil.Bind(_visibility.VeilKeep(segment), _visibility.VeilAdd(segment));
+                DrawVisible(ref commands[i], i);
+            }
         }
 
+        _veil.Unbind();
         Rlgl.PopMatrix();
         if (_clips.Count > 0)
         {
@@ -103,14 +148,43 @@ internal sealed class RaylibRenderer : IRenderer, ISpriteOpacity
         }
     }
 
-    /// <summary>Starts decoding a sprite's picture ahead of its first draw.</summary>
-    public void Prefetch(Sprite sprite) => _atlas.Prefetch(sprite.TexturePath);
+    /// <summary>
+    /// Starts decoding a sprite's picture ahead of its first draw. Its transparent margin may be trimmed unless it is
+    /// nine-sliced (its borders are measured from the picture's edge).
+    /// </summary>
+    public void Prefetch(Sprite sprite) => _atlas.Prefetch(sprite.TexturePath, sprite.Width, sprite.Height, trim: !sprite.HasBorder);
 
     public bool TryGetOpaqueBands(Sprite sprite, out OpaqueBands bands)
     {
         var loaded = _atlas.TryGet(sprite.TexturePath, out var region);
         bands = region.Bands;
         return loaded;
+    }
+
+    private void DrawVisible(ref DrawCommand c, int index)
+    {
+        if (_visibility.PaintsOver(index))
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            DrawShape(ref c, index);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            return;
+        }
+
+        DrawShape(ref c, index);
+    }
+
+    private void DrawShape(ref DrawCommand c, int index)
+    {
+        if (_visibility.PieceCount(index) > 0)
+        {
+            DrawPieces(ref c, index);
+            return;
+        }
+
+        Draw(ref c);
     }
 
     /// <summary>Draws only the rows of an upright quad that the visibility pass found showing, each with its share of the picture.</summary>
@@ -194,12 +268,18 @@ internal sealed class RaylibRenderer : IRenderer, ISpriteOpacity
 
     private bool TryTexture(Sprite? sprite, out AtlasRegion region)
     {
+        if (sprite?.Texture is { } texture)
+        {
+            region = _textures.Region(texture);
+            return true;
+        }
+
         region = default;
         return sprite is not null && sprite.TexturePath.Length > 0 && _atlas.TryGet(sprite.TexturePath, out region);
     }
 
     /// <summary>The command's source rectangle (y-up, in the sprite's pixels) as Raylib's y-down rectangle on the atlas page.</summary>
-    private static Rectangle SourceRect(ref DrawCommand c, AtlasRegion region)
+    internal static Rectangle SourceRect(ref DrawCommand c, AtlasRegion region)
     {
         var area = region.Area;
         var source = c.Source.Width > 0 && c.Source.Height > 0
@@ -223,12 +303,55 @@ internal sealed class RaylibRenderer : IRenderer, ISpriteOpacity
         Placement(ref c, out var dest, out var origin, out var rotation);
         if (TryTexture(c.Sprite, out var region))
         {
-            RL.DrawTexturePro(region.Texture, SourceRect(ref c, region), dest, origin, rotation, c.Color.ToRay());
+            var source = SourceRect(ref c, region);
+            if (!region.IsTrimmed || ClipToKept(ref source, ref dest, ref origin, region.Kept))
+            {
+                RL.DrawTexturePro(region.Texture, source, dest, origin, rotation, c.Color.ToRay());
+            }
         }
         else
         {
             RL.DrawRectanglePro(dest, origin, rotation, c.Color.ToRay());
         }
+    }
+
+    /// <summary>
+    /// Narrows a draw to the part of its source that lies on the page: the trimmed margin was fully transparent, so
+    /// leaving its share of the destination out changes no pixel. The destination keeps its place and turn: its
+    /// origin moves with the part's corner. False when nothing of the source is kept.
+    /// </summary>
+    internal static bool ClipToKept(ref Rectangle source, ref Rectangle dest, ref Vector2 origin, Rectangle kept)
+    {
+        // Raylib reads a negative source size as a mirrored draw of the same area.
+        if (!ClipAxis(ref source.X, ref source.Width, ref dest.Width, ref origin.X, kept.X, kept.X + kept.Width))
+        {
+            return false;
+        }
+
+        return ClipAxis(ref source.Y, ref source.Height, ref dest.Height, ref origin.Y, kept.Y, kept.Y + kept.Height);
+    }
+
+    private static bool ClipAxis(ref float start, ref float length, ref float destLength, ref float origin, float keptFrom, float keptTo)
+    {
+        var size = MathF.Abs(length);
+        var from = MathF.Max(start, keptFrom);
+        var to = MathF.Min(start + size, keptTo);
+        if (to <= from || size <= 0f)
+        {
+            return false;
+        }
+
+        var low = (from - start) / size;
+        var high = (to - start) / size;
+        var mirrored = length < 0f;
+
+        // Shown mirrored, the source's low end lies at the destination's far side.
+        var shownLow = mirrored ? 1f - high : low;
+        origin -= destLength * shownLow;
+        destLength *= high - low;
+        start = from;
+        length = mirrored ? -(to - from) : to - from;
+        return true;
     }
 
     private void DrawNineSlice(ref DrawCommand c)
@@ -362,6 +485,12 @@ internal sealed class RaylibRenderer : IRenderer, ISpriteOpacity
             var a = _fanUv[0];
             var b = direction > 0 ? _fanUv[i] : _fanUv[i + 1];
             var d = direction > 0 ? _fanUv[i + 1] : _fanUv[i];
+            if (hasTexture && region.IsTrimmed)
+            {
+                KeptTriangle(a, b, d, KeptUv(region), bottomLeft, full, texture, area);
+                continue;
+            }
+
             Vertex(a, bottomLeft, full, texture, area);
             Vertex(b, bottomLeft, full, texture, area);
             Vertex(d, bottomLeft, full, texture, area);
@@ -369,6 +498,71 @@ internal sealed class RaylibRenderer : IRenderer, ISpriteOpacity
 
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>The kept part of a trimmed picture as a box over the picture, y-up from 0 to 1.</summary>
+    private static (Vector2 Min, Vector2 Max) KeptUv(AtlasRegion region)
+    {
+        var area = region.Area;
+        var kept = region.Kept;
+        return (
+            new Vector2((kept.X - area.X) / area.Width, 1f - ((kept.Y + kept.Height - area.Y) / area.Height)),
+            new Vector2((kept.X + kept.Width - area.X) / area.Width, 1f - ((kept.Y - area.Y) / area.Height)));
+    }
+
+    /// <summary>
+    /// The part of one fan triangle over a trimmed picture's kept pixels (the rest lies on the transparent margin, which
+    /// is not on the page), cut by each side of the box in turn and drawn as a fan of its own.
+    /// </summary>
+    private void KeptTriangle(Vector2 a, Vector2 b, Vector2 d, (Vector2 Min, Vector2 Max) box, Vector2 bottomLeft, Vector2 size, Texture2D texture, Rectangle area)
+    {
+        Span<Vector2> polygon = stackalloc Vector2[8];
+        Span<Vector2> cut = stackalloc Vector2[8];
+        polygon[0] = a;
+        polygon[1] = b;
+        polygon[2] = d;
+        var count = 3;
+        for (var side = 0; side < 4 && count > 0; side++)
+        {
+            var axis = side & 1;
+            var keepBelow = side >= 2;
+            var limit = keepBelow ? (axis == 0 ? box.Max.X : box.Max.Y) : (axis == 0 ? box.Min.X : box.Min.Y);
+            var kept = 0;
+            for (var i = 0; i < count; i++)
+            {
+                var from = polygon[i];
+                var to = polygon[(i + 1) % count];
+                var fromIn = Inside(from, axis, limit, keepBelow);
+                var toIn = Inside(to, axis, limit, keepBelow);
+                if (fromIn)
+                {
+                    cut[kept++] = from;
+                }
+
+                if (fromIn != toIn)
+                {
+                    var f = axis == 0 ? from.X : from.Y;
+                    var t = axis == 0 ? to.X : to.Y;
+                    cut[kept++] = Vector2.Lerp(from, to, (limit - f) / (t - f));
+                }
+            }
+
+            cut[..kept].CopyTo(polygon);
+            count = kept;
+        }
+
+        for (var i = 1; i + 1 < count; i++)
+        {
+            Vertex(polygon[0], bottomLeft, size, texture, area);
+            Vertex(polygon[i], bottomLeft, size, texture, area);
+            Vertex(polygon[i + 1], bottomLeft, size, texture, area);
+        }
+    }
+
+    private static bool Inside(Vector2 point, int axis, float limit, bool keepBelow)
+    {
+        var value = axis == 0 ? point.X : point.Y;
+        return keepBelow ? value <= limit : value >= limit;
     }
 
     /// <summary>One fan vertex; <paramref name="uv"/> is y-up over the picture, mapped into its area of the page.</summary>

@@ -26,6 +26,12 @@ public sealed class WindowHost
     /// <summary>Exit code when another running game holds the data folder.</summary>
     public const int DataFolderInUseExitCode = 75;
 
+    /// <summary>Exit code when the screenshot asked for could not be written (the run itself went well).</summary>
+    public const int ScreenshotFailedExitCode = 74;
+
+    /// <summary>The engine log's file in the data folder; the one before its last rotation is "engine.log.1".</summary>
+    public const string LogFileName = "engine.log";
+
     internal const int MaxCatchUpSteps = 4;
     internal const float StepSeconds = 1f / 60f;
 
@@ -76,12 +82,14 @@ public sealed class WindowHost
             return folderProblem == DataFolderProblem.InUse ? DataFolderInUseExitCode : DataFolderUnusableExitCode;
         }
 
+        NativeHeapTuning.GiveLargeBlocksBack();
+
         // Nothing here needs the window: the game boots on a thread of its own while this one opens it.
         var logical = RuntimeOptions.ReferenceResolution;
         var assetsRoot = _options.AssetsDirectory ?? AssetStore.FindDefaultRoot();
-        var bootLog = new Logging.EngineLog();
-        var atlas = new SpriteAtlas(bootLog);
-        var font = new FontAtlas(Path.Combine(assetsRoot, "fonts", _options.FontFile), bootLog, atlas);
+        var log = WindowLog(_options.DataDirectory);
+        var atlas = new SpriteAtlas(log);
+        var font = new FontAtlas(Path.Combine(assetsRoot, "fonts", _options.FontFile), log, atlas);
         var renderer = new RaylibRenderer((int)logical.X, (int)logical.Y, font, atlas);
         var runtime = new Runtime(new RuntimeOptions
         {
@@ -91,6 +99,7 @@ public sealed class WindowHost
             TextMeasurer = font,
             Version = _options.Version,
             Settings = _options.Settings,
+            Log = log,
         });
         runtime.Assets.SpriteResolved += renderer.Prefetch;
         runtime.SetService<FontAtlasAccess>(new FontAtlasAccess(font));
@@ -120,7 +129,8 @@ public sealed class WindowHost
 
                 // The largest upload of the start-up, made while the boot may still be running.
                 atlas.PrepareFirstPage();
-                BackendWarmUp.Run();
+                renderer.PrepareGpu();
+                BackendWarmUp.Run(renderer.Veil);
             }
 
             var (failure, bootFrames) = boot.Finish();
@@ -155,6 +165,7 @@ public sealed class WindowHost
             font.Dispose();
             if (windowReady)
             {
+                renderer.Dispose();
                 atlas.Dispose();
             }
         }
@@ -176,6 +187,7 @@ public sealed class WindowHost
 
         // The boot stepped logic but drew nothing: the first frame draws whatever it left.
         var drawn = false;
+        var exitCode = 0;
         while (!RL.WindowShouldClose() && !runtime.QuitRequested && !quitSignals.Received)
         {
             RL.SetTargetFPS(_options.Uncapped ? 0 : Math.Max(1, runtime.TargetFrameRate));
@@ -238,9 +250,10 @@ public sealed class WindowHost
             renderer.DrawLetterbox(new Raylib_cs.Color(0, 0, 0, 255));
             var lastFrame = _options.MaxFrames is { } max && frames >= max;
             AfterFrame?.Invoke(runtime);
-            if (lastFrame && _options.ScreenshotPath is { } path)
+            if (lastFrame && _options.ScreenshotPath is { } path && !WriteScreenshot(path, runtime))
             {
-                WriteScreenshot(path, runtime);
+                // A smoke run that was asked for a picture and has none has failed, whatever it showed.
+                exitCode = ScreenshotFailedExitCode;
             }
 
             RL.EndDrawing();
@@ -251,7 +264,7 @@ public sealed class WindowHost
             }
         }
 
-        return 0;
+        return exitCode;
     }
 
     /// <summary>The letterboxed area of the window that shows the game.</summary>
@@ -265,6 +278,16 @@ public sealed class WindowHost
         var h = logical.Y * scale;
         return new Rectangle((width - w) / 2f, (height - h) / 2f, w, h);
     }
+
+    /// <summary>
+    /// A desktop game's log: every line in <see cref="LogFileName"/> in the data folder (rotated like the other
+    /// records), and on the terminal only what the player can act on.
+    /// </summary>
+    private static Logging.EngineLog WindowLog(string dataDirectory) => new()
+    {
+        File = new RotatingLineFile(Path.Combine(dataDirectory, LogFileName)),
+        ConsoleShowsPlayerLinesOnly = true,
+    };
 
     private void PollInput(Runtime runtime)
     {
@@ -397,13 +420,21 @@ public sealed class WindowHost
         RL.SetWindowPosition(Math.Max(0, (monitorWidth - width) / 2), Math.Max(0, (monitorHeight - height) / 2));
     }
 
-    private static void WriteScreenshot(string path, Runtime runtime)
+    private static bool WriteScreenshot(string path, Runtime runtime)
     {
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder))
+        try
         {
-            Directory.CreateDirectory(folder);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            runtime.Log.PlayerError($"WindowHost: could not write the screenshot to {full}: its folder cannot be made ({exception.Message})");
+            return false;
         }
 
         // Flush the batched draw calls so the read-back sees this frame.
@@ -417,7 +448,9 @@ public sealed class WindowHost
         }
         else
         {
-            runtime.Log.Error($"WindowHost: could not write the screenshot to {full}");
+            runtime.Log.PlayerError($"WindowHost: could not write the screenshot to {full}");
         }
+
+        return written;
     }
 }

@@ -1,3 +1,5 @@
+using Meshwork.Engine.Hosting;
+
 namespace Meshwork.Engine.Raylib;
 
 /// <summary>How the desktop window runs the game.</summary>
@@ -27,7 +29,8 @@ public sealed class WindowOptions
     /// <summary>Font file under the assets' fonts folder.</summary>
     public string FontFile { get; init; } = "NanumSquareRoundB.ttf";
 
-    public string Version { get; init; } = "1.0.0";
+    /// <summary>The game's version text; the product version of the build unless a host says otherwise.</summary>
+    public string Version { get; init; } = ProductVersion.Text;
 
     public IReadOnlyDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>();
 }

@@ -24,10 +24,21 @@ namespace Meshwork.Sdk.Desktop;
 /// </summary>
 public static class DesktopSdk
 {
-    /// <summary>Registers every desktop stand-in with <paramref name="runtime"/>; call it before the game starts.</summary>
+    /// <summary>
+    /// Registers every desktop stand-in with <paramref name="runtime"/> and, unless one is set already, the Android
+    /// identity they play; call it before the game starts.
+    /// </summary>
     public static void Register(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+
+        // The stand-ins play an Android phone, so the game takes its phone paths (its version, country and alerts
+        // come from the stand-ins); whatever reaches the network stays off by its empty settings.
+        if (runtime.GetService<PlatformIdentity>() is null)
+        {
+            runtime.SetService(PlatformIdentity.OfThisMachine(RuntimePlatform.Android));
+        }
+
         runtime.RegisterService<INativePlugin>(static r => new DesktopNativePlugin(r));
         runtime.RegisterService<IAdMediation>(static r => new DesktopAdMediation(r));
         runtime.RegisterService<IAttributionSdk>(static r => new DesktopAttributionSdk(r));

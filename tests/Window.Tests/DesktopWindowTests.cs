@@ -6,6 +6,7 @@ using RL = Raylib_cs.Raylib;
 namespace Meshwork.Window.Tests;
 
 /// <summary>Opens the real window (under Xvfb in CI) and checks what it shows.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class DesktopWindowTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "meshwork-window-" + Guid.NewGuid().ToString("N"));
@@ -45,7 +46,7 @@ public sealed class DesktopWindowTests : IDisposable
         var (exitCode, output) = RunDesktop("--frames", "400", "--screenshot", screenshot, "--data-dir", data, "--editor", levels);
 
         Assert.True(exitCode == 0, output);
-        Assert.Contains("LevelEditor Editing level 1 of package", output, StringComparison.Ordinal);
+        Assert.Contains("LevelEditor Editing level 1 of package", File.ReadAllText(Path.Combine(data, WindowHost.LogFileName)), StringComparison.Ordinal);
         Assert.True(DistinctColours(screenshot) > 16, "the screenshot is (nearly) flat");
 
         // Nothing is written before the level maker saves.
@@ -53,20 +54,26 @@ public sealed class DesktopWindowTests : IDisposable
     }
 
     [SkippableFact]
-    public void AFreshStartPrintsNothingAUserCannotActOn()
+    public void AFreshStartPrintsNothingAUserCannotActOnAndKeepsTheWholeLogInTheDataFolder()
     {
         Skip.IfNot(WindowHost.HasDisplay(), "no display (run under xvfb-run)");
+        var data = Path.Combine(_folder, "fresh");
 
-        var (exitCode, output) = RunDesktop("--frames", "5", "--data-dir", Path.Combine(_folder, "fresh"));
+        var (exitCode, output) = RunDesktop("--frames", "5", "--data-dir", data);
 
         Assert.True(exitCode == 0, output);
-        var lines = output.Split('\n');
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.DoesNotContain(lines, line => line.StartsWith("ALSA lib", StringComparison.Ordinal));
         Assert.DoesNotContain(lines, line => line.Contains("AUDIO:", StringComparison.Ordinal));
-        Assert.DoesNotContain(lines, line => line.Contains("wallet_inventory", StringComparison.Ordinal));
 
-        // Whatever the machine has, sound is reported once, in the game's own words.
-        Assert.Single(lines, line => line.Contains("Audio device ready", StringComparison.Ordinal) || line.Contains("No audio device", StringComparison.Ordinal));
+        // A machine without sound is the one thing of a fresh start the player may want to put right.
+        Assert.All(lines, line => Assert.Contains("No audio device", line, StringComparison.Ordinal));
+
+        // The file keeps the whole start-up, sound reported once, in the game's own words.
+        var logged = File.ReadAllLines(Path.Combine(data, WindowHost.LogFileName));
+        Assert.Contains(logged, line => line.StartsWith("Current Locale : ", StringComparison.Ordinal));
+        Assert.DoesNotContain(logged, line => line.Contains("wallet_inventory", StringComparison.Ordinal));
+        Assert.Single(logged, line => line.Contains("Audio device ready", StringComparison.Ordinal) || line.Contains("No audio device", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -79,10 +86,12 @@ public sealed class DesktopWindowTests : IDisposable
     }
 
     [Theory]
-    [InlineData(":77", null)]
+    [InlineData("an X display nobody serves", null)]
     [InlineData(null, "wayland-77")]
-    public void AStaleOrUnusableDisplayIsReportedAndExitsTwoInsteadOfCrashing(string? display, string? waylandDisplay)
+    public void AStaleOrUnusableDisplayIsReportedAndExitsTwoInsteadOfCrashing(string? x11, string? waylandDisplay)
     {
+        using var unused = new UnusedDisplay();
+        var display = x11 is null ? null : unused.Name;
         var (exitCode, output) = RunDesktop(
             new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = waylandDisplay },
             "--frames", "1", "--data-dir", Path.Combine(_folder, "data"));
@@ -95,12 +104,15 @@ public sealed class DesktopWindowTests : IDisposable
     [SkippableFact]
     public void TheDisplayProbeTellsALiveServerFromAStaleOne()
     {
-        Assert.False(DisplayProbe.CanConnectToX11(":77", out var problem));
-        Assert.Contains(":77", problem, StringComparison.Ordinal);
+        using (var unused = new UnusedDisplay())
+        {
+            Assert.False(DisplayProbe.CanConnectToX11(unused.Name, out var stale));
+            Assert.Contains(unused.Name, stale, StringComparison.Ordinal);
+        }
 
         var live = Environment.GetEnvironmentVariable("DISPLAY");
         Skip.If(string.IsNullOrEmpty(live), "no display (run under xvfb-run)");
-        Assert.True(DisplayProbe.CanConnectToX11(live, out problem), problem);
+        Assert.True(DisplayProbe.CanConnectToX11(live, out var problem), problem);
     }
 
     [SkippableFact]
@@ -154,6 +166,58 @@ public sealed class DesktopWindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void AFullDiskIsReportedAsAFullDiskBeforeTheWindowOpens()
+    {
+        Skip.IfNot(WindowHost.HasDisplay(), "no display (run under xvfb-run)");
+        Skip.IfNot(CanMountPrivately(), "this machine refuses a private mount namespace (unshare -rm)");
+        var disk = Path.Combine(_folder, "disk");
+        Directory.CreateDirectory(disk);
+        var data = Path.Combine(disk, "data");
+
+        // A tiny file system of the game's own, filled to the last block: in a namespace of its own, so it needs no
+        // privilege and nothing outside the game sees it.
+        var start = DesktopStart(new Dictionary<string, string?>(), "--frames", "1", "--data-dir", data);
+        start.ArgumentList.Insert(0, start.FileName);
+        foreach (var arg in new[] { "-rm", "sh", "-c", "mount -t tmpfs -o size=64k tmpfs \"$0\" && mkdir \"$0/data\" && { dd if=/dev/zero of=\"$0/fill\" bs=4k 2>/dev/null; exec \"$@\"; }", disk }.Reverse())
+        {
+            start.ArgumentList.Insert(0, arg);
+        }
+
+        start.FileName = "unshare";
+        var (exitCode, output) = ProgramRun.Run(start);
+
+        Assert.True(exitCode == WindowHost.DataFolderUnusableExitCode, output);
+        Assert.Contains("the disk it is on is full", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("permissions", output, StringComparison.Ordinal);
+    }
+
+    [SkippableTheory]
+    [InlineData("beneath a file")]
+    [InlineData("an existing folder")]
+    public void AScreenshotThatCannotBeWrittenIsReportedAndTheRunFails(string where)
+    {
+        Skip.IfNot(WindowHost.HasDisplay(), "no display (run under xvfb-run)");
+        Directory.CreateDirectory(_folder);
+        var blocker = Path.Combine(_folder, "blocker");
+        string screenshot;
+        if (where == "beneath a file")
+        {
+            File.WriteAllText(blocker, "in the way");
+            screenshot = Path.Combine(blocker, "shot.png");
+        }
+        else
+        {
+            screenshot = Path.Combine(_folder, "shot.png");
+            Directory.CreateDirectory(screenshot);
+        }
+
+        var (exitCode, output) = RunDesktop("--frames", "5", "--screenshot", screenshot, "--data-dir", Path.Combine(_folder, "data"));
+
+        Assert.True(exitCode == WindowHost.ScreenshotFailedExitCode, output);
+        Assert.Contains("could not write the screenshot to " + screenshot, output, StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
     public void ASecondGameOnTheSameDataFolderSaysSoAndExits()
     {
         Skip.IfNot(WindowHost.HasDisplay(), "no display (run under xvfb-run)");
@@ -179,15 +243,29 @@ public sealed class DesktopWindowTests : IDisposable
         // The terms agreed on an earlier launch, so the boot goes past the consent screen into the game.
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"version\":1,\"entries\":{\"TOS_Agreed\":{\"t\":\"s\",\"v\":\"yes\"}}}");
-        using var game = Process.Start(DesktopStart(new Dictionary<string, string?>(), "--data-dir", data))!;
-        var output = new System.Text.StringBuilder();
+        var logPath = Path.Combine(data, WindowHost.LogFileName);
         var started = new ManualResetEventSlim();
+
+        // The director's last start-up step, as the game's log file records it: the game is in its frame loop from here on.
+        using var watcher = new FileSystemWatcher(data, WindowHost.LogFileName) { NotifyFilter = NotifyFilters.FileName | NotifyFilters.LastWrite | NotifyFilters.Size };
+        watcher.Created += (_, _) => LookForStart();
+        watcher.Changed += (_, _) => LookForStart();
+        watcher.EnableRaisingEvents = true;
+
+        // Started as from a terminal, whatever started this test: a shell runs a background job with SIGINT ignored,
+        // the ignore is inherited, and a game started so rightly stays deaf to Ctrl+C.
+        var start = DesktopStart(new Dictionary<string, string?>(), "--data-dir", data);
+        start.ArgumentList.Insert(0, start.FileName);
+        start.ArgumentList.Insert(0, "--default-signal=INT,TERM");
+        start.FileName = "env";
+        using var game = Process.Start(start)!;
+        var output = new System.Text.StringBuilder();
         game.ErrorDataReceived += (_, line) => Collect(line.Data);
         game.OutputDataReceived += (_, line) => Collect(line.Data);
         game.BeginErrorReadLine();
         game.BeginOutputReadLine();
+        LookForStart();
 
-        // The director's last start-up step: the game is in its frame loop from here on.
         Assert.True(started.Wait(TimeSpan.FromSeconds(60)), "the game did not start: " + output);
         using (var kill = Process.Start("kill", ["-" + signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
         {
@@ -202,25 +280,41 @@ public sealed class DesktopWindowTests : IDisposable
 
         game.WaitForExit();
         Assert.True(game.ExitCode == 0, output.ToString());
-        Assert.Contains("session ends", output.ToString(), StringComparison.Ordinal);
+        Assert.Contains("session ends", ReadShared(logPath), StringComparison.Ordinal);
         Assert.Contains("\"lastPlayed\"", File.ReadAllText(Path.Combine(data, "prefs.json")), StringComparison.Ordinal);
 
         void Collect(string? line)
         {
-            if (line is null)
+            if (line is not null)
             {
-                return;
+                lock (output)
+                {
+                    output.AppendLine(line);
+                }
             }
+        }
 
-            lock (output)
-            {
-                output.AppendLine(line);
-            }
-
-            if (line.Contains("GameAnalytics.Initialize", StringComparison.Ordinal))
+        void LookForStart()
+        {
+            if (!started.IsSet && File.Exists(logPath) && ReadShared(logPath).Contains("GameAnalytics.Initialize", StringComparison.Ordinal))
             {
                 started.Set();
             }
+        }
+    }
+
+    /// <summary>The file's text while the game may still be appending to it.</summary>
+    private static string ReadShared(string path)
+    {
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var reader = new StreamReader(stream);
+            return reader.ReadToEnd();
+        }
+        catch (IOException)
+        {
+            return string.Empty;
         }
     }
 
@@ -238,30 +332,14 @@ public sealed class DesktopWindowTests : IDisposable
 
     private static (int ExitCode, string Output) RunDesktop(params string[] args) => RunDesktop(new Dictionary<string, string?>(), args);
 
-    private static (int ExitCode, string Output) RunDesktop(Dictionary<string, string?> environment, params string[] args)
-    {
-        using var process = Process.Start(DesktopStart(environment, args))!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, "timed out");
-        }
-
-        return (process.ExitCode, stdout.Result + stderr.Result);
-    }
+    private static (int ExitCode, string Output) RunDesktop(Dictionary<string, string?> environment, params string[] args) =>
+        ProgramRun.Run(DesktopStart(environment, args));
 
     private static ProcessStartInfo DesktopStart(Dictionary<string, string?> environment, params string[] args)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Meshwork.Desktop.dll");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(dll);
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
+        var start = ProgramRun.Dotnet(Path.Combine(AppContext.BaseDirectory, "Meshwork.Desktop.dll"), args);
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
         foreach (var (key, value) in environment)
         {
             if (value is null)
@@ -275,6 +353,20 @@ public sealed class DesktopWindowTests : IDisposable
         }
 
         return start;
+    }
+
+    private static bool CanMountPrivately()
+    {
+        try
+        {
+            using var probe = Process.Start(new ProcessStartInfo("unshare", ["-rm", "true"]) { RedirectStandardError = true })!;
+            probe.StandardError.ReadToEnd();
+            return probe.WaitForExit(TimeSpan.FromSeconds(30)) && probe.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
     }
 
     private static int DistinctColours(string path)

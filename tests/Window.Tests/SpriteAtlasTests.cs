@@ -6,6 +6,7 @@ using RL = Raylib_cs.Raylib;
 namespace Meshwork.Window.Tests;
 
 /// <summary>The sprite atlas on a real GL context (a hidden window under Xvfb): what lands on which page, read back.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class SpriteAtlasTests
 {
     private static readonly Color Left = new(200, 30, 30, 255);
@@ -14,42 +15,96 @@ public sealed class SpriteAtlasTests
     [SkippableFact]
     public void PicturesOverflowIntoNewPagesBigOnesGetTheirOwnAndEveryPictureKeepsItsPixelsAndEdges()
     {
-        using (var display = DisplayProbe.HoldDisplay(out var problem))
+        using var window = HiddenWindow.Open(64, 64);
+        using var atlas = new SpriteAtlas(new EngineLog());
+        var side = 500;
+        var perPage = (SpriteAtlas.PageSize / (side + 2)) * (SpriteAtlas.PageSize / (side + 2));
+        var regions = new List<AtlasRegion>();
+        for (var i = 0; i < perPage + 2; i++)
         {
-            Skip.If(display is null, $"no display ({problem}; run under xvfb-run)");
-            RL.SetTraceLogLevel(TraceLogLevel.Warning);
-            RL.SetConfigFlags(ConfigFlags.HiddenWindow);
-            RL.InitWindow(64, 64, "atlas test");
+            regions.Add(atlas.Add("tile:" + i, TwoColoured(side, side)));
         }
 
-        try
-        {
-            using var atlas = new SpriteAtlas(new EngineLog());
-            var side = 500;
-            var perPage = (SpriteAtlas.PageSize / (side + 2)) * (SpriteAtlas.PageSize / (side + 2));
-            var regions = new List<AtlasRegion>();
-            for (var i = 0; i < perPage + 2; i++)
-            {
-                regions.Add(atlas.Add("tile:" + i, TwoColoured(side, side)));
-            }
+        var background = atlas.Add("background", TwoColoured(640, 1136));
 
-            var background = atlas.Add("background", TwoColoured(640, 1136));
-
-            Assert.Equal(2, atlas.PageCount);
-            Assert.Equal(3, atlas.TextureCount);
-            Assert.Equal(new Rectangle(1, 1, 640, 1136), background.Area);
-            Assert.NotEqual(regions[0].Texture.Id, regions[^1].Texture.Id);
-            Assert.Equal(regions[0].Texture.Id, regions[perPage - 1].Texture.Id);
-            foreach (var region in regions.Append(background))
-            {
-                AssertShowsItsPicture(region);
-            }
-        }
-        finally
+        Assert.Equal(2, atlas.PageCount);
+        Assert.Equal(3, atlas.TextureCount);
+        Assert.Equal(new Rectangle(1, 1, 640, 1136), background.Area);
+        Assert.NotEqual(regions[0].Texture.Id, regions[^1].Texture.Id);
+        Assert.Equal(regions[0].Texture.Id, regions[perPage - 1].Texture.Id);
+        foreach (var region in regions.Append(background))
         {
-            RL.CloseWindow();
+            AssertShowsItsPicture(region);
         }
     }
+
+    [Theory]
+    [InlineData("gears/classic/gear_16_over_fix", true, 88, 88, 50, 50)]
+    [InlineData("board/dust", true, 93, 87, 23, 22)]
+    [InlineData("gears/classic/gear_16_back_fix", true, 188, 188, 0, 0)]
+    [InlineData("gears/classic/gear_16_over_fix", false, 188, 188, 0, 0)]
+    public void OnlyAWideTransparentMarginIsTrimmedAndOneTransparentPixelOfItKept(string sprite, bool trim, int width, int height, int left, int top)
+    {
+        var path = Path.Combine(SpriteFolder(Path.GetDirectoryName(sprite)!), Path.GetFileName(sprite) + ".png");
+        using var picture = DecodedPicture.Load(path, trim);
+
+        Assert.Equal((width, height, left, top), (picture.Width, picture.Height, picture.TrimLeft, picture.TrimTop));
+        Assert.True(picture.FullWidth >= left + width && picture.FullHeight >= top + height);
+    }
+
+    [SkippableFact]
+    public void BackgroundsAskedForAheadWaitDecodedOneAtATimeAndAllDrawWhenAskedFor()
+    {
+        using var window = HiddenWindow.Open(64, 64);
+        using var atlas = new SpriteAtlas(new EngineLog());
+        var files = Directory.GetFiles(SpriteFolder("bg"), "*.png").Order(StringComparer.Ordinal).ToArray();
+        Assert.True(files.Length >= 3, "the test wants three backgrounds or more");
+        foreach (var file in files)
+        {
+            atlas.Prefetch(file, 640, 1136, trim: true);
+        }
+
+        var one = atlas.LargeDecodedAhead;
+        Assert.InRange(one, 1, SpriteAtlas.LargeAheadBytes);
+        Assert.True(atlas.TryGet(files[^1], out var last), "a picture drawn before its turn is decoded then");
+        Assert.Equal(one, atlas.LargeDecodedAhead);
+        Assert.True(atlas.TryGet(files[0], out _));
+        Assert.Equal(one, atlas.LargeDecodedAhead);
+        foreach (var file in files)
+        {
+            Assert.True(atlas.TryGet(file, out _), file);
+        }
+
+        Assert.Equal(0, atlas.LargeDecodedAhead);
+        Assert.True(last.IsLoaded);
+    }
+
+    [SkippableFact]
+    public void SmallPicturesAskedForAheadGoOntoTheOpenPageAFewAFrameAndFreeTheirRoomForTheNext()
+    {
+        using var window = HiddenWindow.Open(64, 64);
+        using var atlas = new SpriteAtlas(new EngineLog());
+        atlas.PrepareFirstPage();
+        var files = Directory.GetFiles(SpriteFolder("ui"), "*.png").Order(StringComparer.Ordinal).ToArray();
+        foreach (var file in files)
+        {
+            atlas.Prefetch(file, 160, 160);
+        }
+
+        Assert.InRange(atlas.DecodedAhead, 1, SpriteAtlas.DecodeAheadBytes);
+        var frames = 0;
+        while (atlas.DecodedAhead > 0 && frames++ < files.Length)
+        {
+            Assert.True(atlas.JoinDecodings(TimeSpan.FromSeconds(30)), "the decoding workers did not finish");
+            atlas.PlaceAhead(4);
+        }
+
+        Assert.Equal(0, atlas.DecodedAhead);
+        Assert.Equal(1, atlas.PageCount);
+        Assert.All(files, file => Assert.True(atlas.TryGet(file, out var region) && region.IsLoaded, file));
+    }
+
+    private static string SpriteFolder(string name) => Path.Combine(Meshwork.Engine.Assets.AssetStore.FindDefaultRoot(), "sprites", name);
 
     /// <summary>The picture's two halves, and a frame round it that repeats its own edge so bilinear sampling never reads a neighbour.</summary>
     private static void AssertShowsItsPicture(AtlasRegion region)

@@ -6,6 +6,7 @@ using Meshwork.Engine.Rendering;
 namespace Meshwork.Window.Tests;
 
 /// <summary>The window host boots the game beside the opening window, in this process, under Xvfb in CI.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class WindowHostStartupTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "meshwork-startup-" + Guid.NewGuid().ToString("N"));

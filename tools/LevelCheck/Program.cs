@@ -5,7 +5,8 @@
 //     dotnet run --project tools/LevelCheck -- --assets DIR      # check the assets folder DIR
 //     dotnet run --project tools/LevelCheck -- --levels FILE     # check the levels file FILE (the level editor's) on these assets
 //
-// One line per failing level, then "240 levels checked, 0 failed in N s". Exit code 1 when any level fails.
+// One line per failing level, then "240 levels checked, 0 failed in N s". Exit code 1 when any level fails or there
+// is none to check, 2 when the arguments or the levels file cannot be used.
 using Meshwork.Engine.Assets;
 using Meshwork.Puzzle;
 using Meshwork.Screens;
@@ -34,7 +35,7 @@ using var checker = new LevelChecker(assets, static runtime =>
     DesktopSdk.Register(runtime);
     GameEntry.RegisterServices(runtime);
 });
-IEnumerable<LevelData> levels = checker.ShippedLevels;
+IReadOnlyList<LevelData> levels = checker.ShippedLevels;
 if (levelsFile is not null)
 {
     string? problem = "it does not exist";
@@ -45,7 +46,14 @@ if (levelsFile is not null)
         return 2;
     }
 
-    levels = content.PackageList.SelectMany(package => package.Levels);
+    levels = content.PackageList.SelectMany(package => package.Levels).ToList();
+}
+
+if (levels.Count == 0)
+{
+    // "0 levels checked, 0 failed" would read like a pass: say why nothing was checked.
+    Console.Error.WriteLine($"'{levelsFile ?? Path.Combine(assets, "Levels.json")}' holds no levels: there is nothing to check.");
+    return 1;
 }
 
 var run = checker.CheckAll(levels);

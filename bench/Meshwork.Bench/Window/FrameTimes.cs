@@ -3,9 +3,13 @@ namespace Meshwork.Bench.Window;
 /// <summary>Frame durations in milliseconds, with the figures the benchmark prints.</summary>
 internal sealed class FrameTimes
 {
-    private readonly List<double> _milliseconds = new();
+    // Room for a long run from the start, so that counting a frame allocates nothing in the frames it measures.
+    private readonly List<double> _milliseconds = new(4096);
 
     public int Count => _milliseconds.Count;
+
+    /// <summary>Processor time of the whole process per frame over these frames, in ms; 0 when not measured.</summary>
+    public double ProcessorPerFrame { get; set; }
 
     public double this[int index] => _milliseconds[index];
 

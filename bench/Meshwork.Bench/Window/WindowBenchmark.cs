@@ -1,29 +1,31 @@
 using System.Diagnostics;
 using System.Globalization;
-using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Raylib;
-using Meshwork.Engine.Rendering;
-using Meshwork.Puzzle;
-using Meshwork.Screens;
-using Meshwork.Sdk.Desktop;
-using Zelva;
 
 namespace Meshwork.Bench.Window;
 
 /// <summary>
-/// The game in its real window, uncapped: launch, the title page, into the first level, then a fixed number of
-/// frames of the level's page. Prints the frame-time trace up to the level, the steady frames' mean and p99 beside a
-/// bare Raylib-cs replay of one recorded frame's draw list in the same run, their ratio, and the peak RSS. With
-/// <c>--launches N</c> it also starts itself N times and prints the time from launch to the title page of each.
+/// The game in its real window against a bare Raylib-cs program, each in processes of its own, taking turns so that
+/// a machine whose speed drifts slows both alike: launch to the first frame on the screen beside a bare window's,
+/// then game and replay of the same two levels (level 1 and the last package's finale) in pairs, the replay drawing
+/// the game's recorded frame from the game's own textures straight into a window of the game's size. Prints the
+/// start-up trace to level 1, per level the median frame of each and their ratio over the pairs with its spread, and
+/// the peak RSS of each.
 /// </summary>
 internal static class WindowBenchmark
 {
     public const string Command = "window";
-    private const string LaunchOnly = "--launch-only";
+    private const string GameChild = "--game-child";
+    private const string ReplayChild = "--replay-child";
+    private const string LaunchChild = "--launch-child";
+    private const string RoadChild = "--road-child";
+    private const string BareWindowChild = "--bare-window-child";
+    private static readonly CultureInfo _invariant = CultureInfo.InvariantCulture;
 
     public static int Run(string[] args)
     {
         var frames = 600;
+        var pairs = 5;
         var launches = 5;
         string? screenshot = null;
         for (var i = 0; i < args.Length; i++)
@@ -31,56 +33,148 @@ internal static class WindowBenchmark
             switch (args[i])
             {
                 case "--frames" when i + 1 < args.Length:
-                    frames = int.Parse(args[++i], CultureInfo.InvariantCulture);
+                    frames = int.Parse(args[++i], _invariant);
+                    break;
+                case "--pairs" when i + 1 < args.Length:
+                    pairs = Math.Max(1, int.Parse(args[++i], _invariant));
                     break;
                 case "--launches" when i + 1 < args.Length:
-                    launches = int.Parse(args[++i], CultureInfo.InvariantCulture);
+                    launches = int.Parse(args[++i], _invariant);
                     break;
                 case "--screenshot" when i + 1 < args.Length:
                     screenshot = args[++i];
                     break;
-                case LaunchOnly:
-                    // Its own recording: a launch that stops at the title must not replace the full run's.
-                    StartupJitProfile.Start("bench-launch");
-                    return LaunchToTitle();
+                case GameChild when i + 2 < args.Length:
+                    return RunGameChild(int.Parse(args[i + 1], _invariant), args[i + 2], i + 3 < args.Length ? args[i + 3] : null);
+                case ReplayChild when i + 4 < args.Length:
+                    return RunReplayChild(args[i + 1], int.Parse(args[i + 2], _invariant), int.Parse(args[i + 3], _invariant), int.Parse(args[i + 4], _invariant));
+                case RoadChild:
+                    return RunRoadChild();
+                case LaunchChild:
+                    Console.WriteLine(Line("launch", LaunchToFirstFrame.Game()));
+                    return 0;
+                case BareWindowChild:
+                    Console.WriteLine(Line("launch", LaunchToFirstFrame.BareWindow()));
+                    return 0;
                 default:
-                    Console.Error.WriteLine($"usage: {Command} [--frames N] [--launches N] [--screenshot FILE.png]");
+                    Console.Error.WriteLine($"usage: {Command} [--frames N] [--pairs N] [--launches N] [--screenshot FILE.png]");
                     return 2;
             }
         }
 
-        // As the desktop program does, so the frames and launches match a returning player's.
-        StartupJitProfile.Start("bench-window");
         if (!WindowHost.HasDisplay())
         {
             Console.Error.WriteLine("The window benchmark needs a display: run it under xvfb-run.");
             return WindowHost.NoDisplayExitCode;
         }
 
-        var launchTimes = new List<double>();
-        for (var i = 0; i < launches; i++)
+        var work = Directory.CreateTempSubdirectory("meshwork-window-bench-");
+        try
         {
-            launchTimes.Add(LaunchChild());
+            return Compare(frames, pairs, launches, screenshot, work.FullName);
+        }
+        finally
+        {
+            work.Delete(recursive: true);
+        }
+    }
+
+    private static int Compare(int frames, int pairs, int launches, string? screenshot, string work)
+    {
+        var load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Trim() : "unknown";
+        Console.WriteLine($"Machine: {Environment.ProcessorCount} processors, load average at the start {load}");
+        PrintLaunches(launches, work);
+
+        var recording = Path.Combine(work, "recording");
+        var games = new List<ChildResult>();
+        var replays = new List<ChildResult>();
+        for (var pair = 0; pair < pairs; pair++)
+        {
+            var gameArgs = new List<string> { GameChild, frames.ToString(_invariant), pair == 0 ? recording : "-" };
+            if (pair == 0 && screenshot is not null)
+            {
+                gameArgs.Add(screenshot);
+            }
+
+            var game = ChildResult.Start(gameArgs);
+            games.Add(game);
+            replays.Add(ChildResult.Start(new List<string> { ReplayChild, recording, game.Number("window", 0).ToString(_invariant), game.Number("window", 1).ToString(_invariant), frames.ToString(_invariant) }));
         }
 
-        var run = new GameRun(frames) { ScreenshotPath = screenshot };
-        var exit = run.Execute();
-        if (exit != 0 || run.Recorded.Count == 0)
+        PrintTrace(games[0]);
+        PrintRoad(ChildResult.Start(new List<string> { RoadChild }));
+        Console.WriteLine();
+        Console.WriteLine($"Steady frames: {pairs} pairs of a game process then a replay process, {frames} frames of each level after {GameRun.SettleFrames} to settle;");
+        Console.WriteLine($"  window {games[0].Number("window", 0)} x {games[0].Number("window", 1)}; a frame runs from one buffer swap's return to the next; medians per process, then over the pairs");
+        for (var scene = 0; scene < GameRun.SceneNames.Length; scene++)
         {
-            Console.Error.WriteLine("The game did not reach the first level's page.");
-            return exit != 0 ? exit : 1;
+            var key = "scene" + scene;
+            var gameMedians = games.Select(g => Median(g.Numbers(key))).ToList();
+            var replayMedians = replays.Select(r => Median(r.Numbers(key))).ToList();
+            var ratios = gameMedians.Zip(replayMedians, (g, r) => g / r).ToList();
+            Console.WriteLine($"  {GameRun.SceneNames[scene]}, {games[0].Number("commands" + scene, 0)} draw commands:");
+            Console.WriteLine($"    game    median {Median(gameMedians),6:F3} ms (pairs {Spread(gameMedians, "F3")})   p99 {Median(games.Select(g => Percentile(g.Numbers(key), 99)).ToList()),6:F3} ms");
+            Console.WriteLine($"    replay  median {Median(replayMedians),6:F3} ms (pairs {Spread(replayMedians, "F3")})   p99 {Median(replays.Select(r => Percentile(r.Numbers(key), 99)).ToList()),6:F3} ms");
+            Console.WriteLine($"    ratio game / replay: median {Median(ratios):F2} (spread {Spread(ratios, "F2")}; each pair {string.Join(" ", ratios.Select(r => r.ToString("F2", _invariant)))})");
+            var gameCpu = games.Select(g => g.Number("cpu" + scene, 0)).ToList();
+            var replayCpu = replays.Select(r => r.Number("cpu" + scene, 0)).ToList();
+            var cpuRatios = gameCpu.Zip(replayCpu, (g, r) => g / r).ToList();
+            Console.WriteLine($"    managed allocation a steady frame on the game's main thread: {Median(games.Select(g => g.Number("alloc" + scene, 0)).ToList()):F1} B (largest over the pairs {games.Max(g => g.Number("alloc" + scene, 0)):F1} B)");
+            Console.WriteLine($"    processor time a frame, all threads: game {Median(gameCpu):F3} ms, replay {Median(replayCpu):F3} ms, ratio median {Median(cpuRatios):F2} (spread {Spread(cpuRatios, "F2")})");
         }
 
-        var gameRss = PeakRssMegabytes();
-        var naive = NaiveReplay.Measure(run.Recorded, run.AssetsRoot, run.WindowWidth, run.WindowHeight, frames);
-        Report(run, naive, gameRss, launchTimes);
+        Console.WriteLine();
+        var gameRss = games.Select(g => g.Number("rss0", 0)).ToList();
+        var gameEndRss = games.Select(g => g.Number("rss1", 0)).ToList();
+        var replayRss = replays.Select(r => r.Number("rss0", 0)).ToList();
+        Console.WriteLine($"Peak RSS after level 1's {frames} frames: game {Median(gameRss):F0} MB ({Spread(gameRss, "F0")}), bare replay {Median(replayRss):F0} MB ({Spread(replayRss, "F0")}); game after the finale too {Median(gameEndRss):F0} MB");
         return 0;
     }
 
-    private static void Report(GameRun run, FrameTimes naive, double gameRss, List<double> launchTimes)
+    private static void PrintLaunches(int launches, string work)
     {
-        var trace = run.StartTrace;
-        var median = trace.Median;
+        if (launches <= 0)
+        {
+            return;
+        }
+
+        // Cache folders of their own (the compile record lives there, and the driver's shader cache), so the launches
+        // neither read nor spoil anyone else's.
+        var withRecord = Path.Combine(work, "cache-with-record");
+        var withoutRecord = Path.Combine(work, "cache-without-record");
+        // One launch each first, so both have the driver's shader cache that every launch but a machine's first has.
+        ChildResult.Start(new List<string> { LaunchChild }, withRecord);
+        ChildResult.Start(new List<string> { LaunchChild }, withoutRecord);
+        var bare = new List<double>();
+        var warm = new List<double>();
+        var cold = new List<double>();
+        for (var i = 0; i < launches; i++)
+        {
+            bare.Add(ChildResult.Start(new List<string> { BareWindowChild }).Number("launch", 0));
+            warm.Add(ChildResult.Start(new List<string> { LaunchChild }, withRecord).Number("launch", 0));
+            var record = Path.Combine(withoutRecord, "Meshwork");
+            if (Directory.Exists(record))
+            {
+                Directory.Delete(record, recursive: true);
+            }
+
+            cold.Add(ChildResult.Start(new List<string> { LaunchChild }, withoutRecord).Number("launch", 0));
+        }
+
+        Console.WriteLine();
+        Console.WriteLine($"Launch to first frame: from the process's start to the return of the buffer swap that shows the first frame");
+        Console.WriteLine($"  (the game: the consent screen of a first launch, its own boot as the desktop program runs it), {launches} rounds taking turns:");
+        Console.WriteLine($"  bare Raylib-cs window        median {Median(bare),5:F0} ms ({Spread(bare, "F0")})");
+        Console.WriteLine($"  game with the compile record median {Median(warm),5:F0} ms ({Spread(warm, "F0")}), over the bare window by {Median(warm.Zip(bare, (g, b) => g - b).ToList()):F0} ms (median of the rounds)");
+        Console.WriteLine($"  game without a compile record median {Median(cold),5:F0} ms ({Spread(cold, "F0")}), over the bare window by {Median(cold.Zip(bare, (g, b) => g - b).ToList()):F0} ms");
+    }
+
+    private static void PrintTrace(ChildResult game)
+    {
+        var trace = game.Numbers("trace");
+        var title = (int)game.Number("title", 0);
+        var level = (int)game.Number("level", 0);
+        var median = Median(trace);
         var worst = 0.0;
         var worstAt = 0;
         for (var i = 1; i < trace.Count; i++)
@@ -93,243 +187,172 @@ internal static class WindowBenchmark
         }
 
         Console.WriteLine();
-        Console.WriteLine($"Start-up trace: {trace.Count} frames from the first frame to the level's page waiting for input");
-        Console.WriteLine($"  title page at frame {run.TitleFrame}, level 1 ready at frame {run.LevelFrame}");
+        Console.WriteLine($"Start-up trace of the first game process: {trace.Count} frames from the first shown frame to level 1 waiting for input");
+        Console.WriteLine($"  title page at frame {title}, level 1 ready at frame {level}");
         Console.WriteLine($"  first frame {trace[0]:F2} ms; median {median:F2} ms; worst after the first {worst:F2} ms at frame {worstAt} ({worst / median:F2} x median)");
         Console.WriteLine("  frame | ms");
-        foreach (var index in TraceRows(trace, run))
-        {
-            Console.WriteLine($"  {index,5} | {trace[index],7:F2}{(index == run.TitleFrame ? "  title page" : index == run.LevelFrame ? "  level ready" : string.Empty)}");
-        }
-
-        Console.WriteLine();
-        Console.WriteLine($"Launch to title page over {launchTimes.Count} runs (ms): {string.Join(", ", launchTimes.Select(t => t.ToString("F0", CultureInfo.InvariantCulture)))}; mean {(launchTimes.Count > 0 ? launchTimes.Average() : 0):F0}");
-        Console.WriteLine();
-        var game = run.Steady;
-        Console.WriteLine($"Level 1 page, {game.Count} uncapped frames, {run.Recorded.Count} draw commands a frame:");
-        Console.WriteLine($"  game          mean {game.Mean,6:F3} ms   p99 {game.P99,6:F3} ms");
-        Console.WriteLine($"  naive replay  mean {naive.Mean,6:F3} ms   p99 {naive.P99,6:F3} ms");
-        Console.WriteLine($"  ratio game / naive (mean) {game.Mean / naive.Mean:F2}   (p99) {game.P99 / naive.P99:F2}");
-        Console.WriteLine($"  peak RSS of the game run {gameRss:F0} MB");
-    }
-
-    /// <summary>The first ten frames, every frame above twice the median, and the frames around the title and the level.</summary>
-    private static IEnumerable<int> TraceRows(FrameTimes trace, GameRun run)
-    {
-        var median = trace.Median;
-        var rows = new SortedSet<int>();
-        for (var i = 0; i < Math.Min(10, trace.Count); i++)
-        {
-            rows.Add(i);
-        }
-
         for (var i = 0; i < trace.Count; i++)
         {
-            if (trace[i] > 2 * median || Math.Abs(i - run.TitleFrame) <= 1 || Math.Abs(i - run.LevelFrame) <= 1)
+            if (i < 10 || trace[i] > 2 * median || Math.Abs(i - title) <= 1 || Math.Abs(i - level) <= 1)
             {
-                rows.Add(i);
+                Console.WriteLine($"  {i,5} | {trace[i],7:F2}{(i == title ? "  title page" : i == level ? "  level ready" : string.Empty)}");
             }
         }
-
-        rows.RemoveWhere(i => i < 0 || i >= trace.Count);
-        return rows;
     }
 
-    private static double LaunchChild()
+    private static void PrintRoad(ChildResult road)
     {
-        var process = Environment.ProcessPath ?? throw new InvalidOperationException("no process path");
-        var start = new ProcessStartInfo(process) { RedirectStandardOutput = true, RedirectStandardError = true };
-        if (!process.EndsWith("Meshwork.Bench", StringComparison.Ordinal))
+        var trace = road.Numbers("road");
+        var steps = road.Numbers("steps").Select(v => (int)v).ToList();
+        var names = Enum.GetNames<RoadStep>();
+        var median = Median(trace);
+        var worstAt = trace.Count > 1 ? Enumerable.Range(1, trace.Count - 1).MaxBy(i => trace[i]) : 0;
+        Console.WriteLine();
+        Console.WriteLine($"Road trace: {trace.Count} frames from the first shown frame: the title page and its gift, level 1, the pause dialog opened and");
+        Console.WriteLine("  closed, the level cleared by dragging its gear, the clear popup, closed to the level page, the package page, the title again");
+        Console.WriteLine($"  median {median:F2} ms; worst after the first {trace[worstAt]:F2} ms at frame {worstAt} ({names[steps[worstAt]]}), {trace[worstAt] / median:F2} x median; first frame {trace[0]:F2} ms");
+        var thread = road.Numbers("thread");
+        var threadMedian = Median(thread);
+        var threadWorst = thread.Count > 1 ? Enumerable.Range(1, thread.Count - 1).MaxBy(i => thread[i]) : 0;
+        Console.WriteLine($"  the main thread's own processor time a frame (what load on the machine barely moves): median {threadMedian:F2} ms, worst after the first {thread[threadWorst]:F2} ms at frame {threadWorst} ({names[steps[threadWorst]]}), {thread[threadWorst] / threadMedian:F2} x median");
+        var over = Enumerable.Range(1, trace.Count - 1).Where(i => trace[i] > 3 * median || thread[i] > 3 * threadMedian).ToList();
+        Console.WriteLine($"  frames above 3 x median after the first: {over.Count(i => trace[i] > 3 * median)} by wall time, {over.Count(i => thread[i] > 3 * threadMedian)} by the main thread's time");
+        Console.WriteLine("  frame |   wall ms | thread ms | step");
+        foreach (var i in over)
         {
-            start.ArgumentList.Add(typeof(WindowBenchmark).Assembly.Location);
+            Console.WriteLine($"  {i,5} | {trace[i],9:F2} | {thread[i],9:F2} | {names[steps[i]]}");
         }
-
-        start.ArgumentList.Add(Command);
-        start.ArgumentList.Add(LaunchOnly);
-        using var child = Process.Start(start)!;
-        var errors = child.StandardError.ReadToEndAsync();
-        var output = child.StandardOutput.ReadToEnd();
-        child.WaitForExit();
-        _ = errors.Result;
-        foreach (var line in output.Split('\n'))
-        {
-            if (line.StartsWith(LaunchLine, StringComparison.Ordinal))
-            {
-                return double.Parse(line[LaunchLine.Length..], CultureInfo.InvariantCulture);
-            }
-        }
-
-        throw new InvalidOperationException("the launch run did not reach the title page:\n" + output);
     }
 
-    private const string LaunchLine = "launch-to-title-ms ";
-
-    private static int LaunchToTitle()
+    private static int RunRoadChild()
     {
-        var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
-        var run = new GameRun(0) { StopAtTitle = true };
+        StartupJitProfile.Start("bench-road");
+        var road = new RoadRun();
+        var exit = road.Execute();
+        if (exit != 0 || !road.Finished)
+        {
+            Console.Error.WriteLine($"The road did not reach its end (stopped at {(road.StepAt.Count > 0 ? road.StepAt[^1].ToString() : "the start")}).");
+            return exit != 0 ? exit : 1;
+        }
+
+        Console.WriteLine(Line("road", Enumerable.Range(0, road.Trace.Count).Select(i => road.Trace[i]).ToArray()));
+        Console.WriteLine(Line("thread", Enumerable.Range(0, road.MainThread.Count).Select(i => road.MainThread[i]).ToArray()));
+        Console.WriteLine(Line("steps", road.StepAt.Select(step => (double)(int)step).ToArray()));
+        return 0;
+    }
+
+    private static int RunGameChild(int frames, string recording, string? screenshot)
+    {
+        // As the desktop program does, so the frames match a returning player's.
+        StartupJitProfile.Start("bench-window");
+        var run = new GameRun(frames, recording == "-" ? null : recording) { ScreenshotPath = screenshot };
         var exit = run.Execute();
-        Console.WriteLine(LaunchLine + (run.TitleShownAt - started).TotalMilliseconds.ToString("F1", CultureInfo.InvariantCulture));
-        return exit;
-    }
-
-    private static double PeakRssMegabytes()
-    {
-        foreach (var line in File.ReadLines("/proc/self/status"))
+        if (exit != 0 || run.Steady.Count < GameRun.SceneNames.Length)
         {
-            if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
-            {
-                return double.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024.0;
-            }
+            Console.Error.WriteLine("The game did not reach both levels.");
+            return exit != 0 ? exit : 1;
+        }
+
+        Console.WriteLine(Line("window", run.WindowWidth, run.WindowHeight));
+        Console.WriteLine(Line("title", run.TitleFrame));
+        Console.WriteLine(Line("level", run.LevelFrame));
+        Console.WriteLine(Line("trace", Enumerable.Range(0, run.StartTrace.Count).Select(i => run.StartTrace[i]).ToArray()));
+        for (var scene = 0; scene < run.Steady.Count; scene++)
+        {
+            Console.WriteLine(Line("scene" + scene, Enumerable.Range(0, run.Steady[scene].Count).Select(i => run.Steady[scene][i]).ToArray()));
+            Console.WriteLine(Line("rss" + scene, run.PeakRss[scene]));
+            Console.WriteLine(Line("cpu" + scene, run.ProcessorPerFrame[scene]));
+            Console.WriteLine(Line("alloc" + scene, run.AllocatedPerFrame[scene]));
+            Console.WriteLine(Line("commands" + scene, run.CommandCounts[scene]));
         }
 
         return 0;
     }
 
-    /// <summary>One run of the game from a fresh data folder, watched frame by frame.</summary>
-    private sealed class GameRun(int steadyFrames)
+    private static int RunReplayChild(string recording, int width, int height, int frames)
     {
-        private const int SettleFrames = 60;
-        private readonly Stopwatch _clock = new();
-        private Runtime? _runtime;
-        private double _lastFrame;
-        private int _frame;
-        private int _steadyFrom = -1;
-        private bool _giftTaken;
-
-        public bool StopAtTitle { get; init; }
-
-        /// <summary>Where to write a PNG of the recorded frame, to check by eye that the level looks right.</summary>
-        public string? ScreenshotPath { get; init; }
-
-        public FrameTimes StartTrace { get; } = new();
-
-        public FrameTimes Steady { get; } = new();
-
-        public DrawList Recorded { get; } = new();
-
-        public int TitleFrame { get; private set; } = -1;
-
-        public int LevelFrame { get; private set; } = -1;
-
-        public DateTime TitleShownAt { get; private set; }
-
-        public string AssetsRoot { get; private set; } = string.Empty;
-
-        public int WindowWidth { get; private set; }
-
-        public int WindowHeight { get; private set; }
-
-        public int Execute()
+        var scenes = Enumerable.Range(0, GameRun.SceneNames.Length).Select(i => SceneRecording.Load(Path.Combine(recording, i.ToString(_invariant)))).ToList();
+        var font = Path.Combine(Meshwork.Engine.Assets.AssetStore.FindDefaultRoot(), "fonts", "NanumSquareRoundB.ttf");
+        var rss = new List<double>();
+        var times = HonestReplay.Run(scenes, font, width, height, GameRun.SettleFrames, frames, () => rss.Add(ProcessMemory.PeakRssMegabytes()));
+        for (var scene = 0; scene < times.Count; scene++)
         {
-            var data = Path.Combine(Path.GetTempPath(), "meshwork-window-bench-" + Guid.NewGuid().ToString("N"));
-            // As the desktop program does: the asset readers get ready while the window opens.
-            _ = Task.Run(GameEntry.WarmUpReaders);
-            var host = new WindowHost(new WindowOptions
-            {
-                DataDirectory = data,
-                Uncapped = true,
-                MaxFrames = int.MaxValue,
-                Settings = new Dictionary<string, string> { ["country"] = "KR" },
-            });
-            WindowHost.AfterFrame += OnFrame;
-            WindowHost.FrameShown += OnShown;
-            try
-            {
-                return host.Run(runtime =>
-                {
-                    _runtime = runtime;
-                    AssetsRoot = runtime.Assets.Root;
-                    // A returning player's launch: the first-run consent screens are behind them.
-                    DesktopSdk.Register(runtime);
-                    GameEntry.RegisterServices(runtime);
-                    GameEntry.SetupStraightToPlay(runtime);
-                    _clock.Start();
-                });
-            }
-            finally
-            {
-                WindowHost.AfterFrame -= OnFrame;
-                WindowHost.FrameShown -= OnShown;
-                try
-                {
-                    Directory.Delete(data, recursive: true);
-                }
-                catch (IOException)
-                {
-                }
-            }
+            Console.WriteLine(Line("scene" + scene, Enumerable.Range(0, times[scene].Count).Select(i => times[scene][i]).ToArray()));
+            Console.WriteLine(Line("rss" + scene, rss[scene]));
+            Console.WriteLine(Line("cpu" + scene, times[scene].ProcessorPerFrame));
         }
 
-        /// <summary>Before the frame is shown: the one point where its picture can still be read back.</summary>
-        private void OnFrame(Runtime runtime)
+        return 0;
+    }
+
+    private static string Line(string key, params double[] values) => key + " " + string.Join(",", values.Select(v => v.ToString("R", _invariant)));
+
+    private static double Median(IReadOnlyList<double> values) => Percentile(values, 50);
+
+    private static double Percentile(IReadOnlyList<double> values, double percent)
+    {
+        if (values.Count == 0)
         {
-            if (_steadyFrom >= 0 && _frame - _steadyFrom == SettleFrames + (steadyFrames / 2))
-            {
-                runtime.DrawList.CopyTo(Recorded);
-                WindowWidth = Raylib_cs.Raylib.GetScreenWidth();
-                WindowHeight = Raylib_cs.Raylib.GetScreenHeight();
-                if (ScreenshotPath is not null)
-                {
-                    Raylib_cs.Rlgl.DrawRenderBatchActive();
-                    var image = Raylib_cs.Raylib.LoadImageFromScreen();
-                    Raylib_cs.Raylib.ExportImage(image, Path.GetFullPath(ScreenshotPath));
-                    Raylib_cs.Raylib.UnloadImage(image);
-                }
-            }
+            return 0;
         }
 
-        /// <summary>
-        /// Once the frame is on the display: frame times run from one shown frame to the next, so the drawing the
-        /// backend does at the swap counts in its own frame, and the title page counts as shown when it is.
-        /// </summary>
-        private void OnShown(Runtime runtime)
+        var sorted = values.Order().ToArray();
+        var rank = (int)Math.Ceiling(percent / 100.0 * sorted.Length) - 1;
+        return sorted[Math.Clamp(rank, 0, sorted.Length - 1)];
+    }
+
+    private static string Spread(IReadOnlyList<double> values, string format) =>
+        values.Count == 0 ? "-" : $"{values.Min().ToString(format, _invariant)}-{values.Max().ToString(format, _invariant)}";
+
+    /// <summary>One child process of this benchmark, run to its end, with the figures it printed.</summary>
+    private sealed class ChildResult
+    {
+        private readonly Dictionary<string, List<double>> _figures = new(StringComparer.Ordinal);
+
+        public static ChildResult Start(List<string> arguments, string? cacheHome = null)
         {
-            var now = _clock.Elapsed.TotalMilliseconds;
-            var duration = now - _lastFrame;
-            _lastFrame = now;
-            if (_steadyFrom < 0)
+            var process = Environment.ProcessPath ?? throw new InvalidOperationException("no process path");
+            var start = new ProcessStartInfo(process) { RedirectStandardOutput = true, RedirectStandardError = true };
+            if (!process.EndsWith("Meshwork.Bench", StringComparison.Ordinal))
             {
-                StartTrace.Add(duration);
-            }
-            else if (_frame - _steadyFrom >= SettleFrames)
-            {
-                Steady.Add(duration);
+                start.ArgumentList.Add(typeof(WindowBenchmark).Assembly.Location);
             }
 
-            if (TitleFrame < 0 && runtime.Scenes.FindObjectOfType<Director>(includeInactive: true) is not null && ZVPageManager.CurrentPage is MainPage)
+            start.ArgumentList.Add(Command);
+            foreach (var argument in arguments)
             {
-                TitleFrame = _frame;
-                TitleShownAt = DateTime.UtcNow;
-                if (StopAtTitle)
+                start.ArgumentList.Add(argument);
+            }
+
+            if (cacheHome is not null)
+            {
+                start.Environment["XDG_CACHE_HOME"] = cacheHome;
+            }
+
+            using var child = Process.Start(start)!;
+            var errors = child.StandardError.ReadToEndAsync();
+            var output = child.StandardOutput.ReadToEnd();
+            child.WaitForExit();
+            if (child.ExitCode != 0)
+            {
+                throw new InvalidOperationException($"{string.Join(' ', arguments)} ended with {child.ExitCode}:\n{output}\n{errors.Result}");
+            }
+
+            var result = new ChildResult();
+            foreach (var line in output.Split('\n'))
+            {
+                var space = line.IndexOf(' ', StringComparison.Ordinal);
+                if (space > 0 && line[(space + 1)..].Split(',').All(v => double.TryParse(v, NumberStyles.Float, _invariant, out _)))
                 {
-                    runtime.RequestQuit();
+                    result._figures[line[..space]] = line[(space + 1)..].Split(',').Select(v => double.Parse(v, _invariant)).ToList();
                 }
             }
 
-            // The title page offers the day's gift; taking it leads on into the current level, as a player would.
-            if (TitleFrame >= 0 && LevelFrame < 0 && ZVPopupManager.CurrentPopup is DailyPopup { IsPlayingAnimation: false } gift && !_giftTaken)
-            {
-                _giftTaken = true;
-                gift.OnClickNormal();
-            }
-
-            if (LevelFrame < 0 && TitleFrame >= 0 && IsLevelWaiting(runtime))
-            {
-                LevelFrame = _frame;
-                _steadyFrom = _frame + 1;
-            }
-
-            if (_steadyFrom >= 0 && Steady.Count >= steadyFrames)
-            {
-                runtime.RequestQuit();
-            }
-
-            _frame++;
+            return result;
         }
 
-        private static bool IsLevelWaiting(Runtime runtime) =>
-            runtime.Scenes.FindObjectOfType<PlayPage>(includeInactive: true) is { Gm: { } board } page && page.SceneObject.ActiveInHierarchy && board.HasState
-            && board.State == GameManager.STATE.WAIT_INPUT && board.Inventory is { IsShown: true } && !ZVPageManager.IsPlayingTransition;
+        public List<double> Numbers(string key) => _figures.TryGetValue(key, out var values) ? values : new List<double>();
+
+        public double Number(string key, int index) => Numbers(key) is { Count: > 0 } values && index < values.Count ? values[index] : 0;
     }
 }

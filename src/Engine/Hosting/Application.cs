@@ -1,3 +1,5 @@
+using Meshwork.Engine.Networking;
+
 namespace Meshwork.Engine.Hosting;
 
 /// <summary>Static facts and requests about the running app, for game code.</summary>
@@ -30,4 +32,23 @@ public static class Application
 
     /// <summary>Whether the host was given the setting at all (a switch may carry an empty value).</summary>
     public static bool HasSetting(string key) => Runtime.Current.Options.Settings.ContainsKey(key);
+
+    /// <summary>The device the game is told it runs on; <see cref="RuntimePlatform.Other"/> unless a host or test set a <see cref="PlatformIdentity"/>.</summary>
+    public static RuntimePlatform Platform => Identity.Platform;
+
+    /// <summary>The device's model name (see <see cref="PlatformIdentity.DeviceModel"/>).</summary>
+    public static string DeviceModel => Identity.DeviceModel;
+
+    /// <summary>The operating system's description of itself (see <see cref="PlatformIdentity.OperatingSystem"/>).</summary>
+    public static string OperatingSystem => Identity.OperatingSystem;
+
+    /// <summary>
+    /// Whether the internet can be reached now, asked afresh on each read (main thread): the runtime's
+    /// <see cref="IInternetReachability"/>, by default the operating system's network interfaces.
+    /// </summary>
+    public static NetworkReachability InternetReachability =>
+        Runtime.Current.GetOrAddService<IInternetReachability>(static _ => new OperatingSystemReachability()).Reachability;
+
+    private static PlatformIdentity Identity =>
+        Runtime.Current.GetOrAddService(static _ => PlatformIdentity.OfThisMachine(RuntimePlatform.Other));
 }

@@ -24,7 +24,7 @@ public sealed class HeadlessOptions
     public IReadOnlyDictionary<string, string>? Settings { get; init; }
 
     /// <summary>The game version the run reports (an app update is a new host with a higher version).</summary>
-    public string Version { get; init; } = "1.0.0";
+    public string Version { get; init; } = ProductVersion.Text;
 
     /// <summary>The length of one stepped frame; a shorter one runs the game as a faster display would.</summary>
     public float FrameSeconds { get; init; } = HeadlessHost.FrameSeconds;

@@ -45,7 +45,7 @@ public sealed class Runtime : IDisposable
         }
 
         Options = options;
-        Log = new EngineLog { Console = options.LogConsole };
+        Log = options.Log ?? new EngineLog { Console = options.LogConsole };
         Clock = new Clock(options.WallClock);
         Lifecycle = new Lifecycle(Log);
         Scenes = new SceneManager(Lifecycle, Log);

@@ -29,8 +29,11 @@ public sealed class RuntimeOptions
     /// <summary>Echo log lines to the console.</summary>
     public TextWriter? LogConsole { get; init; } = Console.Error;
 
+    /// <summary>A log the host has set up (its file, its console filter) for the runtime to use; when null the runtime makes its own on <see cref="LogConsole"/>.</summary>
+    public Logging.EngineLog? Log { get; init; }
+
     /// <summary>The game's version text, as a store build would report it.</summary>
-    public string Version { get; init; } = "1.0.0";
+    public string Version { get; init; } = ProductVersion.Text;
 
     /// <summary>The maker's name as the build reports it; some settings assets are named after it.</summary>
     public string CompanyName { get; init; } = "Veltrix";

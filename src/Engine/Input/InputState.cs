@@ -15,6 +15,7 @@ public sealed class InputState
     private readonly List<PointerEvent> _queuedPointer = new();
     private readonly List<KeyEvent> _queuedKeys = new();
     private readonly List<MouseButtonEvent> _queuedButtons = new();
+    private readonly List<IInputLayer> _layers = new();
     private readonly List<PointerEvent> _framePointer = new();
     private readonly bool[] _held = new bool[MaxPointers];
     private readonly bool[] _pressed = new bool[MaxPointers];
@@ -38,11 +39,25 @@ public sealed class InputState
     /// <summary>False while the automation driver or a modal host overlay owns the input.</summary>
     public bool Enabled { get; set; } = true;
 
+    /// <summary>The input layers over the game, bottom first; the last one sees each event first.</summary>
+    public IReadOnlyList<IInputLayer> Layers => _layers;
+
     /// <summary>
-    /// Sees each pointer event before the game does; answering true consumes it (a modal host dialog, an ad overlay
-    /// taking the screen). Runs on the main thread in the input phase.
+    /// Puts <paramref name="layer"/> on top of the stack (moving it there when it is already in), so it sees the pointer
+    /// and the keys before every other layer and the game. Main thread.
     /// </summary>
-    public Func<PointerEvent, bool>? Interceptor { get; set; }
+    public void PushLayer(IInputLayer layer)
+    {
+        ArgumentNullException.ThrowIfNull(layer);
+        _layers.Remove(layer);
+        _layers.Add(layer);
+    }
+
+    /// <summary>True while <paramref name="layer"/> is in the stack.</summary>
+    public bool HasLayer(IInputLayer layer) => _layers.Contains(layer);
+
+    /// <summary>Takes <paramref name="layer"/> out wherever it sits, so overlays may close in any order. Main thread.</summary>
+    public void RemoveLayer(IInputLayer layer) => _layers.Remove(layer);
 
     public void QueuePointer(PointerEvent pointerEvent)
     {
@@ -131,6 +146,13 @@ public sealed class InputState
             {
                 var keyEvent = _queuedKeys[i];
                 var index = (int)keyEvent.Key;
+                if (LayerTakes(keyEvent))
+                {
+                    // A key that went down before the layer opened must not stay held in the game's eyes; it was not released there.
+                    _keyHeld[index] &= keyEvent.Down;
+                    continue;
+                }
+
                 if (keyEvent.Down)
                 {
                     _keyPressed[index] |= !_keyHeld[index];
@@ -174,7 +196,7 @@ public sealed class InputState
 
     private void Apply(PointerEvent pointerEvent)
     {
-        if (Interceptor is { } interceptor && interceptor(pointerEvent))
+        if (LayerTakes(pointerEvent))
         {
             // Keep the pointer's held state honest so the game sees no stuck press after the overlay closes.
             if (pointerEvent.Kind == PointerEventKind.Up && Valid(pointerEvent.PointerId) && _held[pointerEvent.PointerId])
@@ -217,6 +239,32 @@ public sealed class InputState
         }
 
         _framePointer.Add(pointerEvent);
+    }
+
+    private bool LayerTakes(PointerEvent pointerEvent)
+    {
+        for (var i = _layers.Count - 1; i >= 0; i--)
+        {
+            if (i < _layers.Count && _layers[i].OnPointer(pointerEvent))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool LayerTakes(KeyEvent keyEvent)
+    {
+        for (var i = _layers.Count - 1; i >= 0; i--)
+        {
+            if (i < _layers.Count && _layers[i].OnKey(keyEvent))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static bool Valid(int pointerId) => pointerId >= 0 && pointerId < MaxPointers;

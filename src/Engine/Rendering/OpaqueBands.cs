@@ -6,6 +6,12 @@ namespace Meshwork.Engine.Rendering;
 /// </summary>
 public readonly record struct OpaqueBands(float RowsFrom, float RowsTo, float ColumnsFrom, float ColumnsTo)
 {
+    /// <summary>True when every pixel of the picture is opaque white, so a tinted draw of it is a flat colour.</summary>
+    public bool IsPlainWhite { get; init; }
+
+    /// <summary>True when every pixel of the picture is fully opaque.</summary>
+    public bool IsOpaque { get; init; }
+
     public bool HasRows => RowsTo > RowsFrom;
 
     public bool HasColumns => ColumnsTo > ColumnsFrom;

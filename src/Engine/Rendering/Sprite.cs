@@ -19,9 +19,19 @@ public sealed class Sprite
         Border = border;
     }
 
+    /// <summary>A sprite that shows all of <paramref name="texture"/>, drawn from its pixels as they are when drawn.</summary>
+    public Sprite(string name, Texture texture, float pixelsPerUnit = 100f, Vector2? pivot = null)
+        : this(name, string.Empty, texture.Width, texture.Height, pixelsPerUnit, pivot)
+    {
+        Texture = texture;
+    }
+
     public string Name { get; }
 
-    /// <summary>Full path of the PNG the backend loads; empty for sprites made in code (drawn as a flat colour).</summary>
+    /// <summary>The texture drawn instead of a PNG file; null for sprites loaded from a file or flat ones.</summary>
+    public Texture? Texture { get; }
+
+    /// <summary>Full path of the PNG the backend loads; empty for sprites made in code (flat, unless they show a <see cref="Texture"/>).</summary>
     public string TexturePath { get; }
 
     public int Width { get; }

@@ -10,6 +10,14 @@ namespace Meshwork.Engine.Rendering;
 /// show. Opaque means a colour of full alpha over a flat quad or over a sprite's fully opaque rows or columns; only
 /// commands outside every clip hide others. The screen is y-up in pixels, as the draw list is. Its arrays grow once
 /// and are reused, so a steady frame allocates nothing.
+/// <para>
+/// A veil (a translucent flat colour over the whole screen, outside every clip, like the board's fogs) is not drawn
+/// as a layer of its own: blending a colour over the finished picture changes each pixel by the same affine step
+/// (keep a share of it, add a colour), and that step goes through alpha blending unchanged, so applying it to every
+/// command drawn before the veil paints the same pixels without the veil's pass over the screen. Each command gets
+/// the step of all the veils above it (<see cref="VeilSegment"/>); a step that only darkens fits a command's tint, one
+/// that adds colour needs the renderer's help (<see cref="CanAddLight"/>).
+/// </para>
 /// </summary>
 public sealed class VisibilityPass
 {
@@ -19,14 +27,40 @@ public sealed class VisibilityPass
     // Bilinear sampling and pixel snapping blur an opaque edge by up to a pixel; an occluder hides only what lies well inside.
     private const float EdgeMargin = 1f;
 
+    /// <summary>Veils folded in one frame at most; one more is drawn as it is.</summary>
+    public const int MaxVeils = 4;
+
+    // Switching blending off and on costs two flushes of the batch: only areas this share of the screen or larger pay.
+    private const float LargeAreaShare = 8f;
+
+    // Far less than a pixel: what a quad stretched over the screen may miss its edges by.
+    private const float LayoutSlack = 1f / 64f;
+
+    // Below the renderer's colour precision, an added colour changes no pixel.
+    private const float NoLight = 1f / 1024f;
+
+    private readonly float[] _veilKeep = new float[MaxVeils + 1];
+    private readonly Vector3[] _veilAdd = new Vector3[MaxVeils + 1];
     private readonly IntervalSet _coveredRows = new();
     private readonly IntervalSet _coveredColumns = new();
     private bool[] _skip = new bool[256];
     private int[] _pieceCount = new int[256];
     private Vector2[] _pieces = new Vector2[256 * MaxPieces];
+    private int[] _veilOf = new int[256];
+    private bool[] _paintsOver = new bool[256];
+    private int _veilSegments;
 
     /// <summary>True when the last run found every pixel of the screen painted by an opaque command: no clear is needed.</summary>
     public bool CoversScreen { get; private set; }
+
+    /// <summary>When false, veils are left in the list to be drawn as layers (a reference picture to compare with).</summary>
+    public bool FoldsVeils { get; set; } = true;
+
+    /// <summary>Whether the renderer can add colour to what it draws; without it only darkening veils are folded.</summary>
+    public bool CanAddLight { get; set; }
+
+    /// <summary>The veil step of the clear that precedes the first command.</summary>
+    public int ClearSegment { get; private set; }
 
     /// <summary>Works out what <paramref name="commands"/> would draw in vain on a <paramref name="screen"/>-sized target.</summary>
     public void Run(DrawList commands, Vector2 screen, ISpriteOpacity opacity)
@@ -35,11 +69,17 @@ public sealed class VisibilityPass
         _coveredRows.Clear();
         _coveredColumns.Clear();
         var clipDepth = 0;
+        _veilSegments = 1;
+        _veilKeep[0] = 1f;
+        _veilAdd[0] = Vector3.Zero;
+        var segment = 0;
         for (var i = commands.Count - 1; i >= 0; i--)
         {
             ref var c = ref commands[i];
             _skip[i] = false;
             _pieceCount[i] = 0;
+            _veilOf[i] = segment;
+            _paintsOver[i] = false;
             switch (c.Kind)
             {
                 case DrawKind.ClipEnd:
@@ -56,10 +96,18 @@ public sealed class VisibilityPass
                 continue;
             }
 
+            if (clipDepth == 0 && TryFoldVeil(ref c, screen, opacity, ref segment))
+            {
+                _skip[i] = true;
+                continue;
+            }
+
             if (c.Kind == DrawKind.Quad && IsUpright(c.Rotation))
             {
                 CutToVisibleRows(i, ref c);
             }
+
+            _paintsOver[i] = PaintsOverLargeArea(ref c, screen, opacity);
 
             if (clipDepth == 0)
             {
@@ -68,6 +116,91 @@ public sealed class VisibilityPass
         }
 
         CoversScreen = _coveredRows.Covers(0f, screen.Y) || _coveredColumns.Covers(0f, screen.X);
+        ClearSegment = segment;
+    }
+
+    /// <summary>
+    /// True when command <paramref name="index"/> of the last run paints every pixel of a large area fully opaque: the
+    /// renderer may draw it without blending, which changes no pixel and spares reading back what lay under it.
+    /// </summary>
+    public bool PaintsOver(int index) => _paintsOver[index];
+
+    /// <summary>The veil step that command <paramref name="index"/> of the last run is drawn with; 0 is none.</summary>
+    public int VeilSegment(int index) => _veilOf[index];
+
+    /// <summary>The share of a colour that step <paramref name="segment"/> keeps (the same for red, green and blue).</summary>
+    public float VeilKeep(int segment) => _veilKeep[segment];
+
+    /// <summary>The colour that step <paramref name="segment"/> adds after keeping its share.</summary>
+    public Vector3 VeilAdd(int segment) => _veilAdd[segment];
+
+    /// <summary>True when step <paramref name="segment"/> only darkens, so a tint can carry it.</summary>
+    public bool VeilOnlyDarkens(int segment) => MathF.Max(_veilAdd[segment].X, MathF.Max(_veilAdd[segment].Y, _veilAdd[segment].Z)) < NoLight;
+
+    /// <summary>Applies step <paramref name="segment"/> to a colour, as the veils would have when drawn over it.</summary>
+    public Color ApplyVeil(int segment, Color color)
+    {
+        var keep = _veilKeep[segment];
+        var add = _veilAdd[segment];
+        return new Color((color.R * keep) + add.X, (color.G * keep) + add.Y, (color.B * keep) + add.Z, color.A);
+    }
+
+    /// <summary>
+    /// A veil above everything met so far (they are met last first) becomes a new step for what lies under it: its own
+    /// step first, then the steps of the veils above it.
+    /// </summary>
+    private bool TryFoldVeil(ref DrawCommand c, Vector2 screen, ISpriteOpacity opacity, ref int segment)
+    {
+        if (!FoldsVeils || _veilSegments > MaxVeils || !IsVeil(ref c, screen, opacity))
+        {
+            return false;
+        }
+
+        var alpha = c.Color.A;
+        var light = new Vector3(c.Color.R, c.Color.G, c.Color.B) * alpha;
+        var keep = _veilKeep[segment];
+        var add = (light * keep) + _veilAdd[segment];
+        if (!CanAddLight && MathF.Max(add.X, MathF.Max(add.Y, add.Z)) >= NoLight)
+        {
+            return false;
+        }
+
+        _veilKeep[_veilSegments] = keep * (1f - alpha);
+        _veilAdd[_veilSegments] = add;
+        segment = _veilSegments++;
+        return true;
+    }
+
+    private static bool PaintsOverLargeArea(ref DrawCommand c, Vector2 screen, ISpriteOpacity opacity)
+    {
+        if (c.Kind is not (DrawKind.Quad or DrawKind.NineSlice) || c.Color.A < 1f || MathF.Abs(c.Size.X * c.Size.Y) < screen.X * screen.Y / LargeAreaShare)
+        {
+            return false;
+        }
+
+        // A texture's pixels change at run time: nothing is known about them.
+        return c.Sprite is not { Texture: not null }
+            && (c.Sprite is not { TexturePath.Length: > 0 } sprite || (opacity.TryGetOpaqueBands(sprite, out var bands) && bands.IsOpaque));
+    }
+
+    private static bool IsVeil(ref DrawCommand c, Vector2 screen, ISpriteOpacity opacity)
+    {
+        if (c.Kind != DrawKind.Quad || !IsUpright(c.Rotation) || !(c.Color.A < 1f))
+        {
+            return false;
+        }
+
+        var size = new Vector2(MathF.Abs(c.Size.X), MathF.Abs(c.Size.Y));
+        var min = c.Position - (c.Pivot * size);
+        var max = min + size;
+        // Layouts stretched over the screen land a rounding error short of its edge.
+        if (min.X > LayoutSlack || min.Y > LayoutSlack || max.X < screen.X - LayoutSlack || max.Y < screen.Y - LayoutSlack)
+        {
+            return false;
+        }
+
+        return c.Sprite is not { Texture: not null }
+            && (c.Sprite is not { TexturePath.Length: > 0 } sprite || (opacity.TryGetOpaqueBands(sprite, out var bands) && bands.IsPlainWhite));
     }
 
     /// <summary>True when command <paramref name="index"/> of the last run can be left out.</summary>
@@ -165,6 +298,12 @@ public sealed class VisibilityPass
         var max = min + size;
         OpaqueBands bands;
         Vector2 picture;
+        if (c.Sprite is { Texture: not null })
+        {
+            // A texture's pixels change at run time; nothing is known about where they are opaque.
+            return;
+        }
+
         if (c.Sprite is not { TexturePath.Length: > 0 } sprite)
         {
             bands = new OpaqueBands(0f, size.Y, 0f, size.X);
@@ -279,6 +418,8 @@ public sealed class VisibilityPass
         var length = Math.Max(count, _skip.Length * 2);
         _skip = new bool[length];
         _pieceCount = new int[length];
+        _veilOf = new int[length];
+        _paintsOver = new bool[length];
         _pieces = new Vector2[length * MaxPieces];
     }
 }

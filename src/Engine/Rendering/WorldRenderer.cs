@@ -7,7 +7,8 @@ namespace Meshwork.Engine.Rendering;
 /// <summary>
 /// The runtime's world-space drawing: for each enabled <see cref="Camera2D"/>, lowest depth first, a full-screen
 /// background quad when the camera's background colour is not transparent, then one quad per enabled
-/// <see cref="SpriteRenderer"/> that the camera can see. It joins the runtime's draw sources the first time it is
+/// <see cref="SpriteRenderer"/> that the camera can see and one text per enabled <see cref="MeshRenderer"/> with a
+/// <see cref="TextMesh"/>, each at its sorting layer and order, so the draw list's sort interleaves the two. It joins the runtime's draw sources the first time it is
 /// used (the first sprite renderer enabled, or a host calling <see cref="Of"/>); without a camera it draws nothing.
 /// Its lists are reused, so a steady frame allocates nothing.
 /// </summary>
@@ -18,6 +19,7 @@ public sealed class WorldRenderer : IDrawSource
 
     private readonly Runtime _runtime;
     private readonly List<SpriteRenderer> _renderers = new();
+    private readonly List<MeshRenderer> _meshes = new();
     private readonly List<Camera2D> _cameras = new();
 
     private WorldRenderer(Runtime runtime)
@@ -71,6 +73,15 @@ public sealed class WorldRenderer : IDrawSource
                     AddSprite(list, camera, pixelsPerUnit, screen, renderer, renderer.Sprite);
                 }
             }
+
+            for (var i = 0; i < _meshes.Count; i++)
+            {
+                var renderer = _meshes[i];
+                if (renderer.IsActiveAndEnabled && renderer.SceneObject.GetComponent<TextMesh>() is { Text.Length: > 0 } text)
+                {
+                    AddText(list, camera, pixelsPerUnit, renderer, text);
+                }
+            }
         }
     }
 
@@ -83,6 +94,43 @@ public sealed class WorldRenderer : IDrawSource
     }
 
     internal void Remove(SpriteRenderer renderer) => _renderers.Remove(renderer);
+
+    internal void Add(MeshRenderer renderer)
+    {
+        if (!_meshes.Contains(renderer))
+        {
+            _meshes.Add(renderer);
+        }
+    }
+
+    internal void Remove(MeshRenderer renderer) => _meshes.Remove(renderer);
+
+    private static void AddText(DrawList list, Camera2D camera, float pixelsPerUnit, MeshRenderer renderer, TextMesh text)
+    {
+        var transform = renderer.Transform;
+        var scale = transform.LossyScale;
+        var fontSize = text.FontSize * MathF.Abs(scale.Y) * pixelsPerUnit;
+        if (!(fontSize > 0f))
+        {
+            return;
+        }
+
+        list.Add(new DrawCommand
+        {
+            Kind = DrawKind.Text,
+            Layer = camera.DrawLayer(renderer.SortingLayer),
+            Order = renderer.SortingOrder,
+            Text = text.Text,
+            Position = camera.WorldToScreenPoint(transform.Position),
+            Size = text.MeasureOnScreen(fontSize),
+            Pivot = text.Pivot,
+            Rotation = transform.Rotation,
+            Color = text.Color,
+            FontSize = fontSize,
+            Align = text.Anchor,
+            Source0 = text,
+        });
+    }
 
     private static void AddSprite(DrawList list, Camera2D camera, float pixelsPerUnit, Vector2 screen, SpriteRenderer renderer, Sprite sprite)
     {

@@ -32,7 +32,7 @@ public sealed class DataFolderLock : IDisposable
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             problem = DataFolderProblem.Unusable;
-            message = $"The data folder '{full}' cannot be used: {ex.Message.TrimEnd('.')}. Choose another folder, or fix its permissions.";
+            message = Unusable(full, ex);
             return null;
         }
 
@@ -44,19 +44,23 @@ public sealed class DataFolderLock : IDisposable
             message = string.Empty;
             return new DataFolderLock(stream);
         }
-        catch (IOException)
+        catch (IOException ex) when (!DiskFull.Is(ex))
         {
             problem = DataFolderProblem.InUse;
             message = $"Another copy of the game is already running on the data folder '{full}'. Close it first, or give this one a data folder of its own.";
             return null;
         }
-        catch (UnauthorizedAccessException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             problem = DataFolderProblem.Unusable;
-            message = $"The data folder '{full}' cannot be used: {ex.Message.TrimEnd('.')}. Choose another folder, or fix its permissions.";
+            message = Unusable(full, ex);
             return null;
         }
     }
+
+    private static string Unusable(string folder, Exception ex) => DiskFull.Is(ex)
+        ? $"The data folder '{folder}' cannot be used: the disk it is on is full ({ex.Message.TrimEnd('.')}). Free some space on that disk, or choose a folder on another one."
+        : $"The data folder '{folder}' cannot be used: {ex.Message.TrimEnd('.')}. Choose another folder, or fix its permissions.";
 
     public void Dispose() => _stream.Dispose();
 }

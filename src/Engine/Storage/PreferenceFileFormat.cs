@@ -92,6 +92,13 @@ internal static class PreferenceFileFormat
             problem = $"not valid JSON ({ex.Message})";
             return false;
         }
+        catch (InvalidOperationException ex)
+        {
+            // The reader checks a text's bytes only when the text is read: a bad byte or a broken escaped character
+            // in a key or a value shows up here.
+            problem = $"a key or a text in it is not valid UTF-8 ({ex.Message})";
+            return false;
+        }
     }
 
     private static void WriteValue(Utf8JsonWriter writer, PreferenceValue value)

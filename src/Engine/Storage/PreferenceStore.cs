@@ -80,6 +80,28 @@ public sealed class PreferenceStore
     public string GetString(string key, string defaultValue = "") =>
         TryGet(key, PreferenceKind.String, out var value) ? value.String : defaultValue;
 
+    /// <summary>
+    /// The value under <paramref name="key"/> as text whatever its kind (a number in the invariant form), for keeping a
+    /// copy of a value its reader could not use; false when the key is missing.
+    /// </summary>
+    public bool TryGetText(string key, out string text)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!_entries.TryGetValue(key, out var value))
+        {
+            text = string.Empty;
+            return false;
+        }
+
+        text = value.Kind switch
+        {
+            PreferenceKind.Int => value.Int.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            PreferenceKind.Float => value.Float.ToString("R", System.Globalization.CultureInfo.InvariantCulture),
+            _ => value.String,
+        };
+        return true;
+    }
+
     public void SetInt(string key, int value) => Set(key, PreferenceValue.FromInt(value));
 
     public void SetFloat(string key, float value) => Set(key, PreferenceValue.FromFloat(value));
@@ -133,7 +155,7 @@ public sealed class PreferenceStore
 
         if (_saveRefusal is not null)
         {
-            _log.Error($"Preferences are not saved to '{FilePath}': {_saveRefusal}. The values stay in memory.");
+            _log.PlayerError($"Preferences are not saved to '{FilePath}': {_saveRefusal}. The values stay in memory.");
             return;
         }
 
@@ -160,7 +182,7 @@ public sealed class PreferenceStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            _log.Error($"Could not save preferences to '{FilePath}' ({ex.GetType().Name}: {ex.Message}); the values stay in memory and the next save tries again.");
+            _log.PlayerError($"Could not save preferences to '{FilePath}' ({ex.GetType().Name}: {ex.Message}); the values stay in memory and the next save tries again.");
             if (tempPath is not null)
             {
                 DurableFile.TryDelete(tempPath);
@@ -247,15 +269,15 @@ public sealed class PreferenceStore
         if (main == PreferenceReadResult.Unreadable)
         {
             _saveRefusal = $"the file is there but {mainProblem}, so it may hold progress this run cannot see";
-            _log.Error($"Preferences file '{path}' exists but {mainProblem}; it is not saved over this run. Check its permissions and that no other program holds it.");
+            _log.PlayerError($"Preferences file '{path}' exists but {mainProblem}; it is not saved over this run. Check its permissions and that no other program holds it.");
         }
         else if (main != PreferenceReadResult.Missing)
         {
-            _log.Warning($"Preferences file '{path}' is unusable: {mainProblem}.{KeepAside(path)} Trying the backup '{backupPath}'.");
+            _log.PlayerWarning($"Preferences file '{path}' is unusable: {mainProblem}.{KeepAside(path)} Trying the backup '{backupPath}'.");
         }
         else
         {
-            _log.Warning($"Preferences file '{path}' is missing. Trying the backup '{backupPath}'.");
+            _log.PlayerWarning($"Preferences file '{path}' is missing. Trying the backup '{backupPath}'.");
         }
 
         if (backup == PreferenceReadResult.Loaded)
@@ -263,12 +285,12 @@ public sealed class PreferenceStore
             Fill(backupEntries);
             // The next save rewrites the file from the restored values.
             IsDirty = true;
-            _log.Warning($"Restored {backupEntries.Count} preferences from the backup '{backupPath}'.");
+            _log.PlayerWarning($"Restored {backupEntries.Count} preferences from the backup '{backupPath}'.");
             return;
         }
 
         var backupNote = backup == PreferenceReadResult.Damaged ? KeepAside(backupPath) : string.Empty;
-        _log.Error($"Preferences could not be restored: '{path}': {mainProblem}; backup '{backupPath}': {backupProblem}.{backupNote} Starting with an empty store.");
+        _log.PlayerError($"Preferences could not be restored: '{path}': {mainProblem}; backup '{backupPath}': {backupProblem}.{backupNote} Starting with an empty store.");
     }
 
     /// <summary>

@@ -122,8 +122,8 @@ public static partial class NativeInterface
         }
     }
 
-    /// <summary>The display's vertical dots per inch, read afresh.</summary>
-    public static float GetScreenDPI() => NativePlugin.Current.GetDisplayMetrics().YDpi;
+    /// <summary>The display's vertical dots per inch, read afresh: the display metrics' on Android, the engine's elsewhere.</summary>
+    public static float GetScreenDPI() => AndroidExt.OnAndroid ? NativePlugin.Current.GetDisplayMetrics().YDpi : Screen.Dpi;
 
     /// <summary>The default display's metrics, read once and kept for the life of the app.</summary>
     public static DeviceDisplayMetrics DisplayMetrics
@@ -139,6 +139,11 @@ public static partial class NativeInterface
     /// <summary>Whether the display's diagonal is at least six inches.</summary>
     public static bool IsTablet()
     {
+        if (!AndroidExt.OnAndroid)
+        {
+            return false;
+        }
+
         var metrics = DisplayMetrics;
         if (metrics.XDpi <= 0f || metrics.YDpi <= 0f)
         {
@@ -201,7 +206,7 @@ public static partial class NativeInterface
         AndroidExt.ShowWebPage(url);
     }
 
-    public static void ChoosePhotoAlbum(Action<Sprite?>? callback)
+    public static void ChoosePhotoAlbum(Action<Texture?>? callback)
     {
         Platform.SetRecoverPoint("photoalbum");
         AndroidExt.ChoosePhotoAlbum(callback);
@@ -222,7 +227,7 @@ public static partial class NativeInterface
     }
 
     /// <summary>Shares a text with a picture; nothing is reported back on this path.</summary>
-    public static void ShowShare(string title, string message, Sprite? texture, Action<bool>? callback)
+    public static void ShowShare(string title, string message, Texture? texture, Action<bool>? callback)
     {
         Platform.SetRecoverPoint("showshare");
         AndroidExt.ShowShare(title, message, texture, callback);

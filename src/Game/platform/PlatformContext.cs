@@ -155,11 +155,14 @@ public sealed class PlatformContext : Behaviour
 
     private static DateTime UtcNow() => Time.Now.ToUniversalTime();
 
-    private static string FormatTime(DateTime utc) => utc.ToString(CultureInfo.CurrentCulture);
+    // The round-trip form reads back the same instant under any culture; a culture's own text does not (a Buddhist-era
+    // year, a Hijri date, day and month swapped), and the player's culture can change between two launches.
+    private static string FormatTime(DateTime utc) => utc.ToString("o", CultureInfo.InvariantCulture);
 
     /// <summary>
-    /// The time stored under <paramref name="key"/>, or null when there is none. A text written under another culture
-    /// is tried in the invariant form too; one that still does not parse is logged and counts as missing.
+    /// The time stored under <paramref name="key"/>, or null when there is none. The round-trip form is read first;
+    /// a text in a culture's form, as earlier builds wrote it, is read in the current culture and then in the invariant
+    /// one; one that still does not parse is logged and counts as missing.
     /// </summary>
     private static DateTime? ReadStoredTime(string key)
     {
@@ -170,7 +173,8 @@ public sealed class PlatformContext : Behaviour
         }
 
         var text = prefs.GetString(key);
-        if (DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.None, out var value)
+        if (DateTime.TryParseExact(text, "o", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var value)
+            || DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.None, out value)
             || DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out value))
         {
             return value;

@@ -1,10 +1,10 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
+using System.Text;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Logging;
 using Meshwork.Engine.Scene;
-using Meshwork.Sdk.Records;
+using Meshwork.Engine.Storage;
 
 namespace Meshwork.Screens;
 
@@ -12,7 +12,7 @@ namespace Meshwork.Screens;
 internal sealed class GameAnalyticsRecorder : IResourceEvents
 {
     private readonly Runtime _runtime;
-    private readonly JsonLinesFile _file;
+    private readonly RotatingLineFile _file;
     private readonly List<GameAnalyticsEvent> _events = new();
     private bool _warnedEarly;
     private bool _warnedWrite;
@@ -20,7 +20,7 @@ internal sealed class GameAnalyticsRecorder : IResourceEvents
     public GameAnalyticsRecorder(Runtime runtime)
     {
         _runtime = runtime;
-        _file = new JsonLinesFile(Path.Combine(runtime.DataDirectory, GameAnalytics.FileName));
+        _file = new RotatingLineFile(Path.Combine(runtime.DataDirectory, GameAnalytics.FileName));
     }
 
     public string FilePath => _file.Path;

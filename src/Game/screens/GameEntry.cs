@@ -36,6 +36,7 @@ public static class GameEntry
         AssetJson.WarmUp();
         LevelManager.WarmUpReader();
         GameSetting.WarmUpReader();
+        SavedValues.WarmUpDateReader();
     }
 
     /// <summary>Sets the game up in <paramref name="runtime"/> and loads the boot scene; the host calls it once.</summary>

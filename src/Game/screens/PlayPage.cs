@@ -78,7 +78,6 @@ public sealed partial class PlayPage : ZVPageHandler
     private string? _ga_stageName;
     private bool _missingLevel;
     private Action<object?>? _onClosePause;
-    private float _skipBaseY = float.NaN;
 
     public PlayPage()
     {
@@ -341,8 +340,6 @@ public sealed partial class PlayPage : ZVPageHandler
             board.BannerHeight = bannerRoom;
         }
 
-        LiftOverBanner(SkipButton, ref _skipBaseY, bannerRoom);
-
         for (var i = 0; i < _stars.Length; i++)
         {
             _stars[i].SceneObject.SetActive(i < starCount);
@@ -403,23 +400,6 @@ public sealed partial class PlayPage : ZVPageHandler
         }
 
         _offers.OfferGift();
-    }
-
-    /// <summary>Keeps a bottom-anchored control <paramref name="room"/> above where the layout put it, clear of the banner.</summary>
-    private static void LiftOverBanner(SceneObject? control, ref float baseY, float room)
-    {
-        if (control is null)
-        {
-            return;
-        }
-
-        var rect = control.GetRectTransform();
-        if (float.IsNaN(baseY))
-        {
-            baseY = rect.AnchoredPosition.Y;
-        }
-
-        rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, baseY + room);
     }
 
     private static bool IsWeekend() => Time.Now.DayOfWeek is DayOfWeek.Saturday or DayOfWeek.Sunday;
@@ -493,7 +473,7 @@ public sealed partial class PlayPage : ZVPageHandler
         return true;
     }
 
-    /// <summary>The stage is over (cleared): the gift's clock stops.</summary>
+    /// <summary>The stage is over (cleared or left): the gift's clock stops.</summary>
     internal void StopStageClock() => startTime = -1f;
 
     /// <summary>Puts <paramref name="next"/> on the board in place of the current level.</summary>
@@ -511,6 +491,8 @@ public sealed partial class PlayPage : ZVPageHandler
     {
         if (PlayPagePopups.Code(result) == PlayPagePopups.PauseLeave)
         {
+            // Leaving ends the stage: the gift's minute must start again with the next one, not run on from this.
+            StopStageClock();
             Gm?.ResetTimer(false);
             SendStageEndEvent(false);
             LeaveToLevelPage();

@@ -9,14 +9,17 @@ namespace Meshwork.Sdk.Desktop.Ads;
 
 /// <summary>
 /// The ads drawn in the window: a banner strip at the bottom and, over everything, one interstitial or rewarded
-/// video. While an ad is on screen it takes the pointer: a full-screen ad consumes every event, a banner the
-/// presses that begin on it. Presses become actions that the mediation picks up in its next frame stage, so the
-/// game hears about them as SDK events, never from inside the input code. Main thread only.
+/// video. While an ad is on screen it is an input layer: a full-screen ad sits on top and consumes every event (the
+/// back key acts as its close control), a banner takes the presses that begin on it. Presses become actions that the
+/// mediation picks up in its next frame stage, so the game hears about them as SDK events, never from inside the
+/// input code. Main thread only.
 /// </summary>
-internal sealed class AdOverlay : IDrawSource
+internal sealed class AdOverlay : IDrawSource, IInputLayer
 {
     private const int NoPointer = -1;
     private const int FullScreenLayer = DrawLayers.HostOverlay + 10;
+    private const string ClickHint = "Tap the ad to visit the advertiser";
+    private const string ClickedHint = "A phone would open the advertiser's page now";
 
     private static readonly Color _bannerPaper = Color.FromBytes(246, 244, 236);
     private static readonly Color _bannerInk = Color.FromBytes(40, 44, 52);
@@ -31,8 +34,6 @@ internal sealed class AdOverlay : IDrawSource
     private static readonly Color _control = new(1f, 1f, 1f, 0.18f);
 
     private readonly Runtime _runtime;
-    private readonly Func<PointerEvent, bool> _interceptor;
-    private Func<PointerEvent, bool>? _previousInterceptor;
     private int _pressedPointer = NoPointer;
     private OverlayAction _pressedOn;
     private bool _pressedBanner;
@@ -42,7 +43,6 @@ internal sealed class AdOverlay : IDrawSource
     public AdOverlay(Runtime runtime)
     {
         _runtime = runtime;
-        _interceptor = Intercept;
         var density = Screen.Dpi / 160f;
         var size = new Vector2(BannerSize.Size320x50.Width * density, BannerSize.Size320x50.Height * density);
         BannerRect = new Rect((runtime.ScreenSize.X - size.X) / 2f, 0f, size.X, size.Y);
@@ -76,6 +76,9 @@ internal sealed class AdOverlay : IDrawSource
         _pendingFullScreen = OverlayAction.None;
         _pressedOn = OverlayAction.None;
         _pressedPointer = NoPointer;
+
+        // A full-screen ad covers whatever opened before it, dialogs included.
+        _runtime.Input.RemoveLayer(this);
         Refresh();
     }
 
@@ -143,16 +146,15 @@ internal sealed class AdOverlay : IDrawSource
         }
     }
 
-    /// <summary>Takes the pointer and the drawing while anything shows, and gives both back when nothing does.</summary>
+    /// <summary>Takes the input and the drawing while anything shows, and gives both back when nothing does.</summary>
     private void Refresh()
     {
         var input = _runtime.Input;
         if (BannerUnit is not null || FullScreen is not null)
         {
-            if (!ReferenceEquals(input.Interceptor, _interceptor))
+            if (!input.HasLayer(this))
             {
-                _previousInterceptor = input.Interceptor;
-                input.Interceptor = _interceptor;
+                input.PushLayer(this);
             }
 
             _runtime.AddDrawSource(this);
@@ -160,16 +162,10 @@ internal sealed class AdOverlay : IDrawSource
         }
 
         _runtime.RemoveDrawSource(this);
-
-        // Someone who took the pointer after us keeps it; otherwise whoever had it before gets it back.
-        if (ReferenceEquals(input.Interceptor, _interceptor))
-        {
-            input.Interceptor = _previousInterceptor;
-            _previousInterceptor = null;
-        }
+        input.RemoveLayer(this);
     }
 
-    private bool Intercept(PointerEvent pointerEvent)
+    bool IInputLayer.OnPointer(PointerEvent pointerEvent)
     {
         if (FullScreen is { } ad)
         {
@@ -177,12 +173,22 @@ internal sealed class AdOverlay : IDrawSource
             return true;
         }
 
-        if (BannerUnit is not null && InterceptBanner(pointerEvent))
+        return BannerUnit is not null && InterceptBanner(pointerEvent);
+    }
+
+    bool IInputLayer.OnKey(KeyEvent keyEvent)
+    {
+        if (FullScreen is null)
         {
-            return true;
+            return false;
         }
 
-        return _previousInterceptor?.Invoke(pointerEvent) ?? false;
+        if (keyEvent is { Key: Key.Back, Down: false })
+        {
+            RequestClose();
+        }
+
+        return true;
     }
 
     private void InterceptFullScreen(FullScreenAd ad, PointerEvent pointerEvent)
@@ -260,7 +266,9 @@ internal sealed class AdOverlay : IDrawSource
         list.Add(Quad(screen, _interstitialBack, FullScreenLayer, order++));
         list.Add(Quad(area, _interstitialPanel, FullScreenLayer, order++));
         list.Add(Label("Test interstitial", new Rect(area.X, area.Center.Y + 40f, area.Width, 80f), 44f, Color.White, TextAlign.MiddleCenter, FullScreenLayer, order++));
-        list.Add(Label("Tap the ad to visit the advertiser", new Rect(area.X, area.Center.Y - 60f, area.Width, 60f), 24f, Color.White, TextAlign.MiddleCenter, FullScreenLayer, order++));
+        // A phone leaves for the advertiser's page on a tap; here nothing leaves, so the picture says the tap was taken.
+        var hint = ad.Clicked ? ClickedHint : ClickHint;
+        list.Add(Label(hint, new Rect(area.X, area.Center.Y - 60f, area.Width, 60f), 24f, Color.White, TextAlign.MiddleCenter, FullScreenLayer, order++));
         list.Add(Label("Ad", new Rect(area.X + 16f, area.YMax - 56f, 60f, 40f), 22f, _badge, TextAlign.MiddleLeft, FullScreenLayer, order++));
         list.Add(Quad(ad.CloseButton, _control, FullScreenLayer, order++));
         list.Add(Label("X", ad.CloseButton, 40f, Color.White, TextAlign.MiddleCenter, FullScreenLayer, order));

@@ -218,7 +218,7 @@ public sealed class DesktopAttributionSdk : IAttributionSdk, IFrameStage
             if (!_warnedWrite)
             {
                 _warnedWrite = true;
-                _runtime.Log.Warning($"Attribution cannot write {RecordPath}: {exception.Message}; its records are dropped.");
+                _runtime.Log.PlayerWarning($"Attribution cannot write {RecordPath}: {exception.Message}; its records are dropped.");
             }
         }
     }
@@ -235,7 +235,7 @@ public sealed class DesktopAttributionSdk : IAttributionSdk, IFrameStage
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            _runtime.Log.Warning($"Attribution cannot read {path}: {exception.Message}; a new id is made");
+            _runtime.Log.PlayerWarning($"Attribution cannot read {path}: {exception.Message}; a new id is made");
         }
 
         var id = new DateTimeOffset(_runtime.Clock.Now).ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture) + "-"
@@ -247,7 +247,7 @@ public sealed class DesktopAttributionSdk : IAttributionSdk, IFrameStage
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            _runtime.Log.Warning($"Attribution cannot write {path}: {exception.Message}; the id lasts for this run only");
+            _runtime.Log.PlayerWarning($"Attribution cannot write {path}: {exception.Message}; the id lasts for this run only");
         }
 
         return id;

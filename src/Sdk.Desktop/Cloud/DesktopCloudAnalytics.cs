@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text;
 using Meshwork.Engine.Logging;
+using Meshwork.Engine.Storage;
 using Meshwork.Sdk.Cloud;
 using Meshwork.Sdk.Records;
 
@@ -38,12 +39,12 @@ public sealed class DesktopCloudAnalytics : ICloudAnalytics, IDisposable
     /// <param name="log">Where refused events and write failures are reported.</param>
     /// <param name="now">The wall clock stamped on each record.</param>
     /// <param name="maxFileBytes">The size at which the record file rotates, keeping one previous file.</param>
-    public DesktopCloudAnalytics(string filePath, EngineLog log, Func<DateTime> now, long maxFileBytes = JsonLinesFile.DefaultMaxBytes)
+    public DesktopCloudAnalytics(string filePath, EngineLog log, Func<DateTime> now, long maxFileBytes = RotatingLineFile.DefaultMaxBytes)
     {
         ArgumentNullException.ThrowIfNull(filePath);
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(now);
-        _file = new JsonRecordWriter(new JsonLinesFile(filePath, maxFileBytes), log, "Analytics");
+        _file = new JsonRecordWriter(new RotatingLineFile(filePath, maxFileBytes), log, "Analytics");
         _log = log;
         _now = now;
     }

@@ -1,9 +1,9 @@
 using System.Text.Json;
 using System.Text;
 using Meshwork.Engine.Logging;
+using Meshwork.Engine.Storage;
 using Meshwork.Sdk.Cloud;
 using Meshwork.Sdk.Desktop.Native;
-using Meshwork.Sdk.Records;
 
 namespace Meshwork.Sdk.Desktop.Cloud;
 
@@ -22,14 +22,14 @@ public sealed class DesktopCrashReporter : ICrashReporter
 
     private readonly object _gate = new();
     private readonly EngineLog _log;
-    private readonly JsonLinesFile _file;
+    private readonly RotatingLineFile _file;
     private bool _warned;
 
-    public DesktopCrashReporter(string filePath, EngineLog log, long maxFileBytes = JsonLinesFile.DefaultMaxBytes)
+    public DesktopCrashReporter(string filePath, EngineLog log, long maxFileBytes = RotatingLineFile.DefaultMaxBytes)
     {
         ArgumentNullException.ThrowIfNull(filePath);
         ArgumentNullException.ThrowIfNull(log);
-        _file = new JsonLinesFile(filePath, maxFileBytes);
+        _file = new RotatingLineFile(filePath, maxFileBytes);
         _log = log;
     }
 
@@ -65,7 +65,7 @@ public sealed class DesktopCrashReporter : ICrashReporter
 
             if (first)
             {
-                _log.Warning($"Crash reporter cannot write {FilePath}: {exception.Message}; its records are dropped.");
+                _log.PlayerWarning($"Crash reporter cannot write {FilePath}: {exception.Message}; its records are dropped.");
             }
         }
     }

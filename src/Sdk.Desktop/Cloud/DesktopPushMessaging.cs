@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using System.Text;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Logging;
 using Meshwork.Engine.Timing;
@@ -12,7 +13,8 @@ namespace Meshwork.Sdk.Desktop.Cloud;
 /// told the token on a worker thread <see cref="RegistrationDelaySeconds"/> of engine time later, like the real
 /// client's registration callback, which answers once its server has. A message arrives when a test calls
 /// <see cref="DeliverMessage"/> or when someone drops <see cref="MessageFileName"/> into the data folder (looked for
-/// once a second while a message handler is subscribed); it is handed to the handlers on a worker thread.
+/// once a second while a message handler is subscribed, then read on a worker and removed; a file over
+/// <see cref="MaxMessageFileBytes"/> is removed unread); it is handed to the handlers on a worker thread.
 /// </summary>
 public sealed class DesktopPushMessaging : IPushMessaging, IDisposable, IFrameStage
 {
@@ -28,6 +30,9 @@ public sealed class DesktopPushMessaging : IPushMessaging, IDisposable, IFrameSt
     /// <summary>A file of this name in the token file's folder is read as one push message and removed.</summary>
     public const string MessageFileName = "push-message.json";
 
+    /// <summary>The largest message file read; a real push message carries a few kilobytes at most.</summary>
+    public const int MaxMessageFileBytes = 64 * 1024;
+
     private const string TokenAlphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789-_";
 
     private readonly object _gate = new();
@@ -40,6 +45,7 @@ public sealed class DesktopPushMessaging : IPushMessaging, IDisposable, IFrameSt
     private readonly string _messageFilePath;
     private readonly List<(Action<object?, string> Handler, double DueAt)> _scheduled = new();
     private bool _stageAdded;
+    private bool _takingMessageFile;
     private string? _token;
     private bool _disposed;
     private Task _lastDelivery = Task.CompletedTask;
@@ -247,33 +253,74 @@ public sealed class DesktopPushMessaging : IPushMessaging, IDisposable, IFrameSt
         lock (_gate)
         {
             handlers = _messageHandlers.Count;
+            if (handlers == 0 || _takingMessageFile || !File.Exists(_messageFilePath))
+            {
+                return;
+            }
+
+            _takingMessageFile = true;
         }
 
-        var path = _messageFilePath;
-        if (handlers == 0 || !File.Exists(path))
+        // Reading and parsing wait for the disk and take as long as the file is big: never on the main thread.
+        var take = Task.Run(TakeMessageFile);
+        lock (_gate)
         {
-            return;
+            _lastDelivery = _lastDelivery.IsCompleted ? take : Task.WhenAll(_lastDelivery, take);
         }
+    }
 
-        string text;
+    /// <summary>Worker: reads the message file (refusing one over <see cref="MaxMessageFileBytes"/>), removes it, and delivers what it holds.</summary>
+    private void TakeMessageFile()
+    {
+        var path = _messageFilePath;
         try
         {
-            text = File.ReadAllText(path);
-            File.Delete(path);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            _log.Warning($"Push messaging cannot take {path}: {exception.Message}");
-            return;
-        }
+            string text;
+            try
+            {
+                using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete))
+                {
+                    if (stream.Length > MaxMessageFileBytes)
+                    {
+                        text = string.Empty;
+                    }
+                    else
+                    {
+                        using var reader = new StreamReader(stream, Encoding.UTF8);
+                        text = reader.ReadToEnd();
+                    }
+                }
 
-        if (PushMessageFile.TryParse(text, out var message, out var why))
-        {
-            DeliverMessage(message);
+                var size = new FileInfo(path).Length;
+                File.Delete(path);
+                if (size > MaxMessageFileBytes)
+                {
+                    Report($"Push messaging removed {MessageFileName} unread: it holds {size} bytes, more than a message may ({MaxMessageFileBytes})");
+                    return;
+                }
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                Report($"Push messaging cannot take {path}: {exception.Message}");
+                return;
+            }
+
+            if (PushMessageFile.TryParse(text, out var message, out var why))
+            {
+                // Ends with the handlers, so a host that joins this worker sees the message handled.
+                DeliverMessage(message).Wait();
+            }
+            else
+            {
+                Report($"Push messaging ignored {MessageFileName}: {why}");
+            }
         }
-        else
+        finally
         {
-            _log.Warning($"Push messaging ignored {MessageFileName}: {why}");
+            lock (_gate)
+            {
+                _takingMessageFile = false;
+            }
         }
     }
 

@@ -10,7 +10,8 @@ namespace Meshwork.Sdk.Desktop.Cloud;
 /// The desktop remote configuration: a fetch reads a JSON object of keys and values from a file in the data folder,
 /// e.g. <c>{"adconfig": "…", "DataVersion": "3"}</c>. String values are taken as they stand; numbers and booleans as
 /// their JSON text; objects and arrays as their JSON text, so a structured value can be read and parsed by its user.
-/// A missing or malformed file fails the fetch with a warning and leaves the active values as they were.
+/// A missing or malformed file fails the fetch (reason error) with a warning and leaves the active values as they
+/// were. A test can answer the next fetch with any other outcome the service gives (<see cref="AnswerNextFetch"/>).
 /// </summary>
 public sealed class DesktopRemoteConfig : IRemoteConfig
 {
@@ -20,12 +21,16 @@ public sealed class DesktopRemoteConfig : IRemoteConfig
     private static readonly IReadOnlyDictionary<string, string> _none = new Dictionary<string, string>();
 
     private readonly object _gate = new();
-    private readonly List<Action<bool>> _waiting = new();
+    private readonly List<Action<RemoteFetchOutcome>> _waiting = new();
     private readonly EngineLog _log;
     private readonly MainThreadQueue _mainThread;
+    private readonly Clock _clock;
     private RemoteFetchState _state = RemoteFetchState.NotFetched;
+    private RemoteFetchState _settled = RemoteFetchState.NotFetched;
     private IReadOnlyDictionary<string, string>? _fetched;
     private IReadOnlyDictionary<string, string> _active = _none;
+    private IReadOnlyDictionary<string, string> _defaults = _none;
+    private RemoteFetchOutcome? _nextAnswer;
 
     /// <param name="filePath">The values file.</param>
     /// <param name="runtime">The engine whose log receives the fetch failures, written from its main thread.</param>
@@ -36,6 +41,7 @@ public sealed class DesktopRemoteConfig : IRemoteConfig
         FilePath = filePath;
         _log = runtime.Log;
         _mainThread = runtime.MainThread;
+        _clock = runtime.Clock;
     }
 
     public string FilePath { get; }
@@ -51,7 +57,29 @@ public sealed class DesktopRemoteConfig : IRemoteConfig
         }
     }
 
-    public void Fetch(Action<bool> onDone)
+    /// <summary>
+    /// Answers the next fetch with <paramref name="outcome"/> instead of reading the file; a successful outcome still
+    /// reads the file for its values (and fails when it cannot).
+    /// </summary>
+    public void AnswerNextFetch(RemoteFetchOutcome outcome)
+    {
+        lock (_gate)
+        {
+            _nextAnswer = outcome;
+        }
+    }
+
+    public void SetDefaults(IReadOnlyDictionary<string, string> defaults)
+    {
+        ArgumentNullException.ThrowIfNull(defaults);
+        var copy = new Dictionary<string, string>(defaults, StringComparer.Ordinal);
+        lock (_gate)
+        {
+            _defaults = copy;
+        }
+    }
+
+    public void Fetch(Action<RemoteFetchOutcome> onDone)
     {
         ArgumentNullException.ThrowIfNull(onDone);
         lock (_gate)
@@ -92,7 +120,7 @@ public sealed class DesktopRemoteConfig : IRemoteConfig
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
-            return _active.TryGetValue(key, out var value) ? value : fallback;
+            return _active.TryGetValue(key, out var value) || _defaults.TryGetValue(key, out value) ? value : fallback;
         }
     }
 
@@ -107,12 +135,29 @@ public sealed class DesktopRemoteConfig : IRemoteConfig
 
     private void RunFetch()
     {
-        var values = TryRead(out var problem);
-        Action<bool>[] callbacks;
+        RemoteFetchOutcome? scripted;
         lock (_gate)
         {
-            _state = values is null ? RemoteFetchState.Failed : RemoteFetchState.Succeeded;
-            if (values is not null)
+            scripted = _nextAnswer;
+            _nextAnswer = null;
+        }
+
+        string? problem = null;
+        var values = scripted is null or { Succeeded: true } ? TryRead(out problem) : null;
+        var now = _clock.Now;
+        var outcome = scripted is { Succeeded: false } answer ? answer
+            : values is null ? RemoteFetchOutcome.Error(now)
+            : RemoteFetchOutcome.Success(now);
+        Action<RemoteFetchOutcome>[] callbacks;
+        lock (_gate)
+        {
+            // A fetch the service left pending settles nothing: the state goes back to what the last settled fetch left,
+            // so the next fetch starts afresh instead of joining one that will never answer.
+            _settled = outcome.Succeeded ? RemoteFetchState.Succeeded
+                : outcome.Status == RemoteFetchStatus.Pending ? _settled
+                : RemoteFetchState.Failed;
+            _state = _settled;
+            if (outcome.Succeeded)
             {
                 _fetched = values;
             }
@@ -126,12 +171,11 @@ public sealed class DesktopRemoteConfig : IRemoteConfig
             ReportOnMainThread($"Remote configuration fetch failed: {problem}");
         }
 
-        var succeeded = values is not null;
         foreach (var callback in callbacks)
         {
             try
             {
-                callback(succeeded);
+                callback(outcome);
             }
             catch (Exception exception)
             {
@@ -193,8 +237,9 @@ public sealed class DesktopRemoteConfig : IRemoteConfig
 
             return values;
         }
-        catch (JsonException exception)
+        catch (Exception exception) when (exception is JsonException or InvalidOperationException)
         {
+            // A broken escaped character in a key or a text is found only when that text is read.
             problem = $"{FilePath} is not valid JSON: {exception.Message}";
             return null;
         }

@@ -6,19 +6,18 @@ using Meshwork.Sdk.Native;
 namespace Meshwork.Sdk.Desktop.Native;
 
 /// <summary>
-/// Shows host dialogs one at a time over the game, drawn in the host overlay layer. While a dialog is open it owns
-/// the pointer: every pointer event is consumed, and a button fires when a press that began on it is released on
-/// it. The answer runs in the input phase of that frame, after the dialog has closed, so an answer may open the
-/// next dialog. Dialogs asked for while one is open wait their turn. Main thread only.
+/// Shows host dialogs one at a time over the game, drawn in the host overlay layer. While a dialog is open it is an
+/// input layer that owns the pointer and the keys: every event is consumed, a button fires when a press that began
+/// on it is released on it, and the back key backs out of the dialog (as a phone's native dialog takes it first).
+/// The answer runs in the input phase of that frame, after the dialog has closed, so an answer may open the next
+/// dialog. Dialogs asked for while one is open wait their turn. Main thread only.
 /// </summary>
-public sealed class ModalDialogPresenter : IDrawSource, IFrameStage
+public sealed class ModalDialogPresenter : IDrawSource, IFrameStage, IInputLayer
 {
     private const int NoPointer = -1;
 
     private readonly Runtime _runtime;
     private readonly Queue<ModalDialog> _waiting = new();
-    private readonly Func<PointerEvent, bool> _interceptor;
-    private Func<PointerEvent, bool>? _previousInterceptor;
     private int _pressedButton = -1;
     private int _pressedPointer = NoPointer;
     private int _releasedButton = -1;
@@ -27,7 +26,6 @@ public sealed class ModalDialogPresenter : IDrawSource, IFrameStage
     public ModalDialogPresenter(Runtime runtime)
     {
         _runtime = runtime;
-        _interceptor = Intercept;
         runtime.AddStage(FramePhase.Input, this);
     }
 
@@ -80,12 +78,7 @@ public sealed class ModalDialogPresenter : IDrawSource, IFrameStage
         _pressedPointer = NoPointer;
         _releasedButton = -1;
         _dismissRequested = false;
-        if (!ReferenceEquals(_runtime.Input.Interceptor, _interceptor))
-        {
-            _previousInterceptor = _runtime.Input.Interceptor;
-            _runtime.Input.Interceptor = _interceptor;
-        }
-
+        _runtime.Input.PushLayer(this);
         _runtime.AddDrawSource(this);
     }
 
@@ -95,17 +88,25 @@ public sealed class ModalDialogPresenter : IDrawSource, IFrameStage
         _releasedButton = -1;
         _dismissRequested = false;
         _runtime.RemoveDrawSource(this);
-
-        // Someone who took the pointer after us keeps it; otherwise whoever had it before gets it back.
-        if (ReferenceEquals(_runtime.Input.Interceptor, _interceptor))
-        {
-            _runtime.Input.Interceptor = _previousInterceptor;
-        }
-
-        _previousInterceptor = null;
+        _runtime.Input.RemoveLayer(this);
     }
 
-    private bool Intercept(PointerEvent pointerEvent)
+    bool IInputLayer.OnKey(KeyEvent keyEvent)
+    {
+        if (Current is null)
+        {
+            return false;
+        }
+
+        if (keyEvent is { Key: Key.Back, Down: false })
+        {
+            DismissCurrent();
+        }
+
+        return true;
+    }
+
+    bool IInputLayer.OnPointer(PointerEvent pointerEvent)
     {
         if (Current is not { } dialog)
         {

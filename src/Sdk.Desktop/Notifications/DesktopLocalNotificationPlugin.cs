@@ -1,5 +1,6 @@
 using System.Globalization;
 using Meshwork.Engine.Logging;
+using Meshwork.Engine.Storage;
 using Meshwork.Sdk.Notifications;
 using Meshwork.Sdk.Records;
 
@@ -23,10 +24,10 @@ public sealed class DesktopLocalNotificationPlugin : ILocalNotificationPlugin
     /// <param name="filePath">The record file; appended to, rotated once it grows past <paramref name="maxFileBytes"/>.</param>
     /// <param name="log">Where write failures are reported.</param>
     /// <param name="now">The wall clock stamped on each record.</param>
-    public DesktopLocalNotificationPlugin(string filePath, EngineLog log, Func<DateTime> now, long maxFileBytes = JsonLinesFile.DefaultMaxBytes)
+    public DesktopLocalNotificationPlugin(string filePath, EngineLog log, Func<DateTime> now, long maxFileBytes = RotatingLineFile.DefaultMaxBytes)
     {
         ArgumentNullException.ThrowIfNull(now);
-        _file = new JsonRecordWriter(new JsonLinesFile(filePath, maxFileBytes), log, "Notification plugin");
+        _file = new JsonRecordWriter(new RotatingLineFile(filePath, maxFileBytes), log, "Notification plugin");
         _now = now;
     }
 

@@ -11,11 +11,16 @@ public interface IRemoteConfig
     RemoteFetchState State { get; }
 
     /// <summary>
-    /// Starts a fetch and returns at once. <paramref name="onDone"/> runs once, on a worker thread, with true when
-    /// values were fetched and false when none could be; callers hand their work over to the main thread themselves.
-    /// A fetch started while another is under way is answered like the one under way.
+    /// Starts a fetch and returns at once. <paramref name="onDone"/> runs once, on a worker thread, with how the fetch
+    /// ended (<see cref="RemoteFetchOutcome.Succeeded"/> when values were fetched); callers hand their work over to the
+    /// main thread themselves. A fetch started while another is under way is answered like the one under way.
     /// </summary>
-    void Fetch(Action<bool> onDone);
+    void Fetch(Action<RemoteFetchOutcome> onDone);
+
+    /// <summary>
+    /// The values <see cref="GetString"/> reads for keys the active values do not hold; a later call replaces them.
+    /// </summary>
+    void SetDefaults(IReadOnlyDictionary<string, string> defaults);
 
     /// <summary>
     /// Makes the values of the last successful fetch the ones <see cref="GetString"/> reads. Returns true when it
@@ -23,7 +28,7 @@ public interface IRemoteConfig
     /// </summary>
     bool Activate();
 
-    /// <summary>The active value of <paramref name="key"/>, or <paramref name="fallback"/> when it has none.</summary>
+    /// <summary>The active value of <paramref name="key"/>, else its default, else <paramref name="fallback"/>.</summary>
     string GetString(string key, string fallback = "");
 
     /// <summary>Whether the active values hold <paramref name="key"/>.</summary>

@@ -48,6 +48,12 @@ public static class PushMessageFile
             why = failure.Message;
             return false;
         }
+        catch (InvalidOperationException failure)
+        {
+            // A broken escaped character in a key or a text is found only when that text is read.
+            why = failure.Message;
+            return false;
+        }
     }
 
     private static string? Text(JsonNode? node) =>

@@ -1,22 +1,23 @@
 using System.Text.Json;
 using Meshwork.Engine.Logging;
+using Meshwork.Engine.Storage;
 
 namespace Meshwork.Sdk.Records;
 
 /// <summary>
-/// Writes one JSON object per record to a <see cref="JsonLinesFile"/>. A file that cannot be written is reported once
+/// Writes one JSON object per record to a <see cref="RotatingLineFile"/>. A file that cannot be written is reported once
 /// and its records are dropped: the record of what a stand-in did must never take the game down. Safe from any thread.
 /// </summary>
 public sealed class JsonRecordWriter
 {
     private readonly object _gate = new();
-    private readonly JsonLinesFile _file;
+    private readonly RotatingLineFile _file;
     private readonly EngineLog _log;
     private readonly string _owner;
     private bool _warned;
 
     /// <param name="owner">Who writes, as the warning names it ("Analytics").</param>
-    public JsonRecordWriter(JsonLinesFile file, EngineLog log, string owner)
+    public JsonRecordWriter(RotatingLineFile file, EngineLog log, string owner)
     {
         ArgumentNullException.ThrowIfNull(file);
         ArgumentNullException.ThrowIfNull(log);
@@ -55,7 +56,7 @@ public sealed class JsonRecordWriter
 
             if (first)
             {
-                _log.Warning($"{_owner} cannot write {Path}: {exception.Message}; its records are dropped.");
+                _log.PlayerWarning($"{_owner} cannot write {Path}: {exception.Message}; its records are dropped.");
             }
         }
     }

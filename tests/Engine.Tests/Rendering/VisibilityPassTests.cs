@@ -12,6 +12,7 @@ public sealed class VisibilityPassTests
     // A picture opaque in rows 10..90 and columns 0..20 of its 40 x 100 pixels; a nine-slice with 20-pixel borders.
     private static readonly Sprite Banded = new("banded", "banded.png", 40, 100, border: new Vector4(20f, 20f, 20f, 20f));
     private static readonly Sprite Unknown = new("unknown", "unknown.png", 40, 100);
+    private static readonly Sprite PlainWhite = new("white", "white.png", 8, 8);
 
     private readonly VisibilityPass _pass = new();
     private readonly DrawList _list = new();
@@ -94,8 +95,9 @@ public sealed class VisibilityPassTests
     }
 
     [Fact]
-    public void AFullScreenFogIsCutToTheRowsBetweenOpaqueBarsDrawnAfterIt()
+    public void AFullScreenFogLeftAsALayerIsCutToTheRowsBetweenOpaqueBarsDrawnAfterIt()
     {
+        _pass.FoldsVeils = false;
         var fog = Add(Flat(0f, 0f, 100f, 200f, new Color(0f, 0f, 0f, 0.2f)));
         Add(Flat(0f, 20f, 100f, 40f, Color.White));
         Add(Flat(0f, 170f, 100f, 30f, Color.White));
@@ -128,6 +130,86 @@ public sealed class VisibilityPassTests
         Assert.False(_pass.IsSkipped(across));
         Assert.True(_pass.IsSkipped(left));
         Assert.False(_pass.CoversScreen);
+    }
+
+    public static TheoryData<string, DrawCommand, bool> Veils => new()
+    {
+        { "a dark veil over the screen", Flat(0f, 0f, 100f, 200f, new Color(0f, 0f, 0f, 0.2f)), true },
+        { "a light veil, with a renderer that adds light", Flat(0f, 0f, 100f, 200f, new Color(1f, 1f, 1f, 0.45f)), true },
+        { "a plain white picture tinted dark", Flat(0f, 0f, 100f, 200f, new Color(0f, 0f, 0f, 0.2f)) with { Sprite = PlainWhite }, true },
+        { "a veil a rounding error short of the edges", Flat(0.01f, 0.01f, 99.98f, 199.98f, new Color(0f, 0f, 0f, 0.2f)), true },
+        { "a veil short of one edge", Flat(0f, 0f, 100f, 199f, new Color(0f, 0f, 0f, 0.2f)), false },
+        { "a turned veil", Flat(0f, 0f, 100f, 200f, new Color(0f, 0f, 0f, 0.2f)) with { Rotation = 90f }, false },
+        { "a picture that is not plain white", Flat(0f, 0f, 100f, 200f, new Color(0f, 0f, 0f, 0.2f)) with { Sprite = Banded }, false },
+        { "a nine-slice", Flat(0f, 0f, 100f, 200f, new Color(0f, 0f, 0f, 0.2f)) with { Kind = DrawKind.NineSlice }, false },
+        { "a texture whose pixels change at run time", Flat(0f, 0f, 100f, 200f, new Color(0f, 0f, 0f, 0.2f)) with { Sprite = new Sprite("pixels", new Texture(8, 8)) }, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Veils))]
+    public void OnlyAFlatTranslucentColourOverTheWholeScreenIsFoldedIntoWhatLiesUnderIt(string what, DrawCommand veil, bool folded)
+    {
+        _pass.CanAddLight = true;
+        var under = Add(Flat(10f, 10f, 20f, 20f, Color.White));
+        var index = Add(veil);
+        var over = Add(Flat(10f, 10f, 20f, 20f, Color.White));
+
+        Run();
+
+        Assert.True(folded == _pass.IsSkipped(index), what);
+        Assert.True(folded == (_pass.VeilSegment(under) != 0), what);
+        Assert.Equal(0, _pass.VeilSegment(over));
+    }
+
+    [Fact]
+    public void AVeilInsideAClipOrALightOneWithoutARendererThatAddsLightIsDrawnAsItIs()
+    {
+        var light = Add(Flat(0f, 0f, 100f, 200f, new Color(1f, 1f, 1f, 0.45f)));
+        Add(Flat(0f, 0f, 100f, 200f, Color.White) with { Kind = DrawKind.ClipBegin });
+        var clipped = Add(Flat(0f, 0f, 100f, 200f, new Color(0f, 0f, 0f, 0.2f)));
+        Add(new DrawCommand { Kind = DrawKind.ClipEnd });
+
+        Run();
+
+        Assert.False(_pass.IsSkipped(light));
+        Assert.False(_pass.IsSkipped(clipped));
+        Assert.Equal(0, _pass.VeilSegment(light));
+    }
+
+    /// <summary>Both fogs at points of their easing, over translucent layers: one pixel blended layer by layer and folded.</summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.3f)]
+    [InlineData(0.75f)]
+    [InlineData(1f)]
+    public void FoldedVeilsGiveEachPixelTheColourTheirLayersWouldHave(float progress)
+    {
+        _pass.CanAddLight = true;
+        Add(Flat(0f, 0f, 100f, 200f, new Color(0.2f, 0.4f, 0.6f, 1f)));
+        Add(Flat(0f, 0f, 100f, 200f, Color.Lerp(new Color(1f, 1f, 1f, 0.45f), new Color(1f, 1f, 1f, 0f), progress)));
+        Add(Flat(0f, 0f, 50f, 50f, new Color(0.9f, 0.5f, 0.1f, 0.6f)));
+        Add(Flat(0f, 0f, 50f, 50f, new Color(0.1f, 0.8f, 0.3f, 0.5f)));
+        Add(Flat(0f, 0f, 100f, 200f, Color.Lerp(new Color(0f, 0f, 0f, 0.2f), new Color(0f, 0f, 0f, 0f), progress)));
+        Add(Flat(0f, 0f, 50f, 50f, new Color(0.7f, 0.7f, 0.2f, 0.4f)));
+        Add(Flat(0f, 0f, 100f, 200f, new Color(0.3f, 0.1f, 0.5f, 0.25f)));
+
+        Run();
+
+        var layered = new Vector3(0.05f, 0.1f, 0.15f);
+        var folded = layered;
+        for (var i = 0; i < _list.Count; i++)
+        {
+            var c = _list[i].Color;
+            layered = Vector3.Lerp(layered, new Vector3(c.R, c.G, c.B), c.A);
+            if (!_pass.IsSkipped(i))
+            {
+                var shown = _pass.ApplyVeil(_pass.VeilSegment(i), c);
+                folded = Vector3.Lerp(folded, new Vector3(shown.R, shown.G, shown.B), shown.A);
+            }
+        }
+
+        Assert.Equal(3, Enumerable.Range(0, _list.Count).Count(_pass.IsSkipped));
+        Assert.True(Vector3.Distance(layered, folded) < 1e-5f, $"layered {layered}, folded {folded}");
     }
 
     [Fact]
@@ -166,8 +248,8 @@ public sealed class VisibilityPassTests
     {
         public bool TryGetOpaqueBands(Sprite sprite, out OpaqueBands bands)
         {
-            bands = new OpaqueBands(10f, 90f, 0f, 20f);
-            return sprite == Banded;
+            bands = sprite == PlainWhite ? new OpaqueBands(0f, 8f, 0f, 8f) { IsPlainWhite = true, IsOpaque = true } : new OpaqueBands(10f, 90f, 0f, 20f);
+            return sprite == Banded || sprite == PlainWhite;
         }
     }
 }

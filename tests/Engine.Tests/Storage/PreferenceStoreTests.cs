@@ -325,6 +325,7 @@ public sealed class PreferenceStoreTests : IDisposable
     public static TheoryData<string> Damages => new()
     {
         "truncated", "garbage", "zeros", "empty", "top level array", "no entries", "entry of the wrong type", "not utf-8 text",
+        "a bad byte in a text", "a bad byte in a key", "a lone surrogate escaped in a text", "a lone surrogate escaped in a key",
     };
 
     [Theory]
@@ -609,6 +610,10 @@ public sealed class PreferenceStoreTests : IDisposable
             "no entries" => Encoding.UTF8.GetBytes("{\"version\":1}"),
             "entry of the wrong type" => Encoding.UTF8.GetBytes("{\"version\":1,\"entries\":{\"level\":{\"t\":\"i\",\"v\":\"two\"}}}"),
             "not utf-8 text" => Encoding.Unicode.GetBytes("{\"version\":1,\"entries\":{}}"),
+            "a bad byte in a text" => [.. "{\"version\":1,\"entries\":{\"Alarm\":{\"t\":\"s\",\"v\":\"wake "u8, 0xFF, .. " up\"}}}"u8],
+            "a bad byte in a key" => [.. "{\"version\":1,\"entries\":{\"Al"u8, 0xC3, 0x28, .. "arm\":{\"t\":\"i\",\"v\":1}}}"u8],
+            "a lone surrogate escaped in a text" => Encoding.UTF8.GetBytes("{\"version\":1,\"entries\":{\"Alarm\":{\"t\":\"s\",\"v\":\"\\ud800\"}}}"),
+            "a lone surrogate escaped in a key" => Encoding.UTF8.GetBytes("{\"version\":1,\"entries\":{\"\\udc00\":{\"t\":\"i\",\"v\":1}}}"),
             _ => throw new ArgumentOutOfRangeException(nameof(damage), damage, null),
         };
         File.WriteAllBytes(path, bad);

@@ -149,6 +149,39 @@ public sealed class ServiceCommandTests : IDisposable
     public void UserLevelHookAnswersTheProfilesLevel() =>
         Assert.Equal(Profile.UserLv.ToString(CultureInfo.InvariantCulture), _game.Value("CallStatic", new JsonObject { ["class"] = "AutomationHooks", ["method"] = "GetUserLevel" }));
 
+    [Fact]
+    public void GainingAnItemBeforeTheWalletLoadedIsAnErrorAnswer()
+    {
+        Assert.Equal("13", Status("CallStatic", new JsonObject { ["class"] = "AutomationHooks", ["method"] = "GainItem", ["p1"] = "coin", ["p2"] = "5" }));
+        Assert.Null(Wallet.inventory);
+    }
+
+    public static TheoryData<string> ForeignItemIds => new()
+    {
+        "",
+        new string('x', 100_000),
+        "coin\0",
+        "co\u0000in",
+        "../../prefs.json",
+        "/etc/passwd",
+        "no_such_item",
+    };
+
+    [Theory]
+    [MemberData(nameof(ForeignItemIds))]
+    public void OnlyItemsOfTheCatalogueCanBeGainedAndNothingElseReachesTheSave(string id)
+    {
+        Platform.NativeWalletSupport.StartCatalogue(Platform.NativeWalletSupport.SmallCatalogue());
+        Assert.Equal("5", _game.Value("CallStatic", new JsonObject { ["class"] = "AutomationHooks", ["method"] = "GainItem", ["p1"] = "coin", ["p2"] = "5" }));
+        var saved = _game.Host.Runtime.Prefs.GetString("wallet_inventory");
+
+        var wireId = System.Text.RegularExpressions.Regex.Unescape(id);
+        Assert.Equal("13", Status("CallStatic", new JsonObject { ["class"] = "AutomationHooks", ["method"] = "GainItem", ["p1"] = wireId, ["p2"] = "5" }));
+
+        Assert.Equal(saved, _game.Host.Runtime.Prefs.GetString("wallet_inventory"));
+        Assert.DoesNotContain(Wallet.inventory!, item => item.id == wireId);
+    }
+
     [Theory]
     [InlineData("name", "../../../etc/passwd")]
     [InlineData("name", "/tmp/Probe")]

@@ -1,4 +1,5 @@
 using Meshwork.Engine.Hosting;
+using Meshwork.Engine.Networking;
 using Meshwork.Screens;
 using Meshwork.Sdk.Desktop;
 using Veltrix.Diagnostics;
@@ -17,6 +18,9 @@ internal static class GameTestHost
         {
             DesktopSdk.Register(runtime);
             GameEntry.RegisterServices(runtime);
+
+            // A test decides whether the device is online; the machine's own network plays no part in a result.
+            runtime.SetService<IInternetReachability>(new SwitchableReachability());
             setup?.Invoke(runtime);
             Debugger.Start();
         });

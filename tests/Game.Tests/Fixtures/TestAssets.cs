@@ -20,6 +20,10 @@ internal sealed class TestAssets : IDisposable
     /// <summary>The folder that holds this file's fixtures.</summary>
     public static string FixturesFolder => Path.Combine(RepositoryRoot, "tests", "Game.Tests", "Fixtures");
 
+    /// <summary>The product version the build properties of the checkout set, read from the file itself.</summary>
+    public static string BuildPropertiesVersion =>
+        System.Xml.Linq.XDocument.Load(Path.Combine(RepositoryRoot, "Directory.Build.props")).Descendants("Version").Single().Value;
+
     private static string RepositoryRoot =>
         Meshwork.Engine.Assets.RepositoryRoot.TryFind(AppContext.BaseDirectory)
         ?? throw new InvalidOperationException($"No checkout above '{AppContext.BaseDirectory}'.");

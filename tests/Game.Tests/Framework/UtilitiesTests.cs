@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Meshwork.Engine.Hosting;
+using Meshwork.Engine.Mathematics;
+using Meshwork.Engine.Rendering;
 using Meshwork.Engine.Scene;
 using Meshwork.Engine.Ui;
 using Meshwork.Game.Tests.Fixtures;
@@ -311,5 +313,61 @@ public sealed class UtilitiesTests
         public int Inits { get; private set; }
 
         public override void Init() => Inits++;
+    }
+
+    [Theory]
+    [InlineData("....|.ab.|.c..|....", 1, 1, 2, 2)]
+    [InlineData("a...|....|....|...b", 0, 0, 4, 4)]
+    [InlineData("....|....|..a.|....", 2, 1, 1, 1)]
+    public void TrimCutsATextureToTheBoxOfItsVisiblePixelsAndKeepsThem(string rows, int left, int bottom, int width, int height)
+    {
+        // Rows are written top first; "." is transparent, a letter a pixel of that opacity.
+        var lines = rows.Split('|');
+        var texture = new Texture(lines[0].Length, lines.Length);
+        for (var row = 0; row < lines.Length; row++)
+        {
+            for (var x = 0; x < lines[row].Length; x++)
+            {
+                var ch = lines[row][x];
+                texture.SetPixels(x, lines.Length - 1 - row, 1, 1, [ch == '.' ? Color32.Clear : new Color32(10, 20, 30, (byte)(ch - 'a' + 1))]);
+            }
+        }
+
+        var before = texture.GetPixels(left, bottom, width, height);
+        ZVTexture2DEx.Trim(texture);
+
+        Assert.Equal((width, height, 1), (texture.Width, texture.Height, texture.MipmapCount));
+        Assert.Equal(before, texture.GetPixels(0, 0, width, height));
+    }
+
+    [Fact]
+    public void TrimLeavesATextureWithNoVisiblePixelAsItWas()
+    {
+        var texture = new Texture(3, 2);
+        texture.SetPixels(1, 1, 1, 1, [new Color32(255, 255, 255, 0)]);
+        var version = texture.Version;
+
+        ZVTexture2DEx.Trim(texture);
+
+        Assert.Equal((3, 2, version), (texture.Width, texture.Height, texture.Version));
+        Assert.Equal(new Color32(255, 255, 255, 0), texture.GetPixel(1, 1));
+    }
+
+    [Fact]
+    public void TheSortingOrderOfATextMeshIsItsMeshRenderersAndWithoutOneAnErrorAndZero()
+    {
+        using var host = GameTestHost.Start(new HeadlessOptions { InMemoryPreferences = true });
+        var withRenderer = new SceneObject("score");
+        var text = withRenderer.AddComponent<TextMesh>();
+        var renderer = withRenderer.AddComponent<MeshRenderer>();
+
+        ZVTextMeshEx.SetSortingOrder(text, 12);
+        Assert.Equal(12, renderer.SortingOrder);
+        Assert.Equal(12, ZVTextMeshEx.GetSortingOrder(text, 99));
+
+        var bare = new SceneObject("bare").AddComponent<TextMesh>();
+        ZVTextMeshEx.SetSortingOrder(bare, 5);
+        Assert.Equal(0, ZVTextMeshEx.GetSortingOrder(bare, 5));
+        Assert.Equal(2, host.LogLines.Count(line => line.StartsWith("[Error] ZVTextMeshEx.", StringComparison.Ordinal) && line.EndsWith("bare has no MeshRenderer", StringComparison.Ordinal)));
     }
 }

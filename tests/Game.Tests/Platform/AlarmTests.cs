@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Meshwork.Engine.Hosting;
@@ -33,6 +34,22 @@ public sealed class AlarmTests : IDisposable
         Assert.Equal(expected, _host.Runtime.Prefs.GetInt(Alarm.PREFIX + "ALARM_NEW", -1));
         Assert.Equal(expected, Assert.Single(Plugin.Planned).Key);
         Assert.Equal(stored.Length + 1, Alarm.AlarmCount);
+    }
+
+    [Fact]
+    public void TheLogOnlyHostSideWritesEachCallAndPlansNothing()
+    {
+        var entries = new List<Alarm.Entry> { new() { index = 0 } };
+
+        AlarmDummy.Init();
+        AlarmDummy.Register(0, "Gears", "Come back", InHours(1), true);
+        AlarmDummy.Unregister(entries, 0);
+        AlarmDummy.AllUnregister(entries);
+
+        Assert.Equal(
+            ["[Log] Veltrix.Alarm - Register", "[Log] Veltrix.Alarm - Unregister", "[Log] Veltrix.Alarm - AllUnregister"],
+            _host.LogLines.Where(line => line.Contains("Veltrix.Alarm - ", StringComparison.Ordinal)));
+        Assert.Empty(Plugin.Planned);
     }
 
     [Fact]
@@ -94,6 +111,53 @@ public sealed class AlarmTests : IDisposable
         {
             _host.Dispose();
             Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// Run in a process of its own under a zone nine hours ahead of universal time (one without summer time), where
+    /// a local date stored as it stands would show: the list holds universal time and reads back the local time.
+    /// </summary>
+    [Fact]
+    public async Task InAZoneAheadOfUniversalTimeTheListStoresUniversalTimeAndReadsBackThePlannedLocalTime()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "meshwork-alarm-zone-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Meshwork.ZoneProbe.dll"));
+            start.ArgumentList.Add("alarm");
+            start.ArgumentList.Add(folder);
+            start.ArgumentList.Add("2026-03-02 19:30");
+            start.Environment["TZ"] = "Asia/Seoul";
+            using var probe = Process.Start(start)!;
+            var output = probe.StandardOutput.ReadToEndAsync();
+            var errors = probe.StandardError.ReadToEndAsync();
+            using (var deadline = new CancellationTokenSource(TimeSpan.FromSeconds(60)))
+            {
+                try
+                {
+                    await probe.WaitForExitAsync(deadline.Token);
+                }
+                catch (OperationCanceledException)
+                {
+                    probe.Kill(entireProcessTree: true);
+                    Assert.Fail("the zone probe did not finish within a minute");
+                }
+            }
+
+            Assert.True(probe.ExitCode == 0, await errors);
+            var lines = (await output).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            Assert.Equal("offset 9", lines[0]);
+            Assert.Equal("stored [{\"index\":0,\"title\":\"Gears\",\"msg\":\"Come back\",\"date\":\"2026-03-02T10:30:00Z\"}]", lines[1]);
+            Assert.Equal("read 2026-03-02 19:30", lines[2]);
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
         }
     }
 

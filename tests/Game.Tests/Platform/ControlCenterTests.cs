@@ -1,5 +1,6 @@
 using System.Text;
 using Meshwork.Engine.Hosting;
+using Meshwork.Engine.Networking;
 using Meshwork.Game.Tests.Fixtures;
 using Meshwork.Sdk.Cloud;
 using Meshwork.Sdk.Desktop.Native;
@@ -39,8 +40,11 @@ public sealed class ControlCenterTests : IDisposable
         StartPlatformModule();
         Profile.SetUserLv(StoredLevel);
         StartCatalogue(
-            [Item("coin", 0, true), Item("hint", 0, true), Item("pack1_pkg", 0, false)],
-            [new ShopItem { id = "pack1", name = "Pack", rewards = [new() { itemId = "coin", count = 50 }, new() { itemId = "hint", count = 3 }] }]);
+            [Item("coin", 0, true), Item("hint", 0, true), Item("pack1_pkg", 0, false), Item("pack2_pkg", 0, false)],
+            [
+                new ShopItem { id = "pack1", name = "Pack", rewards = [new() { itemId = "coin", count = 50 }, new() { itemId = "hint", count = 3 }] },
+                new ShopItem { id = "pack2", name = "Hoard", rewards = [new() { itemId = "coin", count = 1_500_000_000 }, new() { itemId = "adfree", count = -1 }] },
+            ]);
         _host.Step();
     }
 
@@ -60,10 +64,26 @@ public sealed class ControlCenterTests : IDisposable
         Ask();
 
         var expected = "/api/v1/profile protocolVer=2.1&appId=" + Context.VXPlatform!.appID + "&UUID=" + Profile.UUID + "&aid=" + Profile.ADID
-            + "&it=" + Profile.InstallTimeStr + "&iv=" + Profile.InstallVersion + "&cv=" + NativeInterface.GetBundleVersion()
+            + "&it=" + Profile.InstallTimeStr + "&iv=" + TestAssets.BuildPropertiesVersion + "&cv=" + TestAssets.BuildPropertiesVersion
             + "&country=KR&platform=go&device=phone";
         Assert.Equal(expected, Assert.Single(_server.PlainRequests));
         Assert.Equal(ServiceLevel, Profile.UserLv);
+    }
+
+    [Fact]
+    public void OfflineNothingIsSentAndTheStoredLevelStands()
+    {
+        var network = (SwitchableReachability)_host.Runtime.GetService<IInternetReachability>()!;
+        network.Reachability = NetworkReachability.NotReachable;
+        Ask();
+
+        Assert.Null(ControlCenter.PendingRequest);
+        Assert.Empty(_server.PlainRequests);
+        Assert.Equal(StoredLevel, Profile.UserLv);
+
+        network.Reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        Ask();
+        Assert.Single(_server.PlainRequests);
     }
 
     [Fact]
@@ -93,6 +113,28 @@ public sealed class ControlCenterTests : IDisposable
         _host.PressDialogButton("OK");
         _host.AwaitReports(() => Wallet.GetItemCount("hint") == 6, "the package's rewards");
         Assert.Equal(100, Wallet.GetItemCount("coin"));
+        Assert.Equal(0, Wallet.GetItemCount("pack1_pkg"));
+        Assert.DoesNotContain("pack1_pkg", _host.Runtime.Prefs.GetString("wallet_inventory"), StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// What the service's design leaves open, decided here: a line times the amount beyond the wallet's range is
+    /// granted as the largest count the wallet keeps (never wrapped round), and an unlimited line (a negative count)
+    /// is skipped with a warning rather than multiplied into a grant.
+    /// </summary>
+    [Fact]
+    public void OurChoiceAPackageRewardBeyondTheRangeSaturatesAndAnUnlimitedLineIsSkipped()
+    {
+        _server.AnswerJson = Answer("{\"idx\":\"p8\",\"title\":\"Hoard\",\"desc\":\"Big\",\"item\":\"pack2_pkg\",\"amount\":\"2\"}");
+        Ask();
+        _host.PressDialogButton("OK");
+        _host.AwaitReports(() => _host.Runtime.Prefs.HasKey(ControlCenter.UsedKeyPrefix + "p8"), "the package message to be used");
+
+        Assert.Equal(int.MaxValue - 1, Wallet.GetItemCount("coin"));
+        Assert.Contains(_host.LogLines, line => line.Contains("skips the unlimited line adfree", StringComparison.Ordinal));
+        var stored = _host.Runtime.Prefs.GetString("wallet_inventory");
+        Assert.DoesNotContain("adfree", stored, StringComparison.Ordinal);
+        Assert.DoesNotContain("pack2_pkg", stored, StringComparison.Ordinal);
     }
 
     public static TheoryData<string, int, string?, string> BadAnswers => new()

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Meshwork.Engine.Hosting;
+using Meshwork.Game.Tests.Fixtures;
 using Meshwork.Engine.Rendering;
 using Meshwork.Engine.Scene;
 using Meshwork.Sdk.Desktop.Native;
@@ -131,7 +132,7 @@ public sealed class NativeInterfaceTests : IDisposable
 
         _host.PressDialogButton("OK");
         _host.AwaitReports(() => Plugin.Dialogs.Current is null, "the dialog to close");
-        Assert.Null(_host.Runtime.Input.Interceptor);
+        Assert.Empty(_host.Runtime.Input.Layers);
         _host.Down(outside);
         _host.Step();
         Assert.True(_host.Runtime.Input.GetPointerDown());
@@ -209,6 +210,21 @@ public sealed class NativeInterfaceTests : IDisposable
         Assert.Equal(["showShare", "takePhoto", "selectAlbum", "grantPermission"], Plugin.Calls);
     }
 
+    [Fact]
+    public void AnImageShareWritesThePictureAsAPngAndHandsItToTheSendIntent()
+    {
+        var texture = new Texture(3, 2);
+        texture.SetPixels(0, 1, 1, 1, [new Meshwork.Engine.Mathematics.Color32(10, 20, 30, 255)]);
+
+        NativeInterface.ShowShare("Gears", "Try this puzzle", texture, null);
+
+        var png = File.ReadAllBytes(Path.Combine(_host.DataDirectory, "shot.png"));
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png[..4]);
+        Assert.Equal((3, 2), (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20))));
+        Assert.Equal(texture.EncodeToPng(), png);
+        Assert.Equal(["shareImage"], Plugin.Calls);
+    }
+
     [Theory]
     [InlineData("DE", "DE")]
     [InlineData("fr", "FR")]
@@ -267,6 +283,36 @@ public sealed class NativeInterfaceTests : IDisposable
         Assert.False(NativeInterface.HasCamera());
         var memory = NativeInterface.GetUsedMemoryByMegabytes();
         Assert.InRange(memory, 1f, (Environment.WorkingSet / (1024f * 1024f)) + 64f);
+    }
+
+    [Fact]
+    public void OffAndroidTheBridgeGivesItsHostlessAnswersAndOpensNoNativeScreen()
+    {
+        _host.Dispose();
+        _host = GameTestHost.Start(
+            new HeadlessOptions { InMemoryPreferences = true, Settings = new Dictionary<string, string> { ["country"] = "DE", ["bundle_id"] = "com.example.gears" } },
+            runtime =>
+            {
+                runtime.SetService<INativePlugin>(new DesktopNativePlugin(runtime, _opener));
+                runtime.SetService(PlatformIdentity.OfThisMachine(RuntimePlatform.Other));
+            });
+
+        Assert.Equal(("KR", "1.0", "com.veltrix.unknown"), (NativeInterface.GetCurrentLocaleID(), NativeInterface.GetBundleVersion(), NativeInterface.GetBundleIdentifier()));
+        Assert.False(Veltrix.Platform.IsEU());
+        Assert.False(NativeInterface.IsTablet());
+        Assert.Equal(Screen.Dpi, NativeInterface.GetScreenDPI());
+        Assert.Equal(0, Veltrix.Native.DisplayMetricsAndroid.WidthPixels);
+
+        var answered = false;
+        NativeInterface.ShowAlert("Gift", "You got 100 coins", "OK", _ => answered = true);
+        NativeInterface.ShowShare("Gears", "Try this puzzle", _ => answered = true);
+        NativeInterface.TakePhoto(256, 256, "me.png", _ => answered = true);
+        NativeInterface.SelectAlbum(256, 256, "me.png", _ => answered = true);
+        _host.Step(3);
+
+        Assert.Null(Plugin.Dialogs.Current);
+        Assert.Empty(Plugin.Calls);
+        Assert.False(answered);
     }
 
     [Fact]

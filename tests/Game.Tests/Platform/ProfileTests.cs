@@ -1,3 +1,4 @@
+using Meshwork.Game.Tests.Fixtures;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Scene;
 using Veltrix;
@@ -105,8 +106,8 @@ public sealed class ProfileTests : IDisposable
         Assert.EndsWith("_GUID", Profile.UUID);
         Assert.True(Guid.TryParse(Profile.UUID[..^"_GUID".Length], out _));
         Assert.Equal(Profile.UUID, prefs.GetString("UUID"));
-        Assert.Equal("1.0.0", prefs.GetString("InstallVersion"));
-        Assert.Equal("1.0.0", prefs.GetString("CurrentVersion"));
+        Assert.Equal(TestAssets.BuildPropertiesVersion, prefs.GetString("InstallVersion"));
+        Assert.Equal(TestAssets.BuildPropertiesVersion, prefs.GetString("CurrentVersion"));
         Assert.False(Profile.IsVersionChanged);
         Assert.Empty(receiver.VersionChanges);
 
@@ -133,7 +134,7 @@ public sealed class ProfileTests : IDisposable
 
         Profile.Init();
 
-        var expected = new[] { new[] { "1.0.3", "1.0.0" } };
+        var expected = new[] { new[] { "1.0.3", TestAssets.BuildPropertiesVersion } };
         Assert.Equal(expected, root.VersionChanges);
         Assert.Equal(expected, child.VersionChanges);
         Assert.Equal(expected, kept.VersionChanges);
@@ -141,8 +142,8 @@ public sealed class ProfileTests : IDisposable
         Assert.Empty(hiddenRoot.VersionChanges);
         Assert.True(Profile.IsVersionChanged);
         Assert.Equal("1.0.3", Profile.OldVersion);
-        Assert.Equal("1.0.0", Profile.CurrentVersion);
-        Assert.Equal("1.0.0", prefs.GetString("CurrentVersion"));
+        Assert.Equal(TestAssets.BuildPropertiesVersion, Profile.CurrentVersion);
+        Assert.Equal(TestAssets.BuildPropertiesVersion, prefs.GetString("CurrentVersion"));
         Assert.Equal("1.0.1", Profile.InstallVersion);
     }
 

@@ -1,10 +1,10 @@
 using System.Text.Json;
 using System.Text;
 using Meshwork.Engine.Hosting;
+using Meshwork.Engine.Storage;
 using Meshwork.Game.Tests.Fixtures;
 using Meshwork.Sdk.Cloud;
 using Meshwork.Sdk.Desktop.Cloud;
-using Meshwork.Sdk.Records;
 
 namespace Meshwork.Game.Tests.Platform;
 
@@ -21,7 +21,7 @@ public sealed class RecordFileTests : IDisposable
     [InlineData(5, 3)]
     public void A_full_file_rotates_into_one_previous_file_without_splitting_a_line(int maxBytes, int lines)
     {
-        var file = new JsonLinesFile(Path.Combine(_folder, "records.jsonl"), maxBytes);
+        var file = new RotatingLineFile(Path.Combine(_folder, "records.jsonl"), maxBytes);
 
         for (var i = 0; i < lines; i++)
         {

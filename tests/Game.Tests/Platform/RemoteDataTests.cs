@@ -2,6 +2,8 @@ using System.Security.Cryptography;
 using System.Text.Json.Nodes;
 using Meshwork.Engine.Hosting;
 using Meshwork.Game.Tests.Fixtures;
+using Meshwork.Sdk.Cloud;
+using Meshwork.Sdk.Desktop.Cloud;
 using Veltrix;
 
 namespace Meshwork.Game.Tests.Platform;
@@ -82,6 +84,31 @@ public sealed class RemoteDataTests : IDisposable
     }
 
     [Fact]
+    public void ALocalFileIsCheckedCaseForCaseSoAnUpperCaseChecksumStartsADownload()
+    {
+        File.WriteAllBytes(Model.LocalPath, _data);
+        Remote(Installed, Md5(_data).ToUpperInvariant());
+
+        Run();
+
+        Assert.Contains(_host.LogLines, line => line.Contains("start download file", StringComparison.Ordinal));
+        Assert.Equal(new[] { "fetch True", "download False" }, _events);
+        Assert.Equal(_data, File.ReadAllBytes(Model.LocalPath));
+    }
+
+    [Fact]
+    public void AFailedFetchRaisesItsCompletionWithFalseAndDownloadsNothing()
+    {
+        File.WriteAllText(Path.Combine(_host.Runtime.DataDirectory, Meshwork.Sdk.Desktop.Cloud.DesktopRemoteConfig.FileName), "{ \"DataURL\": ");
+
+        Run();
+
+        Assert.Equal(new[] { "fetch False" }, _events);
+        Assert.False(File.Exists(Model.LocalPath));
+        Assert.Contains(_host.LogLines, line => line.Contains("Fetch failed for unknown reason", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void AnotherVersionsDataIsLeftAlone()
     {
         Remote(Installed + ".1", Md5(_data));
@@ -128,6 +155,53 @@ public sealed class RemoteDataTests : IDisposable
         Run();
 
         Assert.Equal(_data, File.ReadAllBytes(Model.LocalPath));
+    }
+
+    public static TheoryData<RemoteFetchOutcome, string, string?, string?> FailedFetches => new()
+    {
+        // outcome → the task's line, the event (none while pending), the status line
+        { new(RemoteFetchTaskState.Canceled, RemoteFetchStatus.Failure, RemoteFetchFailureReason.Error), "Fetch canceled.", "fetch False", "Fetch failed for unknown reason" },
+        { new(RemoteFetchTaskState.Faulted, RemoteFetchStatus.Failure, RemoteFetchFailureReason.Throttled, new DateTime(2026, 3, 2, 10, 15, 0)), "Fetch encountered an error.", "fetch False", "Fetch throttled until 2026/03/02 10:15:00" },
+        { new(RemoteFetchTaskState.Faulted, RemoteFetchStatus.Failure, RemoteFetchFailureReason.Invalid), "Fetch encountered an error.", "fetch False", null },
+        { new(RemoteFetchTaskState.Completed, RemoteFetchStatus.Pending), "Fetch completed successfully!", null, "Latest Fetch call still pending." },
+    };
+
+    [Theory]
+    [MemberData(nameof(FailedFetches))]
+    public void EachFetchOutcomeSaysWhatHappenedAndDownloadsNothing(RemoteFetchOutcome outcome, string taskLine, string? raised, string? statusLine)
+    {
+        Remote(Installed, Md5(_data));
+        ((DesktopRemoteConfig)CloudServices.RemoteConfig).AnswerNextFetch(outcome);
+
+        Run();
+
+        Assert.Contains("[Log] " + taskLine, _host.LogLines);
+        Assert.Equal(raised is null ? [] : new[] { raised }, _events);
+        var statusLines = new[] { "Fetch failed for unknown reason", "Latest Fetch call still pending." };
+        Assert.Equal(
+            statusLine is null ? [] : new[] { "[Log] " + statusLine },
+            _host.LogLines.Where(line => statusLines.Any(line.EndsWith) || line.Contains("Fetch throttled until", StringComparison.Ordinal)));
+        Assert.False(File.Exists(Model.LocalPath));
+        Assert.DoesNotContain("[Log] Remote Data:", _host.LogLines);
+    }
+
+    [Fact]
+    public void BeforeAFetchEveryKeyReadsItsDefaultAndAMissingObjectLogsItsStorageError()
+    {
+        Model.InitializeFirebase();
+        Assert.True(Model.isFirebaseInitialized);
+        Assert.Equal(RemoteConfigDataModel.DefaultValue, CloudServices.RemoteConfig.GetString("ApkVersion"));
+        Assert.Equal(RemoteConfigDataModel.DefaultValue, CloudServices.RemoteConfig.GetString("AndroidURL", "other"));
+
+        File.Delete(SourcePath);
+        Remote(Installed, Md5(_data));
+        Run();
+
+        var lines = _host.LogLines.SkipWhile(line => !line.Contains("start download file", StringComparison.Ordinal)).ToList();
+        var at = lines.IndexOf("[Error] Error Code: ObjectNotFound");
+        Assert.True(at > 0, "no storage error was logged");
+        Assert.Equal(new[] { "[Error] HTTP Result Code: 404", "[Error] Recoverable: False" }, lines.Skip(at + 1).Take(2));
+        Assert.StartsWith("[Error] Meshwork.Sdk.Cloud.StorageException: no object at ", lines[at + 3], StringComparison.Ordinal);
     }
 
     private static void JoinWorker() =>

@@ -60,7 +60,7 @@ public sealed class StartupTests : IDisposable
 
         // The check's answer reaches the flags only through a later frame's main-thread drain.
         Assert.False(VxPlatform.FinishedCheckFirebase);
-        Assert.Contains(_host.LogLines, line => line.Contains("meshwork (com.veltrix.unknown) Version: 1.0.0[r1/1]", StringComparison.Ordinal)
+        Assert.Contains(_host.LogLines, line => line.Contains("meshwork (com.veltrix.unknown) Version: " + Meshwork.Game.Tests.Fixtures.TestAssets.BuildPropertiesVersion + "[r1/1]", StringComparison.Ordinal)
             && line.Contains("Screen - Width: 640, Height: 1136", StringComparison.Ordinal));
 
         // A second start-up, or a second holder, is refused and keeps the first.
@@ -84,7 +84,7 @@ public sealed class StartupTests : IDisposable
         Assert.Null(Context.VXPlatform);
         Assert.Null(VxPlatform.Info);
         Assert.Null(Module.Holder);
-        Assert.Equal("1.0.0", _host.Runtime.Prefs.GetString("CurrentVersion"));
+        Assert.Equal(Meshwork.Game.Tests.Fixtures.TestAssets.BuildPropertiesVersion, _host.Runtime.Prefs.GetString("CurrentVersion"));
 
         // A native screen opened now has no pause handling to tell, and must not take the game down.
         VxPlatform.SetRecoverPoint("openurl");
@@ -204,6 +204,52 @@ public sealed class StartupTests : IDisposable
             DeleteDirectory(folder);
             DeleteDirectory(killedCopy);
         }
+    }
+
+    [Theory]
+    [InlineData("tr-TR")]
+    [InlineData("ar-SA")]
+    [InlineData("th-TH")]
+    [InlineData("en-US")]
+    public void TheLastPlayAndInstallTimesReadBackUnderAnotherCulture(string writtenUnder)
+    {
+        var folder = NewDataDirectory();
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        var firstStart = new HeadlessOptions().StartTime;
+        try
+        {
+            _host.Dispose();
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo(writtenUnder);
+            _host = Host(folder, firstStart);
+            VxPlatform.Init();
+            var installed = Context.VXPlatform!.installed;
+            _host.Step(3);
+            var quitAt = Meshwork.Engine.Timing.Time.Now.ToUniversalTime();
+            WaitForDependencyCheck();
+            _host.Dispose();
+
+            // The player's locale changed, and a day went by.
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo(writtenUnder == "en-US" ? "de-DE" : "en-US");
+            _host = Host(folder, firstStart.AddDays(1));
+            VxPlatform.Init();
+            var later = Context.VXPlatform!;
+
+            Assert.False(later.isFirstRun);
+            Assert.Equal(quitAt, later.lastPlayed.ToUniversalTime(), TimeSpan.FromSeconds(1));
+            Assert.Equal(installed, later.installed.ToUniversalTime(), TimeSpan.FromSeconds(1));
+            Assert.DoesNotContain(_host.LogLines, line => line.Contains("cannot read the stored", StringComparison.Ordinal));
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = culture;
+            WaitForDependencyCheck();
+            _host.Dispose();
+            DeleteDirectory(folder);
+        }
+
+        static HeadlessHost Host(string folder, DateTime start) => Meshwork.Game.Tests.Fixtures.GameTestHost.Start(
+            new HeadlessOptions { DataDirectory = folder, StartTime = start, Settings = new Dictionary<string, string> { ["country"] = NonEuCountry } },
+            setup: runtime => ModuleContextTemplate.Register(runtime.Templates));
     }
 
     [Fact]

@@ -289,6 +289,47 @@ public sealed class WalletTests : IDisposable
     }
 
     [Theory]
+    [InlineData("int", "250")]
+    [InlineData("float", "12.5")]
+    [InlineData("string", "")]
+    [InlineData("string", "[\"coin\",250,\"adfree\"")]
+    [InlineData("string", "{\"coin\":250,\"adfree\":1}")]
+    [InlineData("string", "coin=250;adfree=1")]
+    public void AnUnreadableStoredWalletIsKeptAsideBeforeTheStartingCountsAreSavedOverIt(string kind, string stored)
+    {
+        var folder = PlatformTestSupport.NewDataDirectory();
+        try
+        {
+            _host.Dispose();
+            using (var before = NewHost(_opener, dataDirectory: folder))
+            {
+                var prefs = before.Runtime.Prefs;
+                switch (kind)
+                {
+                    case "int": prefs.SetInt("wallet_inventory", int.Parse(stored, System.Globalization.CultureInfo.InvariantCulture)); break;
+                    case "float": prefs.SetFloat("wallet_inventory", float.Parse(stored, System.Globalization.CultureInfo.InvariantCulture)); break;
+                    default: prefs.SetString("wallet_inventory", stored); break;
+                }
+
+                prefs.Save();
+            }
+
+            using var host = NewHost(_opener, dataDirectory: folder);
+            StartCatalogue(SmallCatalogue());
+            Assert.True(Wallet.Save());
+
+            var kept = Assert.Single(Directory.GetFiles(folder, "wallet_inventory.unreadable-*"));
+            Assert.Equal(stored, File.ReadAllText(kept));
+            Assert.Contains(host.LogLines, line => line.StartsWith("[Warning]", StringComparison.Ordinal) && line.Contains(kept, StringComparison.Ordinal));
+            Assert.Equal(5, Wallet.GetItemCount("gem"));
+        }
+        finally
+        {
+            PlatformTestSupport.DeleteDirectory(folder);
+        }
+    }
+
+    [Theory]
     [InlineData(0.125f, 0.12f)]
     [InlineData(0.135f, 0.14f)]
     [InlineData(1.005f, 1f)]

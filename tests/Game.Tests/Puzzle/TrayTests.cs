@@ -32,8 +32,8 @@ public sealed class TrayTests : IDisposable
         var lefts = Tray.Gears.Select(gear => UiQuery.ScreenRect(gear.RT).X).ToArray();
         Assert.Equal(lefts.Order(), lefts);
         Assert.Equal(StripEnds / 2 + Spacing, lefts[0], 3);
-        Assert.Equal([4, 5, 6, 7], Tray.Gears.Select(gear => gear.SceneObject.SiblingIndex));
-        Assert.Equal(8, Tray.BufferRight!.SceneObject.SiblingIndex);
+        Assert.Equal([2, 3, 4, 5], Tray.Gears.Select(gear => gear.SceneObject.SiblingIndex));
+        Assert.Equal(6, Tray.BufferRight!.SceneObject.SiblingIndex);
         Assert.Equal(Vector2.Zero, Tray.BufferLeft!.SizeDelta);
         Assert.Equal("4", Tray.ItemCountText!.Text);
         Assert.Equal(new Vector2(214f, 214f), Tray.Gears[0].RT.Size);
@@ -125,7 +125,7 @@ public sealed class TrayTests : IDisposable
         Assert.Equal(ZVPool.RECYCLE_STATE.OCCUPIED, stateDuringCall);
         Assert.False(pulled.SceneObject.ActiveSelf);
         Assert.Equal([40, 8, 8], Tray.Gears.Select(gear => gear.TeethCount));
-        Assert.Equal([4, 5, 6], Tray.Gears.Select(gear => gear.SceneObject.SiblingIndex));
+        Assert.Equal([2, 3, 4], Tray.Gears.Select(gear => gear.SceneObject.SiblingIndex));
         Assert.Equal("3", Tray.ItemCountText!.Text);
         Assert.Equal(Vector2.Zero, _tray.Content.AnchoredPosition);
 
@@ -180,6 +180,24 @@ public sealed class TrayTests : IDisposable
         Assert.True(_tray.Content.AnchoredPosition.X < -50f);
         Assert.False(Tray.ArrowLeft!.SceneObject.ActiveSelf);
         Assert.False(Tray.ArrowRight!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheShelfUnderTheGearsSpansTheTrayWhileTheStripIsPulledPastItsEnd()
+    {
+        _tray.LoadOpen((40, 3));
+        var viewport = UiQuery.ScreenRect(_tray.Scroll.Viewport!);
+
+        // Past the strip's right end, where the elastic pull shows the tray behind the last gear.
+        var from = _tray.CenterOf(Tray.Gears[2]);
+        _tray.Host.Drag(from, from - new Vector2(500f, 0f), frames: 20, release: false);
+        Assert.True(UiQuery.ScreenRect(_tray.Content).XMax < viewport.XMax - 50f, "the strip was not pulled past its end");
+
+        foreach (var name in new[] { "Shelf", "ShelfShadow" })
+        {
+            var shelf = UiQuery.ScreenRect(Tray.SceneObject.FindDescendant(name)!);
+            Assert.True(shelf.XMin <= viewport.XMin + 0.5f && shelf.XMax >= viewport.XMax - 0.5f, $"the {name} {shelf} ends inside the tray {viewport}");
+        }
     }
 
     [Fact]

@@ -16,6 +16,26 @@ namespace Meshwork.Game.Tests.Screens;
 public sealed class AdOffOfferTests
 {
     [Fact]
+    public void TheBubbleAtALevelsStartCoversNoTrayGearOfAnySizeAndNoPartOfTheBoard()
+    {
+        using var game = new PlaySceneFixture();
+        var tooltip = game.Board.Tooltip!;
+        game.Host.StepUntil(() => tooltip.SceneObject.ActiveSelf, 120, "the ad-off bubble at the level's start");
+        var bubble = UiQuery.ScreenRect(tooltip.SceneObject);
+        var rim = UiQuery.ScreenRect(game.Board.InventoryEdge!.SceneObject);
+        Assert.True(bubble.YMax <= rim.YMax + 0.01f && bubble.YMin >= rim.YMin - 0.01f, $"the bubble {bubble} lies on the tray's rim {rim}");
+
+        var item = game.Tray.Gears[0];
+        foreach (var info in GameSetting.GearInfos)
+        {
+            item.ResetGearUI(null, info.TeethCount, info);
+            game.Host.Step();
+            var gear = UiQuery.ScreenRect(item.SceneObject);
+            Assert.False(gear.Overlaps(bubble), $"a {info.TeethCount}-teeth tray gear {gear} reaches under the bubble {bubble}");
+        }
+    }
+
+    [Fact]
     public void ThreeWatchedVideosHoldBackTheInterstitialBetweenLevels()
     {
         // The real ad layer over the desktop mediation, whose videos play to the end by themselves here.

@@ -1,10 +1,12 @@
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Mathematics;
 using Meshwork.Engine.Ui;
+using Meshwork.Game.Tests.Fixtures;
 using Meshwork.Puzzle;
 using Meshwork.Screens;
 using Veltrix;
 using VxPlatform = Veltrix.Platform;
+using Zelva.Utilities;
 
 namespace Meshwork.Game.Tests.Screens;
 
@@ -77,6 +79,34 @@ public sealed class BootTests
                 Assert.Equal(0, Wallet.GetItemCount("color_theme"));
                 Assert.DoesNotContain(game.Host.LogLines, line => line.Contains("Loading.OnAppVersionChanged", StringComparison.Ordinal));
             }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void ASaveWrittenByThisBuildIsNotMigratedAgainWhenALaterBuildOpensIt()
+    {
+        var thisBuild = TestAssets.BuildPropertiesVersion;
+        Assert.False(new SemanticVersion(thisBuild) < new SemanticVersion(2, 1, 0), "this build holds the 2.1.0 save format but calls itself " + thisBuild);
+        var folder = Path.Combine(Path.GetTempPath(), "meshwork-boot-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var today = Boot(folder, prepare: runtime => runtime.Prefs.SetString("TOS_Agreed", "yes"), version: null))
+            {
+                Assert.Equal(thisBuild, today.Host.Runtime.Prefs.GetString("CurrentVersion"));
+                Wallet.Gain("coin", 40);
+                Wallet.Save();
+            }
+
+            using var later = Boot(folder, prepare: _ => { }, version: "9.0.0");
+
+            Assert.Contains(later.Host.LogLines, line => line.Contains("Loading.OnAppVersionChanged " + thisBuild + " => 9.0.0", StringComparison.Ordinal));
+            Assert.Equal(40, Wallet.GetItemCount("coin"));
+            Assert.Equal(1, Wallet.GetItemCount("classic_theme"));
+            Assert.All(new[] { "color_theme", "cookie_theme", "emoji_theme", "metal_theme" }, theme => Assert.Equal(0, Wallet.GetItemCount(theme)));
         }
         finally
         {
@@ -160,10 +190,10 @@ public sealed class BootTests
         Assert.Contains(game.Host.LogLines, line => line.StartsWith("[Warning] SaveDataMigration: the stored last playable package", StringComparison.Ordinal));
     }
 
-    /// <summary>Boots on the version <see cref="CurrentVersion"/> through the platform start and into the play scene.</summary>
-    private static PlaySceneFixture Boot(string? dataDirectory, Action<Runtime> prepare)
+    /// <summary>Boots on <paramref name="version"/> (the build's own when null) through the platform start and into the play scene.</summary>
+    private static PlaySceneFixture Boot(string? dataDirectory, Action<Runtime> prepare, string? version = CurrentVersion)
     {
-        var game = new PlaySceneFixture(prepare: prepare, waitForPlay: false, country: "US", dataDirectory: dataDirectory, fullBoot: true, version: CurrentVersion);
+        var game = new PlaySceneFixture(prepare: prepare, waitForPlay: false, country: "US", dataDirectory: dataDirectory, fullBoot: true, version: version);
         game.Host.StepUntil(() => game.Host.FindComponent<Director>() is not null, 600, "the play scene after the boot");
         return game;
     }

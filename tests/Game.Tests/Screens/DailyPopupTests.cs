@@ -1,6 +1,7 @@
 using Meshwork.Engine.Logging;
 using Meshwork.Engine.Storage;
 using Meshwork.Engine.Ui;
+using Meshwork.Game.Tests.Fixtures;
 using Meshwork.Puzzle;
 using Meshwork.Screens;
 using Veltrix;
@@ -101,6 +102,30 @@ public sealed class DailyPopupTests : IDisposable
         Assert.Null(ZVPopupManager.CurrentPopup);
     }
 
+    /// <summary>
+    /// The two locks on a second payment, each on its own: the double offer stays off once the coins are taken
+    /// though a video is ready, and a press that reaches it anyway (a tap landing in that frame, an automation click)
+    /// asks for no video.
+    /// </summary>
+    [Fact]
+    public void OnceTheCoinsAreTakenTheDoubleOfferStaysOffAndAPressThatReachesItAsksForNoVideo()
+    {
+        using var game = Start(null, video: true);
+        WaitForScene(game);
+        var before = Coins;
+        var popup = game.TapInPopup<DailyPopup>("Normal");
+        Assert.Equal(before + DailyPopup.NormalCoins, Coins);
+
+        game.Host.Step(5);
+        Assert.Same(popup, ZVPopupManager.CurrentPopup);
+        Assert.False(popup.DoubleButton!.IsEnable, "a ready video turned the double offer back on after the gift was taken");
+
+        popup.OnClickDouble();
+        game.Host.Step();
+        Assert.Empty(game.Ads.VideoZones);
+        Assert.Equal(before + DailyPopup.NormalCoins, Coins);
+    }
+
     [Fact]
     public void ASecondVisitTheSameDayShowsNothingAndTheNextDayTheGiftIsBack()
     {
@@ -166,6 +191,5 @@ public sealed class DailyPopupTests : IDisposable
             Ads = { HasVideo = video },
         };
 
-    private string OnDisk(string key) =>
-        new PreferenceStore(Path.Combine(_folder, PreferenceStore.DefaultFileName), new EngineLog()).GetString(key);
+    private string OnDisk(string key) => PreferenceFileOnDisk.Read(_folder).GetString(key);
 }

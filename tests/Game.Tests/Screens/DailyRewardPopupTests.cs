@@ -111,7 +111,7 @@ public sealed class DailyRewardPopupTests : IDisposable
         Assert.Equal(
             ["ui/card", "ui/card", "ui/card_selected", "ui/card", "ui/card", "ui/card", "ui/card"],
             days.Select(day => day!.Bg!.Sprite!.Name));
-        Assert.IsType<ThemeDayReward>(days[6]);
+        Assert.IsType<SpecialDayReward>(days[6]);
         var first = (NormalDayReward)days[0]!;
         Assert.True(first.Check!.ActiveSelf);
         Assert.Equal(0.5f, first.Icon!.Color.A, 3);

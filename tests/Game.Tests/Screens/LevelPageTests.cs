@@ -20,11 +20,12 @@ public sealed class LevelPageTests : IDisposable
     [Theory]
     [InlineData(0, Level.STATE.CLEAR, "level/clear3", "level/stars_3", 30f, true)]
     [InlineData(1, Level.STATE.CLEAR, "level/clear", "level/stars_1", 30f, true)]
-    [InlineData(2, Level.STATE.READY, "level/ready", null, 45f, true)]
-    [InlineData(3, Level.STATE.LOCK, "level/locked", null, 0f, false)]
+    [InlineData(2, Level.STATE.CLEAR, "level/clear", "level/stars_2", 30f, true)]
+    [InlineData(3, Level.STATE.READY, "level/ready", null, 45f, true)]
+    [InlineData(4, Level.STATE.LOCK, "level/locked", null, 0f, false)]
     public void ACellShowsWhetherItsLevelIsClearedNextOrLocked(int index, Level.STATE state, string tile, string? stars, float numberSize, bool clickable)
     {
-        GiveStars(Alpha, "3100");
+        GiveStars(Alpha, "31200");
 
         _fixture.Enter(Alpha);
 
@@ -134,6 +135,23 @@ public sealed class LevelPageTests : IDisposable
 
         Assert.Equal(new Vector2(0f, bottom), Page.Levels!.OffsetMin);
         Assert.Equal(new Vector2(0f, bottom - LevelPage.GridBottom), Page.Bottom!.AnchoredPosition);
+    }
+
+    [Fact]
+    public void TheBannersRoomGoesWhenTheStoreClosesWithTheAdFreeItemBought()
+    {
+        ScreenServices.Current.Ads = new LevelAds { BannerPixels = 50 };
+        _fixture.Enter(Alpha);
+        Assert.Equal(new Vector2(0f, 150f), Page.Levels!.OffsetMin);
+        _fixture.Host.Tap(_fixture.Layout.StoreButton.SceneObject);
+        _fixture.Host.StepUntil(() => ZVPopupManager.CurrentPopup == _fixture.Store && !_fixture.Store.IsPlayingAnimation, 120, "the store to open");
+
+        Wallet.Gain("adfree", 1, "store");
+        _fixture.Store.Hide(null);
+        _fixture.Host.StepUntil(() => ZVPopupManager.CurrentPopup is null, 120, "the store to close");
+
+        Assert.Equal(new Vector2(0f, LevelPage.GridBottom), Page.Levels.OffsetMin);
+        Assert.Equal(Vector2.Zero, Page.Bottom!.AnchoredPosition);
     }
 
     [Fact]

@@ -83,6 +83,10 @@ public sealed class MainPageTests : IDisposable
     }
 
     [Fact]
+    public void TheEditorButtonIsHiddenFromTheStartSoItNeverShowsWhileThePageComesIn() =>
+        Assert.False(_layout.EditorButton.SceneObject.ActiveSelf);
+
+    [Fact]
     public void TheFirstEntryOfTheDayOffersTheGiftAndThenEntersTheCurrentLevelOnce()
     {
         var daily = Start(withDaily: true)!;
@@ -151,6 +155,19 @@ public sealed class MainPageTests : IDisposable
 
         var opened = _recorder.Events.Where(line => line.Contains(".OnWillEnter")).Select(line => line.Split(':')[1].Split('.')[0]).ToArray();
         Assert.Equal(new[] { MainPage.SettingPopupName, secondPopup, thirdPopup }.Where(name => name is not null), opened);
+    }
+
+    [Fact]
+    public void TheSettingsButtonStandsClearOfTheBannerStrip()
+    {
+        Start(withDaily: false);
+        ZVPageManager.Change(MainPage.PageName, null);
+        _host.Step();
+
+        var button = UiQuery.ScreenRect(_layout.SettingButton.SceneObject);
+        var strip = Veltrix.AdManager.GetBannerHeightInPixel();
+        Assert.True(strip > 0, "the banner strip has a height");
+        Assert.True(button.YMin >= strip, $"the settings button {button} reaches into the banner strip's {strip} pixels");
     }
 
     [Fact]

@@ -105,6 +105,23 @@ public sealed class PlayPageTests
         Assert.True(help.IsEnable);
     }
 
+    [Fact]
+    public void TheResetButtonLeavesTheTrayOpenAndTheNextTapOnTheBoardStillClosesIt()
+    {
+        using var game = new PlaySceneFixture();
+        game.Host.StepUntil(() => game.Board.State == GameManager.STATE.WAIT_INPUT && game.Tray.IsShown, 600, "the level to be ready");
+
+        // The click reloads the board in the frame whose release the board then reads: that release is no tap on it.
+        game.Host.Tap(Button(game, "ResetButton"));
+        game.Host.Step(60);
+        Assert.Equal(GameManager.STATE.WAIT_INPUT, game.Board.State);
+        Assert.True(game.Tray.IsShown, "the tray was closed by the reset button's release");
+
+        game.Host.Tap(EmptyBoardPoint(game));
+        game.Host.Step(60);
+        Assert.True(game.Tray.IsHided, "a tap on the empty board no longer closes the tray");
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(4, true)]
@@ -137,6 +154,29 @@ public sealed class PlayPageTests
         Assert.Equal((1, takenToday + 1, false), (aids.Hints, GameData.GiftCountInToday, gift.IsVisiable));
         game.Host.StepSeconds(PlayPage.GiftOfferSeconds + 1f);
         Assert.Equal(1, gift.Shows);
+    }
+
+    [Fact]
+    public void AfterLeavingALevelThroughThePauseDialogTheNextLevelWaitsItsOwnMinuteForTheGift()
+    {
+        using var game = new PlaySceneFixture();
+        var gift = new RecordingGift();
+        game.Board.Gift = gift;
+        game.Ads.HasVideo = true;
+        game.Host.StepSeconds(PlayPage.GiftOfferSeconds + 1f);
+        Assert.Equal(1, gift.Shows);
+
+        game.Host.Tap(Button(game, "PauseButton"));
+        game.TapInPopup<PausePopup>("LeaveButton");
+        var levels = game.WaitForPage<LevelPage>("the level page after leaving");
+        game.Host.Tap(LevelPageFixture.CellOf(levels, 0).SceneObject);
+        game.WaitForInput("the level again from its cell");
+        Assert.False(gift.IsVisiable, "the gift came with the level's start");
+
+        game.Host.StepSeconds(PlayPage.GiftOfferSeconds - 1f);
+        Assert.False(gift.IsVisiable, "the gift came before a minute of this stage");
+        game.Host.StepSeconds(2f);
+        Assert.True(gift.IsVisiable);
     }
 
     [Fact]
@@ -223,6 +263,26 @@ public sealed class PlayPageTests
 
     private static Meshwork.Engine.Scene.SceneObject Button(PlaySceneFixture game, string name) =>
         PlaySceneFixture.Descendant(game.Page.SceneObject, name) ?? throw new InvalidOperationException("no " + name);
+
+    /// <summary>A screen point over the board with no gear under it and outside the tray and the toolbar.</summary>
+    private static System.Numerics.Vector2 EmptyBoardPoint(PlaySceneFixture game)
+    {
+        var screen = game.Host.Runtime.ScreenSize;
+        for (var y = screen.Y * 0.2f; y < screen.Y * 0.8f; y += 20f)
+        {
+            for (var x = screen.X * 0.1f; x < screen.X * 0.9f; x += 20f)
+            {
+                var point = new System.Numerics.Vector2(x, y);
+                var onBoard = game.Board.ScreenToBoard(point);
+                if (game.Board.GearAt(onBoard) is null && !game.Board.IsInUI(onBoard))
+                {
+                    return point;
+                }
+            }
+        }
+
+        throw new InvalidOperationException("the level leaves no empty board to tap");
+    }
 
     private static int SmallGearsInTray(PlaySceneFixture game) => game.Tray.Gears.Count(item => item.TeethCount == GameManager.ExtraGearTeeth);
 

@@ -1,3 +1,5 @@
+using Meshwork.Puzzle;
+using Meshwork.Screens;
 using Meshwork.Sdk.Attribution;
 using Meshwork.Sdk.Cloud;
 using Meshwork.Sdk.Desktop.Attribution;
@@ -16,17 +18,46 @@ public sealed class PlaySceneAllocationTests
 {
     private static readonly TimeSpan WorkerTimeout = TimeSpan.FromSeconds(30);
 
-    [Fact]
-    public void SteadyFramesOfTheFirstLevelsPageAllocateNothing()
+    public enum SteadyScreen
+    {
+        FirstLevel,
+        LastFinale,
+        LevelPage,
+        PauseDialog,
+    }
+
+    [Theory]
+    [InlineData(SteadyScreen.FirstLevel)]
+    [InlineData(SteadyScreen.LastFinale)]
+    [InlineData(SteadyScreen.LevelPage)]
+    [InlineData(SteadyScreen.PauseDialog)]
+    public void SteadyFramesAllocateNothing(SteadyScreen screen)
     {
         using var game = new PlaySceneFixture();
         game.Host.Step(120);
+        switch (screen)
+        {
+            case SteadyScreen.LastFinale:
+                Zelva.ZVPageManager.Change(nameof(PlayPage), PlayPage.EnterParam(LevelManager.Packages[^1].Levels[^1]));
+                game.Host.Step(5);
+                game.WaitForInput("the finale");
+                break;
+            case SteadyScreen.LevelPage:
+                Zelva.ZVPageManager.Change(nameof(LevelPage), LevelManager.Packages[0]);
+                game.WaitForPage<LevelPage>("the level page");
+                break;
+            case SteadyScreen.PauseDialog:
+                game.Page.OnClickPause();
+                game.Host.StepUntil(() => Zelva.ZVPopupManager.CurrentPopup is PausePopup { IsPlayingAnimation: false }, 600, "the pause dialog");
+                break;
+        }
 
         JoinStartUpWorkers(game.Host.Runtime);
-        game.Host.Step(10);
+        game.Host.Step(60);
 
+        // Long enough for the looping animations (a tooltip's hold, a button's pulse) to come round more than once.
         var before = GC.GetAllocatedBytesForCurrentThread();
-        game.Host.Step(300);
+        game.Host.Step(600);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);

@@ -1,3 +1,4 @@
+using Meshwork.Engine.Ui;
 using Meshwork.Puzzle;
 using Meshwork.Screens;
 using Zelva;
@@ -7,6 +8,28 @@ namespace Meshwork.Game.Tests.Screens;
 /// <summary>The game started as the desktop starts it, played level after level through the play page.</summary>
 public sealed class PlaySceneTests
 {
+    [Fact]
+    public void ATapMeantForTheSkipJustAfterTheCelebrationEndedByItselfPressesNothingOfTheClearPopup()
+    {
+        using var game = new PlaySceneFixture();
+        var level = game.Level;
+        game.PlaceSolution();
+        game.Host.StepUntil(() => game.Page.SkipButton!.ActiveInHierarchy, 600, "the skip button");
+        var skip = UiQuery.ScreenRect(game.Page.SkipButton!);
+
+        game.Host.StepUntil(() => ZVPopupManager.CurrentPopup is ClearPopup { IsPlayingAnimation: false }, 900, "the clear popup after the whole celebration");
+        var popup = ZVPopupManager.CurrentPopup!;
+        Assert.All(popup.SceneObject.GetComponentsInChildren<Button>(), button => Assert.False(
+            UiQuery.ScreenRect(button.SceneObject).Overlaps(skip),
+            $"the clear popup's {button.SceneObject.Name} opens where the skip button stood"));
+
+        game.Host.Tap(skip.Center);
+        game.Host.Step(60);
+        Assert.Same(popup, ZVPopupManager.CurrentPopup);
+        Assert.Same(level, game.Page.Level);
+        Assert.False(game.Ads.InterstitialOpen);
+    }
+
     [Fact]
     public void TheFirstThreeLevelsArePlayedThroughThePlayPage()
     {

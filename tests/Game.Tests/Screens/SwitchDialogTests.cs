@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Meshwork.Engine.Ui;
+using Meshwork.Game.Tests.Fixtures;
 using Meshwork.Game.Tests.Platform;
 using Meshwork.Puzzle;
 using Meshwork.Screens;
@@ -83,6 +84,78 @@ public sealed class SwitchDialogTests : IDisposable
     }
 
     [Fact]
+    public void RemindersSwitchedOffInThePauseDialogCancelTheOnesAlreadyPlanned()
+    {
+        using var game = new PlaySceneFixture(UseRealReminders);
+        var pause = OpenPause(game);
+        Flip(game, pause.NotifyToggle!);
+        Flip(game, pause.NotifyToggle!);
+        Assert.Equal(PlannedPerMonth, Plugin.Planned.Count);
+
+        Flip(game, pause.NotifyToggle!);
+
+        Assert.False(ZVLNManager.IsEnabled);
+        Assert.Empty(Plugin.Planned);
+        Assert.Equal("[]", game.Host.Runtime.Prefs.GetString(Alarm.EntriesKey));
+    }
+
+    [Fact]
+    public void MusicSwitchedBackOnInThePauseDialogPlaysAgain()
+    {
+        using var game = new PlaySceneFixture();
+        var pause = OpenPause(game);
+        Flip(game, pause.BgmToggle!);
+        game.Host.StepSeconds(ZVSound.FadeSeconds + 0.1f);
+        Assert.False(MusicPlays());
+
+        Flip(game, pause.BgmToggle!);
+
+        Assert.True(ZVSound.EnableBGM);
+        Assert.True(MusicPlays(), "the music stayed silent after it was switched back on");
+    }
+
+    [Theory]
+    [InlineData(nameof(PausePopup))]
+    [InlineData(nameof(SettingPopup))]
+    public void TheBackKeyClosesTheDialogLikeItsCloseButton(string dialog)
+    {
+        var pause = dialog == nameof(PausePopup);
+        using var game = new PlaySceneFixture(runtime => DirectorState.Current.DidAutoEnter = !pause, waitForPlay: pause);
+        var popup = pause ? (SwitchDialog)OpenPause(game) : OpenSettings(game);
+
+        game.Host.Back();
+
+        game.Host.StepUntil(() => ZVPopupManager.CurrentPopup is null, 120, dialog + " to close on the back key");
+        Assert.False(popup.SceneObject.ActiveSelf);
+        if (pause)
+        {
+            game.WaitForInput("the board to run again after the pause dialog");
+        }
+        else
+        {
+            Assert.IsType<MainPage>(ZVPageManager.CurrentPage);
+        }
+    }
+
+    [Fact]
+    public void TheSettingsDialogWritesItsSwitchesToTheFileWhenItCloses()
+    {
+        using var game = new PlaySceneFixture(_ => DirectorState.Current.DidAutoEnter = true, waitForPlay: false, dataDirectory: _folder);
+        var settings = OpenSettings(game);
+        var snap = GameData.SnapEnabled;
+        Flip(game, settings.SnapToggle!);
+        Flip(game, settings.SfxToggle!);
+        Assert.Equal(!snap, GameData.SnapEnabled);
+        Assert.False(ZVSound.EnableSFX);
+
+        CloseWith(game, settings, "CloseButton");
+
+        var saved = PreferenceFileOnDisk.Read(_folder);
+        Assert.Equal(snap ? 0 : 1, saved.GetInt(GameData.SnapEnabledKey, -1));
+        Assert.Equal(0, saved.GetInt(ZVSound.SfxKey, -1));
+    }
+
+    [Fact]
     public void AfterPlanUponPlanEveryStoredAlarmHasItsOwnNumberAndEveryKeyPointsAtItsOwnAlarm()
     {
         using var game = new PlaySceneFixture(UseRealReminders);
@@ -156,6 +229,46 @@ public sealed class SwitchDialogTests : IDisposable
 
         game.TapInPopup<SettingPopup>("ThemeButton");
         game.Host.StepUntil(() => ZVPopupManager.CurrentPopup is ThemePopup, 120, "the theme chooser");
+    }
+
+    [Fact]
+    public void TheBackKeyClosesTheSupportNoticeOverThePauseDialogFirstThenThePauseDialog()
+    {
+        using var game = new PlaySceneFixture();
+        var pause = OpenPause(game);
+        game.TapInPopup<PausePopup>("SupportButton");
+        game.Host.Step();
+        Assert.NotNull(game.Host.Plugin().Dialogs.Current);
+
+        game.Host.Back();
+        game.Host.StepUntil(() => game.Host.Plugin().Dialogs.Current is null, 60, "the support notice to close");
+        Assert.Empty(game.Host.Runtime.Input.Layers);
+        game.Host.Step(5);
+        Assert.Same(pause, ZVPopupManager.CurrentPopup);
+
+        game.Host.Back();
+        game.Host.StepUntil(() => ZVPopupManager.CurrentPopup is null, 120, "the pause dialog to close on the next back key");
+    }
+
+    [Fact]
+    public void TheBackKeyOnThePrivacyScreenClosesThatScreenAloneAndTheSettingsDialogStaysOpen()
+    {
+        using var game = new PlaySceneFixture(runtime => DirectorState.Current.DidAutoEnter = true, waitForPlay: false, country: "DE");
+        var settings = OpenSettings(game);
+        game.TapInPopup<SettingPopup>("PrivacyButton");
+        var consent = game.Host.FindComponent<ConsentTargetingAds>()!;
+        Assert.True(consent.SceneObject.ActiveInHierarchy);
+
+        game.Host.Back();
+        game.Host.Step(30);
+        Assert.False(consent.SceneObject.ActiveInHierarchy);
+        Assert.Empty(game.Host.Runtime.Input.Layers);
+        Assert.Same(settings, ZVPopupManager.CurrentPopup);
+
+        game.Host.Back();
+        game.Host.StepUntil(() => ZVPopupManager.CurrentPopup is null, 120, "the settings dialog to close on the next back key");
+        game.Host.Step(30);
+        Assert.Null(ZVPopupManager.CurrentPopup);
     }
 
     /// <summary>Reminders per plan with the shipped templates: two a day for a month.</summary>

@@ -46,6 +46,23 @@ public sealed class ThemePopupTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(70)]
+    [InlineData(123)]
+    [InlineData(99999)]
+    public void TheCoinCountEndsClearOfThePlusButton(int coins)
+    {
+        Wallet.Gain(Inventory.CoinItem, coins - Wallet.GetItemCount(Inventory.CoinItem));
+        Open();
+
+        var count = Popup.CoinCount!;
+        var plus = UiQuery.ScreenRect(PlaySceneFixture.Descendant(Popup.SceneObject, "Plus")!);
+        var label = UiQuery.ScreenRect(count.SceneObject);
+        Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), count.Text);
+        Assert.True(label.XMax < plus.X, $"the digits end at {label.XMax}, the plus starts at {plus.X}");
+        Assert.True(count.PreferredWidth <= label.Width, $"{count.Text} is {count.PreferredWidth} wide in a {label.Width} label");
+    }
+
     [Fact]
     public void OpeningTurnsTheSavedThemeOnAndSavesItAgainAndClosingReturnsTheCells()
     {
@@ -114,6 +131,24 @@ public sealed class ThemePopupTests : IDisposable
         Assert.Contains("\"coin\",0", stored, StringComparison.Ordinal);
         Assert.Contains("\"cookie_theme\",1", stored, StringComparison.Ordinal);
         Assert.Equal("COOKIE", OnDisk(GameData.ThemeKey));
+    }
+
+    [Fact]
+    public void UseOnAnOwnedCoinThemeSwitchesItOnAndChargesNothingAgain()
+    {
+        Wallet.Gain("coin", 500);
+        Wallet.Gain(Theme.ItemId(ThemeInfo.TYPE.COOKIE), 1);
+        Wallet.Save();
+        Open();
+        Assert.Equal(Theme.UseText, Cell(ThemeInfo.TYPE.COOKIE).ButtonText!.Text);
+
+        TapButton(ThemeInfo.TYPE.COOKIE);
+
+        Assert.True(Cell(ThemeInfo.TYPE.COOKIE).IsOn);
+        Assert.Equal(ThemeInfo.TYPE.COOKIE, GameData.Theme);
+        Assert.Equal(500, _rig.Coins);
+        Assert.Equal(1, Wallet.GetItemCount("cookie_theme"));
+        Assert.Empty(_rig.CoinResourceEvents());
     }
 
     [Fact]

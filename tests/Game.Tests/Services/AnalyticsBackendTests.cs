@@ -40,7 +40,7 @@ public sealed class AnalyticsBackendTests : IDisposable
         Assert.NotEmpty(Meshwork.Sdk.Attribution.AttributionServices.Sdk.AttributionId);
 
         Assert.Equal(
-            new[] { "id=" + Profile.ADID, "iv=" + Profile.InstallVersion, "v=1.0.0", "af_id=" + Meshwork.Sdk.Attribution.AttributionServices.Sdk.AttributionId },
+            new[] { "id=" + Profile.ADID, "iv=" + Profile.InstallVersion, "v=" + Meshwork.Game.Tests.Fixtures.TestAssets.BuildPropertiesVersion, "af_id=" + Meshwork.Sdk.Attribution.AttributionServices.Sdk.AttributionId },
             Analytics.UserRecords);
         Assert.All(Analytics.Threads, id => Assert.Equal(_game.Host.Runtime.MainThreadId, id));
     }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Meshwork.Engine.Hosting;
+using Meshwork.Engine.Networking;
 using Meshwork.Game.Tests.Fixtures;
 using Meshwork.Sdk.Attribution;
 using Meshwork.Sdk.Desktop.Attribution;
@@ -121,9 +122,9 @@ public sealed class AttributionTests : IDisposable
     }
 
     [Theory]
-    [InlineData("1234567", true, "id1234567?&advertising_id=dev%2Fice%201&af_siteid=mesh&c=spring%20sale&pid=veltrix")]
-    [InlineData("com.meshwork.gears", true, "com.meshwork.gears?&idfa=dev%2Fice%201&af_siteid=mesh&c=spring%20sale&pid=veltrix")]
-    [InlineData("1234567", false, "id1234567?&af_siteid=mesh&c=spring%20sale&pid=veltrix")]
+    [InlineData("1234567", true, "id1234567?&advertising_id=dev%2fice+1&af_siteid=mesh&c=spring+sale&pid=veltrix")]
+    [InlineData("com.meshwork.gears", true, "com.meshwork.gears?&idfa=dev%2fice+1&af_siteid=mesh&c=spring+sale&pid=veltrix")]
+    [InlineData("1234567", false, "id1234567?&af_siteid=mesh&c=spring+sale&pid=veltrix")]
     public void ACrossPromotionPingNamesTheAppByItsIdFormAndEscapesItsValues(string appId, bool impression, string query)
     {
         var ps = new Dictionary<string, string> { ["af_siteid"] = "mesh", ["appid"] = appId, ["c"] = "spring sale", ["pid"] = "veltrix" };
@@ -144,6 +145,41 @@ public sealed class AttributionTests : IDisposable
         Assert.Contains(host.LogLines, line => line.EndsWith("SendCPImpressionEvent::paramters are invalid!!!", StringComparison.Ordinal));
         ps["af_siteid"] = "mesh";
         Assert.True(AppsFlyerCustomSender.ValidateParameters(ps));
+    }
+
+    [Fact]
+    public void ACrossPromotionImpressionIsOneGetOfTheEndpointAndNothingWithoutANetwork()
+    {
+        using var service = new LoopbackRecorder();
+        using var assets = TestAssets.Empty().WithText("AttributionSettings.json", "{\"ImpressionURL\":\"" + service.BaseUrl + "\"}");
+        var network = new SwitchableReachability();
+        using var host = GameTestHost.Start(
+            new HeadlessOptions { InMemoryPreferences = true, AssetsDirectory = assets.Root, Settings = new Dictionary<string, string> { ["country"] = "KR" } },
+            runtime => runtime.SetService<IInternetReachability>(network));
+        host.Runtime.Prefs.SetString("DeviceUniqueId", "dev/ice 1");
+        Dictionary<string, string> Ping() => new() { ["appid"] = "1234567", ["af_siteid"] = "mesh", ["af_ad"] = "banner", ["af_cost_value"] = "0.1", ["c"] = "spring sale" };
+
+        AppsFlyerCustomSender.SendCPImpressionEvent(Ping());
+
+        Assert.Equal(
+            service.ExpectedGet("/id1234567?&advertising_id=dev%2fice+1&af_siteid=mesh&af_ad=banner&af_cost_value=0.1&c=spring+sale&pid=veltrix&af_cost_model=CPI&af_cost_currency=USD"),
+            service.AwaitRequest());
+        JoinPing(host);
+        Assert.Contains("[Log] AppsFlyerCustomSender.SendLog result : ", host.LogLines);
+
+        network.Reachability = NetworkReachability.NotReachable;
+        var sent = AppsFlyerCustomSender.LastRequest;
+        AppsFlyerCustomSender.SendCPImpressionEvent(Ping());
+        host.Step(2);
+        Assert.Same(sent, AppsFlyerCustomSender.LastRequest);
+        Assert.Single(service.Requests);
+    }
+
+    /// <summary>Joins the last ping with a deadline, then lets the main thread see its end.</summary>
+    private static void JoinPing(HeadlessHost host)
+    {
+        Assert.True(AppsFlyerCustomSender.LastRequest!.Done.Wait(WorkerTimeout), "the ping did not finish");
+        host.Step(2);
     }
 
     private void Launch(string country = Platform.PlatformTestSupport.NonEuCountry, Action<DesktopAttributionSettings>? configure = null)

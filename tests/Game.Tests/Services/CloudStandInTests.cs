@@ -25,6 +25,8 @@ public sealed class CloudStandInTests : IDisposable
     [InlineData(null, "does not exist")]
     [InlineData("{\"adconfig\": ", "is not valid JSON")]
     [InlineData("[\"adconfig\"]", "not an object of keys and values")]
+    [InlineData("{\"adconfig\": \"\\ud800\"}", "is not valid JSON")]
+    [InlineData("{\"\\udc00\": \"x\"}", "is not valid JSON")]
     public void AMissingOrMalformedValuesFileFailsTheFetchWithAWarningAndKeepsTheActiveValues(string? content, string reason)
     {
         File.WriteAllText(DataFile(DesktopRemoteConfig.FileName), "{\"adconfig\": \"kept\"}");
@@ -52,6 +54,24 @@ public sealed class CloudStandInTests : IDisposable
     }
 
     [Fact]
+    public void AScriptedAnswerEndsOneFetchAndAPendingOneLeavesTheNextFetchFree()
+    {
+        File.WriteAllText(DataFile(DesktopRemoteConfig.FileName), "{\"adconfig\": \"fresh\"}");
+        var config = (DesktopRemoteConfig)CloudServices.RemoteConfig;
+        config.SetDefaults(new Dictionary<string, string> { ["adconfig"] = "default", ["other"] = "o" });
+        Assert.Equal("default", config.GetString("adconfig"));
+
+        config.AnswerNextFetch(new RemoteFetchOutcome(RemoteFetchTaskState.Completed, RemoteFetchStatus.Pending));
+        Assert.False(FetchAndWait(config));
+        Assert.Equal(RemoteFetchState.NotFetched, config.State);
+        Assert.False(config.Activate());
+
+        Assert.True(FetchAndWait(config));
+        Assert.True(config.Activate());
+        Assert.Equal(("fresh", "o"), (config.GetString("adconfig"), config.GetString("other")));
+    }
+
+    [Fact]
     public void FetchedValuesShowOnlyAfterActivationAndTheAnswerComesOnAWorker()
     {
         File.WriteAllText(
@@ -64,10 +84,10 @@ public sealed class CloudStandInTests : IDisposable
         var handedOver = new List<(bool Succeeded, RemoteFetchState State, int Thread)>();
         using var answered = new ManualResetEventSlim();
         _ = TaskRunner.Instance;
-        config.Fetch(succeeded =>
+        config.Fetch(outcome =>
         {
             answeredOn = Environment.CurrentManagedThreadId;
-            TaskManager.ExecuteOnMainThread(() => handedOver.Add((succeeded, config.State, Environment.CurrentManagedThreadId)));
+            TaskManager.ExecuteOnMainThread(() => handedOver.Add((outcome.Succeeded, config.State, Environment.CurrentManagedThreadId)));
             answered.Set();
         });
         Assert.True(answered.Wait(WorkerTimeout));
@@ -176,6 +196,8 @@ public sealed class CloudStandInTests : IDisposable
     [InlineData("{\"data\":{\"idx\":\"p1\",\"title\":\"Hi\",\"desc\":\"Back\"}}", "p1|Hi|Back||")]
     [InlineData("{\"notification\":{\"title\":\"Hello\",\"body\":\"Play\"}}", "|||Hello|Play")]
     [InlineData("{not json", null)]
+    [InlineData("{\"data\":{\"idx\":\"\\ud800\"}}", null)]
+    [InlineData("{\"data\":{\"\\udc00\":\"p1\"}}", null)]
     public void APushMessageFileDroppedInTheDataFolderArrivesOnAWorker(string file, string? expected)
     {
         var messaging = new DesktopPushMessaging(DataFile(DesktopPushMessaging.FileName), _host.Runtime);
@@ -194,6 +216,8 @@ public sealed class CloudStandInTests : IDisposable
         _host.StepSeconds(1.1f);
         JoinDeliveries(messaging);
 
+        // The worker's warnings are written on the main thread, in the next frame.
+        _host.Step();
         Assert.False(File.Exists(DataFile(DesktopPushMessaging.MessageFileName)));
         if (expected is null)
         {
@@ -205,6 +229,27 @@ public sealed class CloudStandInTests : IDisposable
             Assert.True(onWorker, "the message arrived on the main thread");
             Assert.Equal(expected, received);
         }
+    }
+
+    [Fact]
+    public void APushMessageFileOverTheSizeLimitIsRemovedUnreadAndNothingIsDelivered()
+    {
+        var messaging = new DesktopPushMessaging(DataFile(DesktopPushMessaging.FileName), _host.Runtime);
+        var delivered = 0;
+        messaging.MessageReceived += (_, _) => Interlocked.Increment(ref delivered);
+        _host.Step();
+        var head = "{\"data\":{\"idx\":\"p1\",\"desc\":\"";
+        var tail = "\"}}";
+        File.WriteAllText(DataFile(DesktopPushMessaging.MessageFileName), head + new string('a', DesktopPushMessaging.MaxMessageFileBytes + 1 - head.Length - tail.Length) + tail);
+
+        _host.StepSeconds(1.1f);
+        JoinDeliveries(messaging);
+        _host.Step();
+
+        Assert.Equal(0, delivered);
+        Assert.False(File.Exists(DataFile(DesktopPushMessaging.MessageFileName)));
+        Assert.Contains(_host.LogLines, line => line.Contains("removed push-message.json unread", StringComparison.Ordinal)
+            && line.Contains((DesktopPushMessaging.MaxMessageFileBytes + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
     }
 
     private static void JoinAttribution(IAttributionSdk attribution)
@@ -231,9 +276,9 @@ public sealed class CloudStandInTests : IDisposable
     {
         var result = false;
         using var answered = new ManualResetEventSlim();
-        config.Fetch(succeeded =>
+        config.Fetch(outcome =>
         {
-            result = succeeded;
+            result = outcome.Succeeded;
             answered.Set();
         });
         Assert.True(answered.Wait(WorkerTimeout), "the fetch did not answer");

@@ -171,6 +171,41 @@ public sealed class ConsentFlowTests
     }
 
     [Fact]
+    public void ThePagedOptOutScreenShowsOnePageStoresItsToggleAndReportsOkAndClose()
+    {
+        using var game = new PlaySceneFixture();
+        OptOutAds? screen = null;
+        game.Host.Post(() =>
+        {
+            screen = SceneObject.Instantiate(OptOutAds.TemplateName, VXConsent.Instance.SceneObject).GetComponent<OptOutAds>()!;
+            screen.Initialize(new VXConsentSetting { advertisingPartnersURL = "https://partners.example", privacyPolicyURL = "https://privacy.example" });
+            screen.Show(1);
+        });
+        game.Host.Step();
+        var agreed = 0;
+        screen!.OnDidAgreeTargetingAds += () => agreed++;
+
+        // The company is not the maker (the compare is exact), so the frame is the compact one without characters.
+        Assert.Equal((new System.Numerics.Vector2(220f, 180f), false), (screen.closeButton!.AnchoredPosition, screen.characters!.ActiveSelf));
+        Assert.Equal((new System.Numerics.Vector2(580f, 650f), new System.Numerics.Vector2(560f, 630f)), (screen.outline!.SizeDelta, screen.board!.SizeDelta));
+        Assert.Equal(new[] { false, true }, screen.pages.Select(page => page!.ActiveSelf));
+        Assert.Equal("https://privacy.example", screen.privacyPolicyURL);
+
+        game.Host.Tap(PlaySceneFixture.Descendant(Child(screen, "Page1"), "OKButton")!);
+        Assert.Equal(1, agreed);
+
+        game.Host.Post(() => screen.Show(0));
+        game.Host.Step();
+        Assert.Equal(new[] { true, false }, screen.pages.Select(page => page!.ActiveSelf));
+        Assert.False(screen._toggle!.IsOn);
+        game.Host.Tap(Child(screen, "TargetingAdsToggle"));
+        Assert.Equal("yes", game.Host.Runtime.Prefs.GetString("Targeting_Ads_Agreed"));
+        game.Host.Tap(Child(screen, "CloseButton"));
+        Assert.Equal(2, agreed);
+        Assert.True(VxPlatform.IsTargetingAdsAgreed);
+    }
+
+    [Fact]
     public void TwoConsentObjectsInTheSceneShowOneScreenAndFinishTheFlowOnce()
     {
         using var host = GameTestHost.Start(new HeadlessOptions

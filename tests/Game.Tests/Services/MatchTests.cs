@@ -126,6 +126,57 @@ public sealed class MatchTests : IDisposable
         Assert.Equal(0, Match.Opponent!.rematchAnswer);
     }
 
+    [Theory]
+    [InlineData(1, false, false)]
+    [InlineData(2, true, false)]
+    [InlineData(1, true, true)]
+    public void WhenThisSideAnswersTheRematchLastItsAnswerSettlesItAtOnce(int peerAnswer, bool mine, bool expected)
+    {
+        Match.SetActive(new MatchGPGS101());
+        Assert.True(OpenRoom());
+        ReachPlay();
+        Match.Fin("done");
+        _room.SendFromPeer(Match.Codec.Encode(PACKET.REMATCH, peerAnswer));
+        _host.Step(2);
+
+        bool? rematch = null;
+        Match.ReMatch(mine, result => rematch = result);
+
+        Assert.Equal(expected, rematch);
+        Assert.Equal(MatchImplBase.STATE.OPENED, MatchImplBase.state);
+        Assert.False(Match.Me!.ready);
+    }
+
+    [Fact]
+    public void TheOpenerHearsAFailedPairingWithTheMatchAlreadyBackToNone()
+    {
+        _room.PeerJoins = false;
+        Match.SetActive(new MatchGPGS101());
+        MatchImplBase.STATE? stateWhenTold = null;
+
+        Match.Open(1, _ => stateWhenTold = MatchImplBase.state);
+        _host.StepSeconds(LoopbackRoom.DelaySeconds + 0.1f);
+
+        Assert.Equal(MatchImplBase.STATE.NONE, stateWhenTold);
+    }
+
+    [Fact]
+    public void ReadyAfterTheOpponentIsAnsweredInTheNextFrameNotInTheCall()
+    {
+        Match.SetActive(new MatchGPGS101());
+        Assert.True(OpenRoom());
+        _room.SendFromPeer(Match.Codec.Encode(PACKET.READY, new MatchImplBase.ReadyPacket { userData = "peer" }));
+        _host.Step(2);
+
+        Match.User? opponent = null;
+        Match.Ready("me", null, (user, _) => opponent = user);
+
+        Assert.Null(opponent);
+        Assert.Equal(MatchImplBase.STATE.PLAY, MatchImplBase.state);
+        _host.Step();
+        Assert.Equal("peer", opponent?.userData);
+    }
+
     public static TheoryData<string, byte[], string?> RefusedMessages => new()
     {
         { "empty", [], null },

@@ -11,6 +11,8 @@ public static class ToolPainter
 {
     public const int Count = 6;
 
+    private const float PliersPivotY = 94;
+
     public static void Draw(SKCanvas c, int index)
     {
         switch (index % Count)
@@ -49,6 +51,10 @@ public static class ToolPainter
     private static void Hammer(SKCanvas c)
     {
         c.Save();
+
+        // Tilted, the head's claw reaches past the left edge of the grid: the whole tool moves right and a little
+        // down so its tilted outline sits in the middle of the grid.
+        c.Translate(32, 5);
         c.RotateDegrees(-35, 120, 120);
         using var handle = Shapes.RoundRect(108, 70, 26, 150, 12);
         Shaded(c, handle, Palette.Hex("#E0A465"), Palette.Hex("#9C5F2C"), 70, 220);
@@ -64,6 +70,9 @@ public static class ToolPainter
     private static void Saw(SKCanvas c)
     {
         c.Save();
+
+        // The handle's outline would touch the left edge of the grid.
+        c.Translate(6, 0);
         c.RotateDegrees(-30, 120, 120);
         var pts = new List<SKPoint> { new(70, 80), new(226, 96) };
         for (var i = 0; i <= 14; i++)
@@ -125,7 +134,9 @@ public static class ToolPainter
         foreach (var side in new[] { -1f, 1f })
         {
             c.Save();
-            c.Translate(120, 110);
+
+            // Pivoted any lower, the handles' ends reach the bottom edge of the grid.
+            c.Translate(120, PliersPivotY);
             c.RotateDegrees(side * 14);
             using var handle = Shapes.RoundedPolygon([new(side * 4, 0), new(side * 20, 10), new(side * 34, 118), new(side * 18, 122)], 8);
             Shaded(c, handle, Palette.Hex("#6FC1FF"), Palette.Hex("#2A73D9"), 0, 122);
@@ -133,7 +144,7 @@ public static class ToolPainter
             Shaded(c, jaw, Palette.Hex("#E9EEF2"), Palette.Hex("#8693A0"), -90, 10);
             c.Restore();
         }
-        UiKitPainter.Screw(c, 120, 112, 11);
+        UiKitPainter.Screw(c, 120, PliersPivotY + 2, 11);
     }
 
     private static void SpiritLevel(SKCanvas c)

@@ -23,7 +23,11 @@ internal sealed class HttpExchange : IDisposable
 
     public const int MaxHeadBytes = 16 * 1024;
 
-    private const int MaxDrainBytes = 256 * 1024;
+    /// <summary>Most of a refused body taken in before closing, so the client can read the refusal rather than a reset.</summary>
+    private const int MaxDrainBytes = 16 * 1024 * 1024;
+
+    /// <summary>Longest the rest of a refused body is waited for before closing.</summary>
+    private static readonly TimeSpan DrainTimeout = TimeSpan.FromSeconds(3);
 
     private static readonly byte[] s_headEnd = "\r\n\r\n"u8.ToArray();
 
@@ -34,6 +38,9 @@ internal sealed class HttpExchange : IDisposable
     private int _end;
     private int _aborted;
     private bool _answered;
+
+    // A body left unread (refused for its size) is still arriving when the answer goes out.
+    private bool _bodyLeftUnread;
 
     /// <summary>Takes over <paramref name="socket"/>, which this exchange closes; <paramref name="listenerUri"/> is the base URI it was accepted on.</summary>
     public HttpExchange(Socket socket, Uri listenerUri)
@@ -80,7 +87,8 @@ internal sealed class HttpExchange : IDisposable
 
     /// <summary>
     /// Reads the whole body (by Content-Length or chunked) and decodes it with the charset the request declares,
-    /// UTF-8 when it declares none or one this runtime does not know.
+    /// UTF-8 when it declares none or one this runtime does not know. Throws <see cref="InvalidOperationException"/>
+    /// for a body over <paramref name="maxBytes"/> or in a charset the runtime knows but refuses to decode (UTF-7).
     /// </summary>
     public string ReadBody(int maxBytes)
     {
@@ -110,6 +118,7 @@ internal sealed class HttpExchange : IDisposable
 
             if (length > maxBytes)
             {
+                _bodyLeftUnread = true;
                 throw new InvalidOperationException("Server: request body of " + length + " bytes is over the limit of " + maxBytes);
             }
 
@@ -187,20 +196,50 @@ internal sealed class HttpExchange : IDisposable
         try
         {
             _socket.Shutdown(SocketShutdown.Send);
-
-            // Closing with unread bytes waiting makes the system reset the connection, which can destroy the answer
-            // before the client reads it (an unread body of a refused request, say): take what has arrived.
-            var discarded = 0;
-            while (discarded < MaxDrainBytes && _socket.Available > 0)
-            {
-                discarded += _socket.Receive(_buffer, 0, Math.Min(_buffer.Length, _socket.Available), SocketFlags.None);
-            }
+            Drain();
         }
         catch (Exception failure) when (failure is SocketException or ObjectDisposedException)
         {
         }
 
         Abort();
+    }
+
+    /// <summary>
+    /// Closing with unread bytes waiting makes the system reset the connection, which can destroy the answer before
+    /// the client reads it: what has arrived is taken, and the rest of a body refused for its size is waited for
+    /// (bounded in bytes and time) until the client, having sent it and read the refusal, closes its side.
+    /// </summary>
+    private void Drain()
+    {
+        var deadline = Environment.TickCount64 + (long)DrainTimeout.TotalMilliseconds;
+        var discarded = 0L;
+        while (discarded < MaxDrainBytes)
+        {
+            var remaining = deadline - Environment.TickCount64;
+            if (_socket.Available == 0 && (!_bodyLeftUnread || remaining <= 0))
+            {
+                return;
+            }
+
+            _socket.ReceiveTimeout = (int)Math.Clamp(remaining, 1, ReadTimeout.TotalMilliseconds);
+            int read;
+            try
+            {
+                read = _socket.Receive(_buffer, 0, _buffer.Length, SocketFlags.None);
+            }
+            catch (SocketException failure) when (failure.SocketErrorCode == SocketError.TimedOut)
+            {
+                return;
+            }
+
+            if (read == 0)
+            {
+                return;
+            }
+
+            discarded += read;
+        }
     }
 
     private void ReadChunkedBody(MemoryStream body, int maxBytes)
@@ -225,6 +264,7 @@ internal sealed class HttpExchange : IDisposable
 
             if (body.Length + size > maxBytes)
             {
+                _bodyLeftUnread = true;
                 throw new InvalidOperationException("Server: request body is over the limit of " + maxBytes + " bytes");
             }
 
@@ -322,6 +362,10 @@ internal sealed class HttpExchange : IDisposable
         catch (ArgumentException)
         {
             return Encoding.UTF8;
+        }
+        catch (NotSupportedException refused)
+        {
+            throw new InvalidOperationException("Server: the request's charset " + LogText.Cut(name) + " is refused: " + refused.Message, refused);
         }
     }
 

@@ -293,11 +293,12 @@ public sealed partial class Server
 
         _requestIdle.Reset();
         _requestBusy.Set();
-        using var exchange = new HttpExchange(socket, listener.BaseUri);
-        _receiving = true;
-        _exchange = exchange;
+        HttpExchange? exchange = null;
         try
         {
+            exchange = new HttpExchange(socket, listener.BaseUri);
+            _receiving = true;
+            _exchange = exchange;
             if (_stopRequested)
             {
                 return false;
@@ -305,10 +306,24 @@ public sealed partial class Server
 
             AcceptContext(exchange);
         }
+        catch (Exception failure)
+        {
+            // Whatever one connection brings, it costs that connection only: the game and the next request go on.
+            _log.Exception(failure, "Server: request dropped after an unexpected failure");
+        }
         finally
         {
             _exchange = null;
             _receiving = false;
+            if (exchange is null)
+            {
+                socket.Dispose();
+            }
+            else
+            {
+                exchange.Dispose();
+            }
+
             _requestBusy.Reset();
             _requestIdle.Set();
         }

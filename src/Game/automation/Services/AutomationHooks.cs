@@ -11,10 +11,24 @@ namespace QRV.Services;
 /// </summary>
 public static class AutomationHooks
 {
-    /// <summary>Adds <paramref name="count"/> of item <paramref name="id"/> to the wallet, saves, and answers the new count.</summary>
+    /// <summary>
+    /// Adds <paramref name="count"/> of item <paramref name="id"/> to the wallet, saves, and answers the new count.
+    /// Refused (an error answer) before the wallet has loaded, and for an id outside the game's catalogue, which would
+    /// otherwise be stored in the player's saved wallet.
+    /// </summary>
     public static int GainItem(string id, string count)
     {
         var amount = ParseCount(count, nameof(count));
+        if (!Wallet.IsValid())
+        {
+            throw new InvalidOperationException("the wallet has not loaded yet");
+        }
+
+        if (Context.Tillwright?.GetInventoryItemByID(id) is null)
+        {
+            throw new ArgumentException("no item '" + LogText.Cut(id) + "' in the catalogue", nameof(id));
+        }
+
         Wallet.Gain(id, amount, "automation");
         Wallet.Save();
         return Wallet.GetItemCount(id);

@@ -50,8 +50,11 @@ public sealed class BoardLayout
     private const float RoundButtonSize = 76f;
     private const float GiftSize = 104f;
 
-    /// <summary>How far under the tray's top edge the ad-off tooltip's bubble starts, clear of the rim.</summary>
-    private const float TooltipBelowRim = 24f;
+    /// <summary>
+    /// The ad-off tooltip's bubble is one line as high as the tray's rim and lies on it: the rim is the one strip that
+    /// neither a board gear (kept clear of it) nor a tray gear (hanging under it) reaches.
+    /// </summary>
+    private static readonly Vector2 _tooltipSize = new(340f, 36f);
 
     /// <summary>Room above the tray's edge for the gift button, its slide-in's overshoot and its shake.</summary>
     private const float GiftClipHeight = 320f;
@@ -290,16 +293,15 @@ public sealed class BoardLayout
     }
 
     /// <summary>
-    /// The ad-off tooltip: a bubble hanging from the tray's rim under the ad-off button, its tail pointing up at it,
-    /// hidden until the board shows it. Over the tray's strip it hides no gear of the board.
+    /// The ad-off tooltip: a one-line bubble on the tray's rim under the ad-off button, its tail pointing up at it,
+    /// hidden until the board shows it.
     /// </summary>
     private static Image Tooltip(SceneObject trayObject, float left)
     {
         var bubble = LayoutKit.Image(trayObject, "Tooltip", "ui/tooltip");
-        OnTrayTop(bubble.SceneObject, new Vector2(0f, 1f), new Vector2(left - 20f, -TooltipBelowRim), new Vector2(300f, 76f));
-        var words = LayoutKit.Label(bubble.SceneObject, "Text", "Watch videos: no ads for an hour!", 20f, LayoutKit.DarkText);
-        LayoutKit.Stretch(words.SceneObject, 12f);
-        words.Wrap = true;
+        OnTrayTop(bubble.SceneObject, new Vector2(0f, 0.5f), new Vector2(left - 20f, 0f), _tooltipSize);
+        var words = LayoutKit.Label(bubble.SceneObject, "Text", "Watch videos: no ads for an hour!", 18f, LayoutKit.DarkText);
+        LayoutKit.Stretch(words.SceneObject, 2f);
         var tail = LayoutKit.Image(bubble.SceneObject, "Tail", "ui/tooltip_tail");
         LayoutKit.Place(tail.SceneObject, new Vector2(0f, 1f), new Vector2(80f, 14f), new Vector2(40f, 28f));
         tail.RectTransform.LocalScale = new Vector3(1f, -1f, 1f);

@@ -23,6 +23,7 @@ public static class ConsentTemplates
         templates.Register(VXConsent.EuropeanTemplatePrefix + VXConsent.PortraitName, ConsentEULayout.Build);
         templates.Register(VXConsent.WorldTemplateName, ConsentWorldLayout.Build);
         templates.Register(VXConsent.TargetingAdsTemplateName, ConsentTargetingAdsLayout.Build);
+        templates.Register(OptOutAds.TemplateName, OptOutAdsLayout.Build);
     }
 
     private static void BuildConsentObject(SceneObject root)

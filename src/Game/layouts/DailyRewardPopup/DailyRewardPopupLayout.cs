@@ -83,10 +83,10 @@ public static class DailyRewardPopupLayout
         return day;
     }
 
-    private static ThemeDayReward ThemeDay(SceneObject panel, Vector2 position)
+    private static SpecialDayReward ThemeDay(SceneObject panel, Vector2 position)
     {
         var (cell, bg, check, effect) = DayFrame(panel, CoinDays, position, _specialSize);
-        var day = cell.AddComponent<ThemeDayReward>();
+        var day = cell.AddComponent<SpecialDayReward>();
         day.Bg = bg;
         day.BgSprites = [LayoutKit.Sprite("ui/card"), LayoutKit.Sprite("ui/card_selected")];
         var gear = LayoutKit.Image(cell, "Gear", "gears/metal/gear_40_front");

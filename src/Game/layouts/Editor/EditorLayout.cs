@@ -29,18 +29,25 @@ public sealed class EditorLayout
     /// <summary>Height of the counts panel at the bottom, in canvas units.</summary>
     public const float PanelHeight = 110f;
 
-    private const float ButtonHeight = 52f;
+    /// <summary>
+    /// The bar's buttons are as high as their nine-sliced art's top and bottom borders together and at least as wide
+    /// as its side borders, so the art keeps its shape and the captions sit on the button's colour, not its highlight.
+    /// </summary>
+    private const float ButtonHeight = 76f;
+
+    private const float ArrowWidth = 76f;
     private const float RowWidth = 68f;
 
     private static readonly Color _barColor = new(0.08f, 0.16f, 0.24f, 0.92f);
 
-    private EditorLayout(EditorManager manager, EditorInventory inventory, EditorStatus status, Label modeLabel, Label levelLabel, Camera2D camera)
+    private EditorLayout(EditorManager manager, EditorInventory inventory, EditorStatus status, BarTexts texts, Camera2D camera)
     {
         Manager = manager;
         Inventory = inventory;
         Status = status;
-        ModeLabel = modeLabel;
-        LevelLabel = levelLabel;
+        ModeLabel = texts.Mode;
+        LevelLabel = texts.Level;
+        GearCountLabel = texts.GearCount;
         Camera = camera;
     }
 
@@ -53,6 +60,9 @@ public sealed class EditorLayout
     public Label ModeLabel { get; }
 
     public Label LevelLabel { get; }
+
+    /// <summary>How many gears stand on the board, kept in step as they are placed and removed.</summary>
+    public Label GearCountLabel { get; }
 
     public Camera2D Camera { get; }
 
@@ -108,7 +118,7 @@ public sealed class EditorLayout
         var status = statusObject.AddComponent<EditorStatus>();
 
         var bar = Band(front.SceneObject, "TopBar", top: true, BarHeight);
-        var (levelLabel, modeLabel) = BuildBarTexts(bar.SceneObject, status);
+        var texts = BuildBarTexts(bar.SceneObject, status);
         var panel = Band(front.SceneObject, "Counts", top: false, PanelHeight);
         var inventory = BuildPanel(panel.SceneObject, status);
 
@@ -118,19 +128,19 @@ public sealed class EditorLayout
         manager.Status = status;
         manager.LevelFile = file;
 
-        var layout = new EditorLayout(manager, inventory, status, modeLabel, levelLabel, camera);
+        var layout = new EditorLayout(manager, inventory, status, texts, camera);
         layout.BuildButtons(bar.SceneObject);
-        managerObject.AddComponent<EditorBarText>().Wire(manager, modeLabel, levelLabel);
+        managerObject.AddComponent<EditorBarText>().Wire(manager, texts.Mode, texts.Level, texts.GearCount);
         return layout;
     }
 
     private void BuildButtons(SceneObject bar)
     {
-        PreviousButton = BarButton(bar, "PreviousButton", "ui/button_blue", "<", 12f, 56f);
-        NextButton = BarButton(bar, "NextButton", "ui/button_blue", ">", 212f, 56f);
-        NewButton = BarButton(bar, "NewButton", "ui/button_green", "New", 290f, 100f);
-        ClearButton = BarButton(bar, "ClearButton", "ui/button_orange", "Clear", 400f, 100f);
-        SaveButton = BarButton(bar, "SaveButton", "ui/button_purple", "Save", 510f, 118f);
+        PreviousButton = BarButton(bar, "PreviousButton", "ui/button_blue", "<", 8f, ArrowWidth);
+        NextButton = BarButton(bar, "NextButton", "ui/button_blue", ">", 194f, ArrowWidth);
+        NewButton = BarButton(bar, "NewButton", "ui/button_green", "New", 280f, 104f);
+        ClearButton = BarButton(bar, "ClearButton", "ui/button_orange", "Clear", 392f, 104f);
+        SaveButton = BarButton(bar, "SaveButton", "ui/button_purple", "Save", 504f, 128f);
 
         var manager = Manager;
         PreviousButton.OnClick.AddListener(() => manager.LoadNeighbourLevel(-1));
@@ -140,24 +150,33 @@ public sealed class EditorLayout
         SaveButton.OnClick.AddListener(() => manager.SaveLevel());
     }
 
-    private static (Label Level, Label Mode) BuildBarTexts(SceneObject bar, EditorStatus status)
+    private static BarTexts BuildBarTexts(SceneObject bar, EditorStatus status)
     {
         var level = LayoutKit.Label(bar, "Level", string.Empty, 22f, LayoutKit.LightText);
-        LayoutKit.Place(level.SceneObject, new Vector2(0f, 1f), new Vector2(140f, -36f), new Vector2(140f, 40f));
+        LayoutKit.Place(level.SceneObject, new Vector2(0f, 1f), new Vector2(139f, -42f), new Vector2(110f, 40f));
 
-        var mode = LayoutKit.Label(bar, "Mode", string.Empty, 20f, LayoutKit.LightText, TextAlign.MiddleLeft);
-        var modeRect = LayoutKit.Place(mode.SceneObject, new Vector2(0f, 0f), new Vector2(12f, 22f), new Vector2(180f, 32f));
-        modeRect.Pivot = new Vector2(0f, 0.5f);
+        var mode = BottomRowLabel(bar, "Mode", 12f, 130f, 18f);
+        var count = BottomRowLabel(bar, "GearCount", 146f, 84f, 18f);
 
-        var line = LayoutKit.Label(bar, "Message", string.Empty, 16f, LayoutKit.LightText, TextAlign.MiddleLeft);
+        // Two lines at most; the editor shortens what it shows (a long file path) to fit them.
+        var line = LayoutKit.Label(bar, "Message", string.Empty, 15f, LayoutKit.LightText, TextAlign.MiddleLeft);
+        line.Wrap = true;
         var lineRect = line.RectTransform;
         lineRect.AnchorMin = Vector2.Zero;
         lineRect.AnchorMax = new Vector2(1f, 0f);
         lineRect.Pivot = new Vector2(0f, 0.5f);
-        lineRect.OffsetMin = new Vector2(196f, 6f);
-        lineRect.OffsetMax = new Vector2(-10f, 40f);
+        lineRect.OffsetMin = new Vector2(236f, 2f);
+        lineRect.OffsetMax = new Vector2(-8f, 40f);
         status.Line = line;
-        return (level, mode);
+        return new BarTexts(level, mode, count);
+    }
+
+    private static Label BottomRowLabel(SceneObject bar, string name, float left, float width, float fontSize)
+    {
+        var label = LayoutKit.Label(bar, name, string.Empty, fontSize, LayoutKit.LightText, TextAlign.MiddleLeft);
+        var rect = LayoutKit.Place(label.SceneObject, Vector2.Zero, new Vector2(left, 21f), new Vector2(width, 32f));
+        rect.Pivot = new Vector2(0f, 0.5f);
+        return label;
     }
 
     private static EditorInventory BuildPanel(SceneObject panel, EditorStatus status)
@@ -198,7 +217,7 @@ public sealed class EditorLayout
     private static Button BarButton(SceneObject bar, string name, string sprite, string caption, float left, float width)
     {
         var (button, _) = LayoutKit.Button(bar, name, sprite, caption, new Vector2(width, ButtonHeight), 22f);
-        var rect = LayoutKit.Place(button.SceneObject, new Vector2(0f, 1f), new Vector2(left, -10f), new Vector2(width, ButtonHeight));
+        var rect = LayoutKit.Place(button.SceneObject, new Vector2(0f, 1f), new Vector2(left, -4f), new Vector2(width, ButtonHeight));
         rect.Pivot = new Vector2(0f, 1f);
         return button;
     }
@@ -217,6 +236,8 @@ public sealed class EditorLayout
         rect.SizeDelta = new Vector2(0f, height);
         return rect;
     }
+
+    private readonly record struct BarTexts(Label Level, Label Mode, Label GearCount);
 
     private static Canvas Canvas(string name, SceneObject parent, Camera2D camera, int sortingLayer, int sortingOrder)
     {

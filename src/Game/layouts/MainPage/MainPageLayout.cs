@@ -33,6 +33,9 @@ public sealed class MainPageLayout
     private static readonly Vector2 _shadowOffset = new(5f, -7f);
     private const float ShadowOpacity = 0.3f;
 
+    /// <summary>The banner strip's height in page units: 55 density-independent pixels on the reference screen.</summary>
+    private const float BannerRoom = 55f;
+
     private MainPageLayout(MainPage page, Button play, Button setting, Button editor)
     {
         Page = page;
@@ -87,13 +90,19 @@ public sealed class MainPageLayout
         LayoutKit.Place(play.SceneObject, new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(320f, 124f));
         play.OnClick.AddListener(page.OnClickPlay);
 
+        // The title page leaves no room for the banner, whose strip covers the bottom 55 units: the button stands on it,
+        // as far above it as from the left edge.
         var setting = LayoutKit.IconButton(root, "SettingButton", "ui/button_round_blue", "settings", 104f);
-        LayoutKit.Place(setting.SceneObject, Vector2.Zero, new Vector2(84f, 84f), new Vector2(104f, 110f));
+        LayoutKit.Place(setting.SceneObject, Vector2.Zero, new Vector2(84f, 84f + BannerRoom), new Vector2(104f, 110f));
         setting.OnClick.AddListener(page.OnClickSetting);
 
         var editor = LayoutKit.IconButton(root, "EditorButton", "ui/button_round_grey", "workshop", 104f);
         LayoutKit.Place(editor.SceneObject, new Vector2(1f, 0f), new Vector2(-84f, 84f), new Vector2(104f, 110f));
         editor.OnClick.AddListener(page.OnClickEditor);
+
+        // The shipped game hides the editor's button once the page has come in; hidden from the start, it never
+        // shows during the fade-in as a button that does nothing.
+        editor.SceneObject.SetActive(false);
         page.BtnEditor = editor.SceneObject;
 
         return new MainPageLayout(page, play, setting, editor);

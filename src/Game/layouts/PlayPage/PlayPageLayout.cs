@@ -48,6 +48,9 @@ public sealed class PlayPageLayout
     /// <summary>The lamps are drawn at this share of their size, so a full row fits under the level label.</summary>
     private const float LampScale = 0.55f;
 
+    /// <summary>How far the skip button's centre stands under the top of the screen: below the hanging lamps.</summary>
+    private const float SkipBelowTop = 194f;
+
     private static readonly Color _badgeText = Color.White;
 
     private BoardCover[]? _boardCovers;
@@ -237,9 +240,11 @@ public sealed class PlayPageLayout
 
     private void BuildOverlays(SceneObject hud)
     {
-        // Under the board, where the closed tray leaves room during the celebration; the page lifts it over the banner.
+        // Just under the celebrating lamps. The celebration ends by itself a few seconds after the button shows, and the
+        // clear popup then opens at once: where the skip stands the popup has its ribbon, no button, so a tap meant for
+        // a skip that has just gone presses nothing.
         var (skip, _) = LayoutKit.Button(hud, "SkipButton", "ui/button_blue", "Skip", new Vector2(200f, 76f), 30f);
-        LayoutKit.Place(skip.SceneObject, new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(200f, 76f));
+        LayoutKit.Place(skip.SceneObject, new Vector2(0.5f, 1f), new Vector2(0f, -SkipBelowTop), new Vector2(200f, 76f));
         skip.OnClick.AddListener(Page.OnClickSkip);
         skip.SceneObject.SetActive(false);
         SkipButton = skip;

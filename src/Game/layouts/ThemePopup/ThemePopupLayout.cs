@@ -66,7 +66,8 @@ public static class ThemePopupLayout
         var icon = LayoutKit.Image(counter.SceneObject, "Coin", "ui/coin");
         LayoutKit.Place(icon.SceneObject, new Vector2(0f, 0.5f), new Vector2(36f, 0f), new Vector2(58f, 58f));
         var count = LayoutKit.Label(counter.SceneObject, "Count", "0", 36f, LayoutKit.LightText, TextAlign.MiddleRight);
-        LayoutKit.Place(count.SceneObject, new Vector2(1f, 0.5f), new Vector2(-112f, 0f), new Vector2(130f, 56f));
+        // The digits end clear of the plus button (its left edge is 50 in from the counter's right).
+        LayoutKit.Place(count.SceneObject, new Vector2(1f, 0.5f), new Vector2(-131f, 0f), new Vector2(138f, 56f));
         popup.CoinCount = count;
 
         var plus = LayoutKit.Image(counter.SceneObject, "Plus", "ui/button_round_green");

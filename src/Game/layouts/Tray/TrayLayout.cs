@@ -111,6 +111,11 @@ public sealed class TrayLayout
 
         var viewport = TopStrip("Viewport", tray, new Vector2(0.5f, 1f), 0f, Inventory.ShownHeight);
         viewport.AddComponent<RectMask>();
+
+        // The shelf belongs to the tray, not to the scrolling strip: pulled past its end, the strip would take the
+        // shelf with it and leave the tray's floor bare behind the last gear.
+        Shelf("ShelfShadow", viewport, ShelfLift - 6f, ShelfHeight, _shelfShadowColor);
+        Shelf("Shelf", viewport, ShelfLift, ShelfHeight, _shelfColor);
         var (content, bufferLeft, bufferRight) = Strip(viewport);
 
         var edge = TopStrip("Edge", tray, Half, 0f, RimHeight);
@@ -173,9 +178,6 @@ public sealed class TrayLayout
         track.AddComponent<LayoutElement>().IgnoreLayout = true;
         track.AddComponent<Image>().Color = Color.Clear;
 
-        Shelf("ShelfShadow", content, ShelfLift - 6f, ShelfHeight, _shelfShadowColor);
-        Shelf("Shelf", content, ShelfLift, ShelfHeight, _shelfColor);
-
         var bufferLeft = UiFactory.CreateUiObject("BufferLeft", content).GetRectTransform();
         bufferLeft.SizeDelta = Vector2.Zero;
         var bufferRight = UiFactory.CreateUiObject("BufferRight", content).GetRectTransform();
@@ -183,10 +185,9 @@ public sealed class TrayLayout
         return (content, bufferLeft, bufferRight);
     }
 
-    private static void Shelf(string name, SceneObject content, float lift, float height, Color color)
+    private static void Shelf(string name, SceneObject viewport, float lift, float height, Color color)
     {
-        var shelf = UiFactory.CreateUiObject(name, content);
-        shelf.AddComponent<LayoutElement>().IgnoreLayout = true;
+        var shelf = UiFactory.CreateUiObject(name, viewport);
         var rect = shelf.GetRectTransform();
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = new Vector2(1f, 0f);

@@ -59,8 +59,7 @@ public static partial class ControlCenter
             return false;
         }
 
-        if (Uri.TryCreate(endpoint, UriKind.Absolute, out var uri)
-            && (uri.Scheme == Uri.UriSchemeHttps || (uri.Scheme == Uri.UriSchemeHttp && IsLoopback(uri))))
+        if (ServiceAddress.IsAllowed(endpoint))
         {
             return true;
         }
@@ -73,9 +72,6 @@ public static partial class ControlCenter
 
         return false;
     }
-
-    private static bool IsLoopback(Uri uri) =>
-        uri.IsLoopback || (IPAddress.TryParse(uri.DnsSafeHost, out var address) && IPAddress.IsLoopback(address));
 
     /// <summary>A decimal amount; no text reads 0, other text throws.</summary>
     private static int ReadAmount(string? amount) =>

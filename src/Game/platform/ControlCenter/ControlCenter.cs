@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Meshwork.Engine.Hosting;
+using Meshwork.Engine.Networking;
 using Meshwork.Sdk.Cloud;
 using Veltrix.Diagnostics;
 using Zelva;
@@ -66,6 +67,12 @@ public static partial class ControlCenter
         var state = State;
         state.Asked?.Invoke();
         StartOnce(state);
+        if (Application.InternetReachability == NetworkReachability.NotReachable)
+        {
+            // Offline: the stored user level stands until the next start or resume finds a connection.
+            return;
+        }
+
         if (state.isDataDownLoading)
         {
             Debugger.Log("ControlCenter.GetControlCenterInfo isDataDownLoading");

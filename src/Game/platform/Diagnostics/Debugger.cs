@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Meshwork.Engine.Logging;
 using Meshwork.Sdk.Cloud;
+using EngineApplication = Meshwork.Engine.Hosting.Application;
 using EngineLogFacade = Meshwork.Engine.Logging.Log;
 
 namespace Veltrix.Diagnostics;
@@ -125,7 +125,7 @@ public static class Debugger
             ["app_id"] = NativeInterface.GetBundleIdentifier(),
             ["app_ver"] = NativeInterface.GetBundleVersion(),
             ["store_type"] = "GoogleStore",
-            ["device_model"] = RuntimeInformation.OSDescription + " (" + RuntimeInformation.OSArchitecture + ")",
+            ["device_model"] = EngineApplication.DeviceModel,
         };
         TraceListener.Init(table);
     }

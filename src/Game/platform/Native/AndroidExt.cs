@@ -20,25 +20,32 @@ public static class AndroidExt
     private const string ImageSharePermission = "android.permission.WRITE_EXTERNAL_STORAGE";
     private const string SharedImageFileName = "shot.png";
 
+    private const string OffAndroidBundleVersion = "1.0";
+    private const string OffAndroidCountry = "KR";
+
     private static INativePlugin Plugin => NativePlugin.Current;
+
+    /// <summary>The device answers as an Android phone; elsewhere the host-less answers below apply.</summary>
+    internal static bool OnAndroid => Application.Platform == RuntimePlatform.Android;
 
     /// <summary>Starts the plugin; false when its background services are missing.</summary>
     public static bool InitPlugin() => Plugin.Init();
 
-    public static string GetBundleIdentifier() => Plugin.GetPackageName();
+    public static string GetBundleIdentifier() => OnAndroid ? Plugin.GetPackageName() : NativePlugin.UnknownPackageName;
 
-    public static string GetBundleVersion() => Plugin.GetVersionName();
+    public static string GetBundleVersion() => OnAndroid ? Plugin.GetVersionName() : OffAndroidBundleVersion;
 
-    /// <summary>The device's country code, read from the host once it is known; empty while the host names none.</summary>
+    /// <summary>The device's country code, read from the host once it is known ("KR" off Android); empty while the host names none.</summary>
     public static string GetCurrentLocaleID()
     {
         var state = AndroidExtState.Current;
-        if (state.Locale.Length > 0)
+        if (state.Locale.Length > 0 && (OnAndroid || state.Locale == OffAndroidCountry))
         {
             return state.Locale;
         }
 
-        state.Locale = Plugin.GetCountry() ?? string.Empty;
+        // Off Android every device reads as Korean.
+        state.Locale = OnAndroid ? Plugin.GetCountry() ?? string.Empty : OffAndroidCountry;
 
         // Written once, not on every call: the log gates ask for the country while they write.
         if (state.Locale.Length > 0 || !state.EmptyLocaleReported)
@@ -119,7 +126,7 @@ public static class AndroidExt
     public static void ShowWebPage(string url) =>
         Log.Error("AndroidExt.ShowWebPage needs the web view module, which is not installed");
 
-    public static void ChoosePhotoAlbum(Action<Sprite?>? callback) =>
+    public static void ChoosePhotoAlbum(Action<Texture?>? callback) =>
         Log.Error("AndroidExt.ChoosePhotoAlbum needs the photo album module, which is not installed");
 
     public static bool CanOpenURL(string url) => Plugin.CanOpenURL(url);
@@ -134,9 +141,21 @@ public static class AndroidExt
 
     public static void SetMediaVolume(int volume) => Plugin.SetMediaVolume(volume);
 
-    public static void MakePlusOneButton(string url, int annotation, int size, int x, int y) => Plugin.MakePlusOneButton(url, annotation, size, x, y);
+    public static void MakePlusOneButton(string url, int annotation, int size, int x, int y)
+    {
+        if (OnAndroid)
+        {
+            Plugin.MakePlusOneButton(url, annotation, size, x, y);
+        }
+    }
 
-    public static void RemovePlusOneButton() => Plugin.RemovePlusOneButton();
+    public static void RemovePlusOneButton()
+    {
+        if (OnAndroid)
+        {
+            Plugin.RemovePlusOneButton();
+        }
+    }
 
     /// <summary>The one-button alert when <paramref name="negativeButton"/> is null, else the two-button one.</summary>
     public static void SystemAlert(string title, string message, string positiveButton, string? negativeButton, Action<bool>? callback)
@@ -167,6 +186,11 @@ public static class AndroidExt
             return;
         }
 
+        if (!OnAndroid)
+        {
+            return;
+        }
+
         state.AlertPending = true;
         state.AlertCallback = callback;
         state.PositiveButton = positiveButton ?? string.Empty;
@@ -180,11 +204,22 @@ public static class AndroidExt
     }
 
     /// <summary>Shares a text; nothing is reported back.</summary>
-    public static void ShowShare(string title, string message) => Plugin.ShowShare(title ?? string.Empty, message ?? string.Empty);
+    public static void ShowShare(string title, string message)
+    {
+        if (OnAndroid)
+        {
+            Plugin.ShowShare(title ?? string.Empty, message ?? string.Empty);
+        }
+    }
 
     /// <summary>Shares a text; <paramref name="callback"/> receives true when the share was cancelled.</summary>
     public static void ShowShare(string title, string message, Action<bool>? callback)
     {
+        if (!OnAndroid)
+        {
+            return;
+        }
+
         var state = AndroidExtState.Current;
         state.ShowShareCallback = callback;
         HandListener(state);
@@ -195,7 +230,7 @@ public static class AndroidExt
     /// Shares a text with a picture when writing to shared storage is allowed (asking for it when it may be asked
     /// for), else the text alone. The picture path reports nothing back.
     /// </summary>
-    public static void ShowShare(string title, string message, Sprite? texture, Action<bool>? callback)
+    public static void ShowShare(string title, string message, Texture? texture, Action<bool>? callback)
     {
         Debugger.Log("AndroidExt.HasImageSharePermission : permissionKey - " + ImageSharePermission);
         var code = HasPermission(ImageSharePermission);
@@ -225,6 +260,11 @@ public static class AndroidExt
 
     public static void TakePhoto(int width, int height, string fileName, Action<string>? callback)
     {
+        if (!OnAndroid)
+        {
+            return;
+        }
+
         var state = AndroidExtState.Current;
         state.TakePhotoCallback = callback;
         HandListener(state);
@@ -233,6 +273,11 @@ public static class AndroidExt
 
     public static void SelectAlbum(int width, int height, string fileName, Action<string>? callback)
     {
+        if (!OnAndroid)
+        {
+            return;
+        }
+
         var state = AndroidExtState.Current;
         state.SelectAlbumCallback = callback;
         HandListener(state);
@@ -345,17 +390,16 @@ public static class AndroidExt
         callback?.Invoke(code);
     }
 
-    /// <summary>Writes the picture to the data folder's "shot.png" and starts the send intent; no report comes back.</summary>
-    private static void ShareImage(string title, string message, Sprite? texture, Action<bool>? callback)
+    /// <summary>Writes the picture as PNG to the data folder's "shot.png" and starts the send intent; no report comes back.</summary>
+    private static void ShareImage(string title, string message, Texture? texture, Action<bool>? callback)
     {
         var path = Path.Combine(Application.PersistentDataPath, SharedImageFileName);
         var written = false;
-        if (texture is { TexturePath.Length: > 0 } && File.Exists(texture.TexturePath))
+        if (texture is not null)
         {
             try
             {
-                // Sprites are drawn from PNG files already; the picture's file is the PNG to share.
-                File.Copy(texture.TexturePath, path, overwrite: true);
+                File.WriteAllBytes(path, texture.EncodeToPng());
                 written = true;
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)

@@ -2,7 +2,7 @@ using Meshwork.Sdk.Native;
 
 namespace Veltrix.Native;
 
-/// <summary>A snapshot of the default display's metrics, taken on first use; nothing in the game reads it.</summary>
+/// <summary>A snapshot of the default display's metrics, taken on first use; all zero off Android. Nothing in the game reads it.</summary>
 public static class DisplayMetricsAndroid
 {
     public static float Density => Metrics.Density;
@@ -19,5 +19,5 @@ public static class DisplayMetricsAndroid
 
     public static float YDPI => Metrics.YDpi;
 
-    private static DeviceDisplayMetrics Metrics => NativeInterface.DisplayMetrics;
+    private static DeviceDisplayMetrics Metrics => AndroidExt.OnAndroid ? NativeInterface.DisplayMetrics : default;
 }

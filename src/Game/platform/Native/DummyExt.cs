@@ -49,7 +49,7 @@ public static class DummyExt
     /// <summary>Opens the page through the host's link handling (on the desktop, after the user confirms).</summary>
     public static void ShowWebPage(string url) => AndroidExt.OpenURL(url);
 
-    public static void ChoosePhotoAlbum(Action<Sprite?>? callback)
+    public static void ChoosePhotoAlbum(Action<Texture?>? callback)
     {
         Log.Error("ChoosePhotoAlbum is not implemented here");
         Platform.SafeCallback(callback, null);

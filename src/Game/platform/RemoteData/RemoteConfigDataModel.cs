@@ -1,6 +1,9 @@
+using System.Collections;
+using System.Globalization;
 using System.Security.Cryptography;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Logging;
+using Meshwork.Engine.Timing;
 using Meshwork.Sdk.Cloud;
 using Veltrix.Diagnostics;
 using Zelva;
@@ -64,11 +67,20 @@ public sealed class RemoteConfigDataModel
         {
             _runtime.Log.Error("Could not resolve all Firebase dependencies: false");
         }
+
+        // No serializer switch is set here: this runtime's JSON reader reflects without being told to.
     }
 
-    /// <summary>Every key reads its default until fetched values are activated.</summary>
+    /// <summary>Gives the five keys their defaults, so every key reads one until fetched values are activated.</summary>
     public void InitializeFirebase()
     {
+        var defaults = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var key in _keys)
+        {
+            defaults[key] = DefaultValue;
+        }
+
+        Config.SetDefaults(defaults);
         Debugger.Log("RemoteConfig configured and ready!");
         isFirebaseInitialized = true;
     }
@@ -79,13 +91,13 @@ public sealed class RemoteConfigDataModel
         _runtime.Log.Info("Fetching data...");
         var handled = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var handedOver = BeginHandOver();
-        Config.Fetch(succeeded =>
+        Config.Fetch(outcome =>
         {
             _runtime.MainThread.Enqueue(() =>
             {
                 try
                 {
-                    FetchComplete(succeeded);
+                    FetchComplete(outcome);
                 }
                 finally
                 {
@@ -120,7 +132,10 @@ public sealed class RemoteConfigDataModel
         return Convert.ToHexStringLower(MD5.HashData(file));
     }
 
-    /// <summary>Downloads to a temporary file, checks it, and only then moves it into place; the task ends on the main thread's hand-over.</summary>
+    /// <summary>
+    /// Downloads to a temporary file, checks it on the worker, and only then moves it into place; a routine waits for
+    /// both on the main thread (logging a failed transfer's storage error) and the task ends once it has reported.
+    /// </summary>
     public Task DownloadFileAsync()
     {
         var target = LocalPath;
@@ -129,26 +144,11 @@ public sealed class RemoteConfigDataModel
         var log = _runtime.Log;
         var progress = new Progress<(long Transferred, long Total)>(report =>
             _runtime.MainThread.Enqueue(() => log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Progress : {0} of {1} bytes transferred.", report.Transferred, report.Total))));
+        var download = CloudServices.Storage.DownloadAsync(Value("AndroidURL"), temporary, progress, CancellationToken.None);
+        var verified = download.ContinueWith(done => Verify(done, temporary, target, expected), TaskScheduler.Default);
+        Volatile.Write(ref _lastHandOver, verified);
         var handled = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        var handedOver = BeginHandOver();
-        CloudServices.Storage.DownloadAsync(Value("AndroidURL"), temporary, progress, CancellationToken.None).ContinueWith(
-            download =>
-            {
-                var verdict = Verify(download, temporary, target, expected);
-                _runtime.MainThread.Enqueue(() =>
-                {
-                    try
-                    {
-                        Report(verdict);
-                    }
-                    finally
-                    {
-                        handled.TrySetResult();
-                    }
-                });
-                handedOver.TrySetResult();
-            },
-            TaskScheduler.Default);
+        TaskManager.StartRoutine(AwaitDownload(download, verified, handled));
         return handled.Task;
     }
 
@@ -159,15 +159,24 @@ public sealed class RemoteConfigDataModel
         return handOver;
     }
 
-    private void FetchComplete(bool succeeded)
+    private void FetchComplete(RemoteFetchOutcome outcome)
     {
         var log = _runtime.Log;
-        log.Info(succeeded ? "Fetch completed successfully!" : "Fetch encountered an error.");
-        if (!succeeded)
+        log.Info(outcome.Task switch
         {
-            OnFetchComplete?.Invoke(false);
-            log.Info("Fetch failed for unknown reason");
-            return;
+            RemoteFetchTaskState.Canceled => "Fetch canceled.",
+            RemoteFetchTaskState.Faulted => "Fetch encountered an error.",
+            _ => "Fetch completed successfully!",
+        });
+        switch (outcome.Status)
+        {
+            case RemoteFetchStatus.Pending:
+                log.Info("Latest Fetch call still pending.");
+                return;
+            case RemoteFetchStatus.Failure:
+                OnFetchComplete?.Invoke(false);
+                RemoteFetchLog.LogFailure(outcome, log.Info);
+                return;
         }
 
         Config.Activate();
@@ -195,6 +204,20 @@ public sealed class RemoteConfigDataModel
         }
 
         OnFetchComplete?.Invoke(true);
+    }
+
+    private IEnumerator AwaitDownload(Task download, Task<string?> verified, TaskCompletionSource handled)
+    {
+        try
+        {
+            yield return new WaitForTaskCompletion(download, _runtime.Log);
+            yield return new WaitForTaskCompletion(verified, _runtime.Log);
+            Report(verified.Result);
+        }
+        finally
+        {
+            handled.TrySetResult();
+        }
     }
 
     private void Report(string? verdict)
@@ -257,4 +280,62 @@ public sealed class RemoteConfigDataModel
     }
 
     private static string Value(string key) => Config.GetString(key, DefaultValue);
+
+    /// <summary>
+    /// Keeps a routine waiting until <see cref="task"/> has completed; then <see cref="operationInProgress"/> turns
+    /// false and a faulted task's failures are logged, a storage error with its code, HTTP result and whether it may
+    /// pass, each failure with its text.
+    /// </summary>
+    public sealed class WaitForTaskCompletion : IYieldInstruction
+    {
+        public readonly Task task;
+        public bool operationInProgress = true;
+
+        private readonly EngineLog _log;
+
+        public WaitForTaskCompletion(Task task, EngineLog log)
+        {
+            this.task = task;
+            _log = log;
+        }
+
+        public bool KeepWaiting
+        {
+            get
+            {
+                if (!task.IsCompleted)
+                {
+                    return true;
+                }
+
+                if (operationInProgress)
+                {
+                    operationInProgress = false;
+                    LogFault();
+                }
+
+                return false;
+            }
+        }
+
+        private void LogFault()
+        {
+            if (task.Exception is not { } fault)
+            {
+                return;
+            }
+
+            foreach (var failure in fault.Flatten().InnerExceptions)
+            {
+                if (failure is StorageException storage)
+                {
+                    _log.Error(string.Format(CultureInfo.InvariantCulture, "Error Code: {0}", storage.ErrorCode));
+                    _log.Error(string.Format(CultureInfo.InvariantCulture, "HTTP Result Code: {0}", storage.HttpResultCode));
+                    _log.Error(string.Format(CultureInfo.InvariantCulture, "Recoverable: {0}", storage.IsRecoverableException));
+                }
+
+                _log.Error(failure.ToString());
+            }
+        }
+    }
 }

@@ -57,7 +57,14 @@ public sealed class WalletInstance
         _loaded = true;
         var prefs = GameServices.Runtime.Prefs;
         var text = prefs.GetString(StorageKey, string.Empty);
-        LoadInternal(WalletStoredForm.Parse(text), isFirstLaunch: !prefs.HasKey(StorageKey));
+        var stored = WalletStoredForm.Parse(text);
+        LoadInternal(stored, isFirstLaunch: !prefs.HasKey(StorageKey));
+        if (stored is null && prefs.TryGetText(StorageKey, out var unreadable))
+        {
+            // The starting counts are saved over the stored text at the next save: the player's goods must not go with it.
+            UnreadableWalletCopy.Keep(unreadable);
+        }
+
         return _loaded;
     }
 

@@ -81,10 +81,14 @@ public sealed class BoardWaitInputState : FSMState<GameManager.STATE>
     /// <summary>The board gear under <paramref name="position"/> (the first the point query finds), or none.</summary>
     public Gear? PickUpGear(Vector2 position) => GM.GearAt(position);
 
-    /// <summary>A new level: no touch is under way.</summary>
+    /// <summary>
+    /// A new level: no touch of the old board goes on. A touch that is still down, or ends in this very frame (the
+    /// reset button's, whose click reloads the board before the board reads the release), went down off this board, so
+    /// it counts as a touch in the UI and its release is no tap that would close the tray.
+    /// </summary>
     internal void Forget()
     {
-        isTouchInUI = false;
+        isTouchInUI = GameInput.GetPointer(0) || GameInput.GetPointerUp(0);
         touchDownGear = null;
     }
 

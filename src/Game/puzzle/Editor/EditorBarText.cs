@@ -4,23 +4,26 @@ using Meshwork.Engine.Ui;
 
 namespace Meshwork.Puzzle;
 
-/// <summary>Keeps the editor bar's mode and level captions in step with the editor; texts are rebuilt only when they change.</summary>
+/// <summary>Keeps the editor bar's mode, level and gear-count captions in step with the editor; texts are rebuilt only when they change.</summary>
 public sealed class EditorBarText : Behaviour
 {
     private EditorManager? _manager;
     private Label? _mode;
     private Label? _level;
+    private Label? _gearCount;
+    private int _shownGearCount = -1;
     private EditorManager.MODE? _shownMode;
     private LevelData? _shownLevel;
     private PackageData? _shownPackage;
     private bool _shownAny;
 
     /// <summary>Sets what to follow and where to write; the layout calls it once.</summary>
-    public void Wire(EditorManager manager, Label mode, Label level)
+    public void Wire(EditorManager manager, Label mode, Label level, Label gearCount)
     {
         _manager = manager;
         _mode = mode;
         _level = level;
+        _gearCount = gearCount;
     }
 
     protected override void LateUpdate()
@@ -34,6 +37,13 @@ public sealed class EditorBarText : Behaviour
         {
             _shownMode = _manager.Mode;
             _mode.Text = _manager.Mode == EditorManager.MODE.ADDITIONAL ? "Mode: ADD" : "Mode: MODIFY";
+        }
+
+        var gears = _manager.Gears.Count;
+        if (gears != _shownGearCount && _gearCount is not null)
+        {
+            _shownGearCount = gears;
+            _gearCount.Text = gears == 1 ? "1 gear" : string.Format(CultureInfo.InvariantCulture, "{0} gears", gears);
         }
 
         if ((!_shownAny || _shownLevel != _manager.Level || _shownPackage != _manager.Package) && _level is not null)

@@ -143,16 +143,23 @@ public sealed class EditorLevelFile
     private string? Take(string text)
     {
         JsonNode? node;
+        JsonNode? packages;
         try
         {
             node = JsonNode.Parse(text, _nodeOptions, _documentOptions);
+            packages = node is JsonObject top ? top[PackagesName] : null;
         }
         catch (JsonException exception)
         {
             return $"it is not JSON ({exception.Message})";
         }
+        catch (InvalidOperationException exception)
+        {
+            // A broken escaped character in a key or a text is found only when that text is read.
+            return $"it is not JSON that can be read ({exception.Message})";
+        }
 
-        if (node is not JsonObject tree || tree[PackagesName] is not JsonArray)
+        if (node is not JsonObject tree || packages is not JsonArray)
         {
             return "it is not a levels file (no \"packages\" list)";
         }

@@ -78,7 +78,7 @@ public sealed partial class EditorManager
         }
 
         Inventory?.ResetInventory(level.InventoryGears);
-        Status?.Show(string.Format(CultureInfo.InvariantCulture, "Editing level {0} of package {1} ({2} gears).", level.Index + 1, Package?.Name ?? "?", _gears.Count));
+        Status?.Show(string.Format(CultureInfo.InvariantCulture, "Editing level {0} of package {1}.", level.Index + 1, Package?.Name ?? "?"));
     }
 
     /// <summary>An empty board for a new level, saved at the end of the package last loaded; the ghost is out.</summary>
@@ -123,7 +123,10 @@ public sealed partial class EditorManager
 
         Level = saved;
         Package = LevelFile.Packages[saved!.PackageIndex];
-        Status?.Show(string.Format(CultureInfo.InvariantCulture, "Saved level {0} of package {1} into {2}.", saved.Index + 1, Package.Name, LevelFile.FilePath));
+        const string saveMessage = "Saved level {0} of package {1} into {2}.";
+        Status?.Show(
+            string.Format(CultureInfo.InvariantCulture, saveMessage, saved.Index + 1, Package.Name, LevelFile.FilePath),
+            string.Format(CultureInfo.InvariantCulture, saveMessage, saved.Index + 1, Package.Name, EditorStatus.ShortPath(LevelFile.FilePath)));
         return true;
     }
 

@@ -13,11 +13,36 @@ public sealed class EditorStatus : Behaviour
     /// <summary>The last message shown; empty before the first.</summary>
     public string Text { get; private set; } = string.Empty;
 
-    /// <summary>Reports something done.</summary>
-    public void Show(string message)
+    /// <summary>A path longer than this many characters is shown by its last folder and file name.</summary>
+    public const int ShownPathLength = 32;
+
+    /// <summary>Reports something done; <paramref name="shown"/> is the line's shorter form of it (the log keeps the whole).</summary>
+    public void Show(string message, string? shown = null)
     {
         Log.Info("LevelEditor " + message);
-        Display(message);
+        Display(shown ?? message);
+    }
+
+    /// <summary>
+    /// <paramref name="path"/> as the message line shows it: whole when short, else "..." and its last folder and file
+    /// name, or only the file name when those two are long, so a save message fits the bar.
+    /// </summary>
+    public static string ShortPath(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (path.Length <= ShownPathLength)
+        {
+            return path;
+        }
+
+        var tail = Path.GetFileName(path);
+        var folder = Path.GetFileName(Path.GetDirectoryName(path));
+        if (!string.IsNullOrEmpty(folder) && folder.Length + tail.Length < ShownPathLength)
+        {
+            tail = folder + Path.DirectorySeparatorChar + tail;
+        }
+
+        return "..." + Path.DirectorySeparatorChar + tail;
     }
 
     /// <summary>Reports a step that was not taken, and why.</summary>

@@ -29,6 +29,14 @@ internal static class SavedValues
 
     public static void SetFlag(string key, bool value) => Prefs.SetInt(key, value ? 1 : 0);
 
+    /// <summary>
+    /// Reads one stored date's text and throws the answer away. The runtime's date reader gets its tables ready on its
+    /// first use, which would otherwise fall on the frame that first reads a stamp (the title page after the day's gift);
+    /// safe on any thread.
+    /// </summary>
+    public static void WarmUpDateReader() =>
+        _ = DateTime.TryParse(FormatDateTime(new DateTime(2000, 1, 1, 12, 0, 0)), CultureInfo.InvariantCulture, DateTimeStyles.AllowWhiteSpaces, out _);
+
     /// <summary>The stored date and time, or false when the key is missing or its text is not a date.</summary>
     public static bool TryGetDateTime(string key, out DateTime value)
     {

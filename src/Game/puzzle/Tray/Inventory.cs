@@ -33,7 +33,7 @@ public sealed class Inventory : Behaviour, IInventoryItemListener
     public const float DefaultSlideSeconds = 0.3f;
 
     /// <summary>Children of the scroll content that come before the first item.</summary>
-    public const int FixedChildCount = 4;
+    public const int FixedChildCount = 2;
 
     /// <summary>The sound of a slide.</summary>
     public const string SlideSound = "inventory";

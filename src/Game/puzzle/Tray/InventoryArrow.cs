@@ -16,18 +16,19 @@ public sealed class InventoryArrow : Behaviour
     public const float FallSeconds = 1f;
     public const float RestSeconds = 2f;
 
-    private readonly Action _bounce;
     private RectTransform? _rt;
     private TweenHandle _seq;
-
-    public InventoryArrow() => _bounce = Bounce;
 
     /// <summary>True while a bounce (or its rest) is running.</summary>
     public bool IsBouncing => _seq.IsPlaying();
 
     private RectTransform RT => _rt ??= SceneObject.GetRectTransform();
 
-    /// <summary>Starts a new bounce from wherever the arrow is now.</summary>
+    /// <summary>
+    /// Starts bouncing from wherever the arrow is now. One looping sequence serves every bounce: each loop starts the
+    /// fall again from the pushed place, which is where a new bounce from rest at 0 would push it, and a sequence made
+    /// anew for each bounce would cost the heap every three seconds.
+    /// </summary>
     public void Bounce()
     {
         var position = RT.AnchoredPosition;
@@ -36,7 +37,7 @@ public sealed class InventoryArrow : Behaviour
         _seq = Tween.Sequence()
             .Append(RT.TweenAnchorPosX(0f, FallSeconds).SetEase(Ease.OutBounce))
             .AppendInterval(RestSeconds)
-            .OnComplete(_bounce)
+            .SetLoops(-1, LoopType.Restart)
             .Handle;
     }
 

@@ -12,13 +12,13 @@ internal static class AdReports
     public static void Chance(string? zone, string network, AdManager.AdType kind)
     {
         var zoneText = zone ?? string.Empty;
-        AdReporting.Analytics.LogEvent(AdReportNames.Impression, new object[] { "chance", zoneText, network, kind });
-        AdReporting.Attribution.TrackRichEvent(AdReportNames.Impression, new KeyValuePair<string, string>[]
+        AdReporting.Analytics.LogEvent(AFInAppEvents.IMPRESSION, new object[] { "chance", zoneText, network, kind });
+        AdReporting.Attribution.TrackRichEvent(AFInAppEvents.IMPRESSION, new KeyValuePair<string, string>[]
         {
-            new("ad_status", "chance"),
-            new("ad_zone", zoneText),
-            new("ad_network", network),
-            new("ad_type", kind.ToString()),
+            new(AFInAppEvents.STATUS, "chance"),
+            new(AFInAppEvents.ZONE, zoneText),
+            new(AFInAppEvents.NETWORK, network),
+            new(AFInAppEvents.TYPE, kind.ToString()),
         });
     }
 
@@ -26,14 +26,14 @@ internal static class AdReports
     public static void Delay(string? zone, string network, AdManager.AdType kind, float seconds)
     {
         var zoneText = zone ?? string.Empty;
-        AdReporting.Analytics.LogEvent(AdReportNames.Impression, new object[] { "delay", zoneText, network, kind, seconds });
-        AdReporting.Attribution.TrackRichEvent(AdReportNames.Impression, new KeyValuePair<string, string>[]
+        AdReporting.Analytics.LogEvent(AFInAppEvents.IMPRESSION, new object[] { "delay", zoneText, network, kind, seconds });
+        AdReporting.Attribution.TrackRichEvent(AFInAppEvents.IMPRESSION, new KeyValuePair<string, string>[]
         {
-            new("ad_status", "delay"),
-            new("ad_zone", zoneText),
-            new("ad_network", network),
-            new("ad_type", kind.ToString()),
-            new("ad_delay", seconds.ToString(CultureInfo.InvariantCulture)),
+            new(AFInAppEvents.STATUS, "delay"),
+            new(AFInAppEvents.ZONE, zoneText),
+            new(AFInAppEvents.NETWORK, network),
+            new(AFInAppEvents.TYPE, kind.ToString()),
+            new(AFInAppEvents.DELAY, seconds.ToString(CultureInfo.InvariantCulture)),
         });
     }
 
@@ -42,26 +42,26 @@ internal static class AdReports
     /// that it was clicked.
     /// </summary>
     public static void ClosedToEventLog(bool success, string? zone, string network, AdManager.AdType kind) =>
-        AdReporting.Analytics.LogEvent(AdReportNames.Impression, new object[] { Outcome(success), zone ?? string.Empty, network, kind });
+        AdReporting.Analytics.LogEvent(AFInAppEvents.IMPRESSION, new object[] { Outcome(success), zone ?? string.Empty, network, kind });
 
     /// <summary>The attribution report of a closed ad; success means it was clicked, for a video as well.</summary>
     public static void ClosedToAttribution(bool clicked, string? zone, string network, AdManager.AdType kind) =>
-        AdReporting.Attribution.TrackRichEvent(AdReportNames.Impression, new KeyValuePair<string, string>[]
+        AdReporting.Attribution.TrackRichEvent(AFInAppEvents.IMPRESSION, new KeyValuePair<string, string>[]
         {
-            new("ad_status", Outcome(clicked)),
-            new("ad_zone", zone ?? string.Empty),
-            new("ad_network", network),
-            new("ad_type", kind.ToString()),
+            new(AFInAppEvents.STATUS, Outcome(clicked)),
+            new(AFInAppEvents.ZONE, zone ?? string.Empty),
+            new(AFInAppEvents.NETWORK, network),
+            new(AFInAppEvents.TYPE, kind.ToString()),
         });
 
     /// <summary>The attribution event of a clicked full-screen ad.</summary>
     public static void Clicked(string adType, string network, string? zone)
     {
-        AdReporting.Attribution.TrackRichEvent(AdReportNames.AdClicked, new KeyValuePair<string, string>[]
+        AdReporting.Attribution.TrackRichEvent(AFInAppEvents.AD_CLICKED, new KeyValuePair<string, string>[]
         {
-            new("ad_type", adType),
-            new("ad_network", network),
-            new("ad_zone", zone ?? string.Empty),
+            new(AFInAppEvents.TYPE, adType),
+            new(AFInAppEvents.NETWORK, network),
+            new(AFInAppEvents.ZONE, zone ?? string.Empty),
         });
     }
 

@@ -193,35 +193,42 @@ public sealed class Configuration
         FetchDataAsync();
     }
 
-    /// <summary>Starts a fresh fetch; its answer comes back on the main thread through <see cref="FetchComplete"/>.</summary>
+    /// <summary>
+    /// Gives the client the zone list's empty default and starts a fresh fetch; its answer comes back on the main
+    /// thread through <see cref="FetchComplete"/>.
+    /// </summary>
     public void FetchDataAsync()
     {
+        CloudServices.RemoteConfig.SetDefaults(new Dictionary<string, string> { [RemoteZoneListKey] = string.Empty });
         Debugger.Log("Fetching data... at Configuration.FetchDataAsync");
         var runtime = GameServices.Runtime;
-        CloudServices.RemoteConfig.Fetch(succeeded =>
+        CloudServices.RemoteConfig.Fetch(outcome =>
         {
             // The answer arrives on the client's worker; an engine that ended meanwhile has nobody to tell.
             if (ReferenceEquals(GameServices.TryGetRuntime(), runtime))
             {
-                TaskManager.ExecuteOnMainThread(() => FetchComplete(succeeded));
+                TaskManager.ExecuteOnMainThread(() => FetchComplete(outcome));
             }
         });
     }
 
     /// <summary>The end of a fetch, on the main thread: stores a fetched zone list that holds at least one zone.</summary>
-    public void FetchComplete(bool succeeded)
+    public void FetchComplete(RemoteFetchOutcome outcome)
     {
-        Debugger.Log(succeeded ? "Fetch completed successfully at Configuration.FetchDataAsync" : "Fetch encountered an error at Configuration.FetchDataAsync");
-        var remote = CloudServices.RemoteConfig;
-        switch (remote.State)
+        Debugger.Log(outcome.Task switch
         {
-            case RemoteFetchState.Fetching:
+            RemoteFetchTaskState.Canceled => "Fetch canceled at Configuration.FetchDataAsync",
+            RemoteFetchTaskState.Faulted => "Fetch encountered an error at Configuration.FetchDataAsync",
+            _ => "Fetch completed successfully at Configuration.FetchDataAsync",
+        });
+        var remote = CloudServices.RemoteConfig;
+        switch (outcome.Status)
+        {
+            case RemoteFetchStatus.Pending:
                 Debugger.Log("Latest Fetch call still pending.");
                 return;
-            case RemoteFetchState.Succeeded:
-                break;
-            default:
-                Debugger.Log("Fetch failed for unknown reason");
+            case RemoteFetchStatus.Failure:
+                RemoteFetchLog.LogFailure(outcome, Debugger.Log);
                 return;
         }
 
@@ -239,7 +246,7 @@ public sealed class Configuration
             Debugger.LogError("Configuration JsonDeserializationException : " + exception.Message);
         }
 
-        Debugger.Log(string.Format(CultureInfo.InvariantCulture, "Remote data loaded and ready (last fetch time {0}).", Time.Now.ToString("yyyy/MM/dd HH:mm:ss", CultureInfo.InvariantCulture)));
+        Debugger.Log(string.Format(CultureInfo.InvariantCulture, "Remote data loaded and ready (last fetch time {0}).", outcome.FetchTime.ToString("yyyy/MM/dd HH:mm:ss", CultureInfo.InvariantCulture)));
     }
 
     /// <summary>The first zone named <paramref name="zone"/> that matches an entering (or leaving) request; null when none does.</summary>

@@ -126,9 +126,9 @@ public static class MoPubVeltrix
                 break;
         }
 
-        AdReporting.Attribution.TrackRichEvent(AdReportNames.Impression, new KeyValuePair<string, string>[]
+        AdReporting.Attribution.TrackRichEvent(AFInAppEvents.IMPRESSION, new KeyValuePair<string, string>[]
         {
-            new("ad_status", "ilrd"),
+            new(AFInAppEvents.STATUS, "ilrd"),
             new("ad_unit_id", impressionData.AdUnitId!),
             new("ad_group_id", impressionData.AdGroupId!),
             new("ad_group_name", impressionData.AdGroupName!),
@@ -137,8 +137,8 @@ public static class MoPubVeltrix
             new("ad_unit_network_name", impressionData.NetworkName!),
             new("ad_unit_precision", impressionData.Precision!),
             new("mediation", "mopub"),
-            new(AdReportNames.Revenue, impressionData.PublisherRevenue!.Value.ToString(CultureInfo.InvariantCulture)),
-            new(AdReportNames.Currency, impressionData.Currency!),
+            new(AFInAppEvents.REVENUE, impressionData.PublisherRevenue!.Value.ToString(CultureInfo.InvariantCulture)),
+            new(AFInAppEvents.CURRENCY, impressionData.Currency!),
         });
     }
 

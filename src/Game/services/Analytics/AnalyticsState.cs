@@ -11,16 +11,19 @@ internal sealed class AnalyticsState
     public readonly StageTimer FirebaseStage = new("FirebaseAnalytics.", FirebaseAnalyticsHelper.InterruptedStageKey, withNarrowness: false, FirebaseAnalyticsHelper.logEvent);
     public readonly SessionBook Sessions = new();
 
-    public string AppId = string.Empty;
-    public string Version = string.Empty;
-    public string Os = string.Empty;
-    public string DeviceModel = string.Empty;
-    public string FormatVersion = "2";
-    public string StoreType = string.Empty;
-    public string OrvekPrefix = string.Empty;
+    /// <summary>The full facade's names, filled when its component is created.</summary>
+    public readonly EventLogIdentity Orvek = new();
+
+    /// <summary>The component-free facade's names, filled on its first use.</summary>
+    public EventLogIdentity? Light;
+
     public string AdRevision = string.Empty;
-    public string AnalyticsLogUrl = string.Empty;
-    public string Analytics2LogUrl = string.Empty;
+
+    /// <summary>The event-log service's address was found empty or refused, and the log said so once.</summary>
+    public bool ReportedNoLogService;
+
+    /// <summary>The last event-log GET started, so a test can join it.</summary>
+    public Meshwork.Engine.Networking.WebRequest? LastLogRequest;
 
     public string FirebasePrefix = string.Empty;
     public Action? QuitFunctions;

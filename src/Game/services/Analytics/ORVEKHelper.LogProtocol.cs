@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Text;
-using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Timing;
 using Veltrix.Diagnostics;
 
@@ -16,37 +15,67 @@ public sealed partial class ORVEKHelper
 
     private const char QueueSeparator = '|';
 
+    /// <summary>Base address of the event-log service (the "EventLog" settings asset); empty when none is configured.</summary>
+    public static string analyticsLogURL => LogSettings.analyticsLogURL ?? string.Empty;
+
+    /// <summary>The service's second base address; nothing sends to it.</summary>
+    public static string analytics2LogURL => LogSettings.analytics2LogURL ?? string.Empty;
+
     /// <summary>
-    /// Sends one record of the in-house event-log protocol. The protocol serves phones only; the desktop build sends
-    /// nothing and queues nothing, so this ends at once. Nothing in the game calls it.
+    /// Sends one record of the in-house event-log protocol on a phone: a GET of <paramref name="URL"/> with the
+    /// install's query, <paramref name="param"/> and the time, waiting for the answer and logging its error text. A
+    /// failed request is not retried. Offline, the record joins the queue when <paramref name="writeQueue"/> is set.
+    /// Nothing in the game calls it.
     /// </summary>
     public static IEnumerator SendLog(string URL, string param, bool writeQueue)
     {
-        if (!IsPhone)
+        if (!EventLogRequest.IsPhone)
         {
             yield break;
         }
 
-        // A phone build would send BuildQuery(...) + param here; this build has no phone network to send it on.
-        Debugger.Log("ORVEKHelper.SendLog NetworkReachability.NotReachable");
-        if (writeQueue)
+        if (!EventLogRequest.HasConnection)
         {
-            QueueOffline(param);
+            Debugger.Log("ORVEKHelper.SendLog NetworkReachability.NotReachable");
+            if (writeQueue)
+            {
+                QueueOffline(param);
+            }
+
+            yield break;
         }
+
+        var query = EventLogRequest.Query(State.Orvek, State.AdRevision, withAttribution: true);
+        Debugger.Log("ORVEKHelper.SendLog logParam : " + query + " Param : " + param);
+        var request = EventLogRequest.Send(URL, query, param);
+        if (request is null)
+        {
+            yield break;
+        }
+
+        while (!request.IsDone)
+        {
+            yield return null;
+        }
+
+        Debugger.Log("ORVEKHelper.SendLog result : " + (request.Error ?? string.Empty));
     }
 
-    /// <summary>Sends the queued records one at a time while a connection exists; runs until its owner stops it.</summary>
+    /// <summary>
+    /// Sends the queued records, one every 1.5 seconds while a connection exists, to <see cref="analyticsLogURL"/>;
+    /// runs until its owner stops it.
+    /// </summary>
     public static IEnumerator SendLogQueue()
     {
         while (true)
         {
-            if (IsPhone && HasConnection)
+            if (EventLogRequest.HasConnection)
             {
                 var entry = PopLogQueue();
                 if (!string.IsNullOrEmpty(entry))
                 {
                     DeleteLogQueue(entry);
-                    TaskManagerStart(SendLog(State.AnalyticsLogUrl, entry, true));
+                    Zelva.TaskManager.StartRoutine(SendLog(analyticsLogURL, entry, true));
                 }
             }
 
@@ -107,6 +136,14 @@ public sealed partial class ORVEKHelper
     }
 
     /// <summary>
+    /// The session record's event part: the session's elapsed seconds, the day's play seconds, the memory in use and
+    /// the frame rate, as numbers with nothing to escape.
+    /// </summary>
+    internal static string BuildSessionParam() =>
+        "&e=session&v1=" + EventValues.Text(Profile.ElapseTime) + "&v2=" + EventValues.Text(Profile.DailySessionTime)
+        + "&v3=" + EventValues.Text(Profile.UsedMemory) + "&v4=" + EventValues.Text(Profile.FPS);
+
+    /// <summary>
     /// Appends <paramref name="param"/> to the offline queue, only while the queue holds fewer than 99 entries; one
     /// leading "|" left by an earlier removal is dropped first.
     /// </summary>
@@ -128,10 +165,5 @@ public sealed partial class ORVEKHelper
         prefs.Save();
     }
 
-    // This build runs on desktops, which the protocol does not serve.
-    private static bool IsPhone => false;
-
-    private static bool HasConnection => false;
-
-    private static void TaskManagerStart(IEnumerator routine) => Zelva.TaskManager.StartRoutine(routine);
+    private static EventLogSettings LogSettings => GameServices.Runtime.Assets.LoadSettings<EventLogSettings>(EventLogSettings.AssetName);
 }

@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Scene;
 using Veltrix.Diagnostics;
 
@@ -26,8 +26,8 @@ public sealed partial class ORVEKHelper : Behaviour
     /// <summary>The app's version as the event-log protocol reports it.</summary>
     public static string Version
     {
-        get => State.Version;
-        set => State.Version = value ?? string.Empty;
+        get => State.Orvek.Version;
+        set => State.Orvek.Version = value ?? string.Empty;
     }
 
     /// <summary>The "ar" value of the event-log protocol.</summary>
@@ -39,7 +39,7 @@ public sealed partial class ORVEKHelper : Behaviour
     /// <summary>Appended to the versions the event-log protocol reports.</summary>
     public static string Prefix
     {
-        set => State.OrvekPrefix = value ?? string.Empty;
+        set => State.Orvek.Prefix = value ?? string.Empty;
     }
 
     private static AnalyticsState State => AnalyticsState.Current;
@@ -100,18 +100,18 @@ public sealed partial class ORVEKHelper : Behaviour
     protected override void Awake()
     {
         EventLogModule.Install();
-        var state = State;
-        state.FormatVersion = "2";
-        state.AppId = Context.VXPlatform?.appID ?? string.Empty;
-        state.Version = NativeInterface.GetBundleVersion();
-        state.Os = PlatformFormEscape.Escape(RuntimeInformation.OSDescription);
-        state.DeviceModel = PlatformFormEscape.Escape("Desktop " + RuntimeInformation.OSArchitecture);
-        state.StoreType = (Context.VXPlatform?.storeType ?? PlatformContext.StoreType.GoogleStore).ToString();
+        var identity = State.Orvek;
+        identity.FormatVersion = "2";
+        identity.AppId = Context.VXPlatform?.appID ?? string.Empty;
+        identity.Version = NativeInterface.GetBundleVersion();
+        identity.Os = PlatformFormEscape.Escape(Application.OperatingSystem);
+        identity.DeviceModel = PlatformFormEscape.Escape(Application.DeviceModel);
+        identity.StoreType = (Context.VXPlatform?.storeType ?? PlatformContext.StoreType.GoogleStore).ToString();
     }
 
     protected override void Start()
     {
-        Debugger.Log("ORVEKHelper.Start appID:" + State.AppId + " version:" + State.Version);
+        Debugger.Log("ORVEKHelper.Start appID:" + State.Orvek.AppId + " version:" + State.Orvek.Version);
         onStartSession();
     }
 

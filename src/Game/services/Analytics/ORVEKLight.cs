@@ -1,4 +1,4 @@
-using System.Collections;
+using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Logging;
 
 namespace Veltrix;
@@ -13,7 +13,7 @@ public static class ORVEKLight
     /// <summary>Appended to the versions the event-log protocol reports.</summary>
     public static string Prefix
     {
-        set => AnalyticsState.Current.OrvekPrefix = value ?? string.Empty;
+        set => Identity.Prefix = value ?? string.Empty;
     }
 
     /// <summary>Reports <paramref name="eventName"/> with its values to the analytics backend and the engine log.</summary>
@@ -24,9 +24,42 @@ public static class ORVEKLight
         Log.Info(line);
     }
 
-    /// <summary>The protocol's fire-and-forget send; the desktop build sends nothing. Nothing in the game calls it.</summary>
-    public static IEnumerator SendLog(string URL, string param) => ORVEKHelper.SendLog(URL, param, writeQueue: false);
+    /// <summary>
+    /// The protocol's short record on a phone with a connection: one GET with the query's keys "a" to "iv", not
+    /// waited for and never queued. Nothing in the game calls it.
+    /// </summary>
+    public static void SendLog(string URL, string param)
+    {
+        if (EventLogRequest.IsPhone && EventLogRequest.HasConnection)
+        {
+            _ = EventLogRequest.Send(URL, EventLogRequest.Query(Identity, adRevision: string.Empty, withAttribution: false), param);
+        }
+    }
 
     /// <inheritdoc cref="ORVEKHelper.EncodeWithKey"/>
     public static string EncodeWithKey(string text, string key) => ORVEKHelper.EncodeWithKey(text, key);
+
+    /// <summary>The names of this facade, made on first use: the last part of the bundle id, the store fixed to Google's.</summary>
+    private static EventLogIdentity Identity
+    {
+        get
+        {
+            var state = AnalyticsState.Current;
+            if (state.Light is { } identity)
+            {
+                return identity;
+            }
+
+            var bundle = NativeInterface.GetBundleIdentifier();
+            return state.Light = new EventLogIdentity
+            {
+                AppId = bundle[(bundle.LastIndexOf('.') + 1)..],
+                Version = NativeInterface.GetBundleVersion(),
+                Os = PlatformFormEscape.Escape(Application.OperatingSystem),
+                DeviceModel = PlatformFormEscape.Escape(Application.DeviceModel),
+                FormatVersion = "2",
+                StoreType = nameof(PlatformContext.StoreType.GoogleStore),
+            };
+        }
+    }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Text;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Logging;
+using Meshwork.Engine.Networking;
 using Veltrix.Diagnostics;
 using Zelva;
 
@@ -24,9 +25,6 @@ public static class AppsFlyerCustomSender
 
     private static readonly RuntimeLocal<SenderState> _state = new(static _ => new SenderState());
 
-    // One client for every ping of the run; a ping that hangs gives up rather than holding its routine for good.
-    private static readonly HttpClient _http = new() { Timeout = TimeSpan.FromSeconds(30) };
-
     /// <summary>The device's advertising id, taken once per run when the first ping is made.</summary>
     public static string adid => State.Adid ??= NativeInterface.StaticAdvertiserIdentifier() ?? string.Empty;
 
@@ -35,6 +33,9 @@ public static class AppsFlyerCustomSender
 
     /// <summary>Base URL of the impression endpoint; empty when none is configured.</summary>
     public static string impressionURL => Settings.ImpressionURL ?? string.Empty;
+
+    /// <summary>The last ping's request; null before the first.</summary>
+    internal static WebRequest? LastRequest => State.LastRequest;
 
     private static SenderState State => _state.GetOrCreate() ?? throw new InvalidOperationException("Cross-promotion pings are made on the main thread of a running engine.");
 
@@ -65,11 +66,16 @@ public static class AppsFlyerCustomSender
     }
 
     /// <summary>
-    /// GETs <paramref name="url"/> + <paramref name="param"/> and logs the outcome; nothing for an EU player without
-    /// terms consent or without a configured endpoint.
+    /// GETs <paramref name="url"/> + <paramref name="param"/> and logs the outcome; nothing without a network, for
+    /// an EU player without terms consent, or without a configured endpoint.
     /// </summary>
     public static IEnumerator SendEventLog(string url, string param)
     {
+        if (Application.InternetReachability == NetworkReachability.NotReachable)
+        {
+            yield break;
+        }
+
         if (Platform.IsEU() && !Platform.IsTOSAgreed)
         {
             yield break;
@@ -81,13 +87,13 @@ public static class AppsFlyerCustomSender
             yield break;
         }
 
-        var request = Get(url + param);
-        while (!request.IsCompleted)
+        var request = State.LastRequest = WebRequest.Get(url + param);
+        while (!request.IsDone)
         {
             yield return null;
         }
 
-        Log.Info("AppsFlyerCustomSender.SendLog result : " + request.Result);
+        Log.Info("AppsFlyerCustomSender.SendLog result : " + (request.Error ?? string.Empty));
     }
 
     /// <summary>
@@ -101,14 +107,14 @@ public static class AppsFlyerCustomSender
         var text = new StringBuilder(numeric ? "id" + appId + "?" : appId + "?");
         if (impression)
         {
-            text.Append(numeric ? "&advertising_id=" : "&idfa=").Append(Uri.EscapeDataString(deviceId));
+            text.Append(numeric ? "&advertising_id=" : "&idfa=").Append(PlatformFormEscape.Escape(deviceId));
         }
 
         foreach (var (key, value) in ps)
         {
             if (key != "appid")
             {
-                text.Append('&').Append(key).Append('=').Append(Uri.EscapeDataString(value ?? string.Empty));
+                text.Append('&').Append(key).Append('=').Append(PlatformFormEscape.Escape(value ?? string.Empty));
             }
         }
 
@@ -143,22 +149,11 @@ public static class AppsFlyerCustomSender
         TaskManager.StartRoutine(SendEventLog(impression ? impressionURL : clickURL, query));
     }
 
-    /// <summary>The GET's error text, empty on success; the body is not read.</summary>
-    private static async Task<string> Get(string url)
-    {
-        try
-        {
-            using var response = await _http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
-            return response.IsSuccessStatusCode ? string.Empty : "HTTP " + (int)response.StatusCode + " " + response.ReasonPhrase;
-        }
-        catch (Exception exception) when (exception is HttpRequestException or TaskCanceledException or InvalidOperationException or UriFormatException)
-        {
-            return exception.Message;
-        }
-    }
-
     private sealed class SenderState
     {
         public string? Adid;
+
+        /// <summary>The last ping started, so a test can join it.</summary>
+        public WebRequest? LastRequest;
     }
 }

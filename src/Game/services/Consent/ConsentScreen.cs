@@ -1,3 +1,5 @@
+using Meshwork.Composition;
+using Meshwork.Engine.Input;
 using Meshwork.Engine.Logging;
 using Meshwork.Engine.Scene;
 using Meshwork.Engine.Ui;
@@ -8,10 +10,14 @@ namespace Veltrix;
 
 /// <summary>
 /// What every consent screen shares: showing and hiding its object, the start button's two looks, formatting the
-/// texts its layout gave it with the company's values, and opening its links in the browser.
+/// texts its layout gave it with the company's values, and opening its links in the browser. While a screen shows,
+/// it holds the back key: the screen under it (the settings dialog, the title page) must not close or open a dialog
+/// behind the player's answer.
 /// </summary>
-public abstract class ConsentScreen : Behaviour
+public abstract class ConsentScreen : Behaviour, IInputLayer
 {
+    private bool _backReleased;
+
     /// <summary>The start (or save) button's picture.</summary>
     public Image? startButtonImage;
 
@@ -24,6 +30,43 @@ public abstract class ConsentScreen : Behaviour
     public virtual void Show() => SceneObject.SetActive(true);
 
     public void Hide() => SceneObject.SetActive(false);
+
+    /// <summary>The back key on the shown screen: a launch screen waits for its answer, so by default nothing happens.</summary>
+    protected virtual void OnBack()
+    {
+    }
+
+    protected override void OnEnable()
+    {
+        _backReleased = false;
+        GameServices.Runtime.Input.PushLayer(this);
+    }
+
+    protected override void OnDisable() => GameServices.Runtime.Input.RemoveLayer(this);
+
+    protected override void Update()
+    {
+        if (_backReleased)
+        {
+            _backReleased = false;
+            OnBack();
+        }
+    }
+
+    /// <summary>Pointer events go on to the screen's own buttons.</summary>
+    bool IInputLayer.OnPointer(PointerEvent pointerEvent) => false;
+
+    /// <summary>Takes the back key both ways; its release is answered in this screen's update, outside the input phase.</summary>
+    bool IInputLayer.OnKey(KeyEvent keyEvent)
+    {
+        if (keyEvent.Key != Key.Back)
+        {
+            return false;
+        }
+
+        _backReleased |= !keyEvent.Down;
+        return true;
+    }
 
     /// <summary>Gives the start button the look of a met (true) or unmet condition.</summary>
     protected void ShowStartLook(bool conditionMet)

@@ -36,6 +36,9 @@ public sealed class ConsentTargetingAds : ConsentScreen
 
     public void OnClickSave() => OnDidClickSave?.Invoke();
 
+    /// <summary>Every change is stored already, so backing out is the save button.</summary>
+    protected override void OnBack() => OnClickSave();
+
     public void OnClickAdvertisingPartners() => OpenURL(advertisingPartnersURL);
 
     public void OnClickPrivacyPolicy() => OpenURL(privacyPolicyURL);

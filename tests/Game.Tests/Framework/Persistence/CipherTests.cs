@@ -72,7 +72,19 @@ public sealed class CipherTests : IDisposable
         File.WriteAllText(ZVCryptography.KeyPath(_data), "zzzzzzzz");
         using var host = Host();
 
-        Assert.ThrowsAny<CryptographicException>(() => ZVCryptography.Decrypt(foreign));
+        // With the wrong key the padding check fails most of the time, but a wrong-key result has valid padding by
+        // chance now and then (the format is fixed, there is no check value): what is certain is that the other
+        // install's text never comes back.
+        string? decrypted = null;
+        try
+        {
+            decrypted = ZVCryptography.Decrypt(foreign);
+        }
+        catch (CryptographicException)
+        {
+        }
+
+        Assert.NotEqual("another install's secret", decrypted);
         Assert.Throws<FormatException>(() => ZVCryptography.Decrypt("not base64 at all!"));
     }
 

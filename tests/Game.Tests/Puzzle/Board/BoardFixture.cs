@@ -73,11 +73,10 @@ internal sealed class BoardFixture : IDisposable
 
     public Gear GearAt(int index) => Board.Gears[index];
 
-    /// <summary>Presses on the first tray item of <paramref name="teeth"/> and pulls up out of the strip; answers the carried gear.</summary>
+    /// <summary>Presses on the first tray item of <paramref name="teeth"/> (swiped into view first) and pulls up out of the strip; answers the carried gear.</summary>
     public Gear PullFromTray(int teeth)
     {
-        var item = Tray.Gears.First(gear => gear.TeethCount == teeth);
-        var from = Host.ScreenCenterOf(item.SceneObject);
+        var from = PlayerHands.BringIntoView(Host, Tray, teeth, out _);
         Host.Down(from);
         Host.Step();
         Host.Move(from + new Vector2(0f, 80f));

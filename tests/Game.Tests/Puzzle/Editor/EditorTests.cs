@@ -177,14 +177,17 @@ public sealed class EditorTests
         Assert.Null(editor.Editor.Level);
     }
 
-    [Fact]
-    public void AFileThatIsNotALevelsFileIsLeftAloneAndNeverOverwritten()
+    [Theory]
+    [InlineData("{ this is not json")]
+    [InlineData("{\"\\udc00\": 1, \"packages\": []}")]
+    [InlineData("{\"packages\": [{\"name\": \"\\ud800\"}]}")]
+    public void AFileThatIsNotALevelsFileIsLeftAloneAndNeverOverwritten(string text)
     {
-        using var editor = new EditorFixture("{ this is not json");
+        using var editor = new EditorFixture(text);
 
         editor.Tap(editor.Layout.SaveButton);
 
-        Assert.Equal("{ this is not json", File.ReadAllText(editor.FilePath));
+        Assert.Equal(text, File.ReadAllText(editor.FilePath));
         Assert.Empty(editor.Gears);
         Assert.Contains("load a level first", editor.Layout.Status.Text, StringComparison.Ordinal);
     }
@@ -235,6 +238,53 @@ public sealed class EditorTests
         Assert.True(editor.Gears.All(first.Contains), "the level was not built from the gears given back to the pool");
         AssertEveryTouchingPairInterlocks(editor);
     }
+
+    [Fact]
+    public void TheBarCountsTheGearsAsTheyComeAndGoAndShowsTheSaveOfALongPathWithinItsLine()
+    {
+        using var editor = new EditorFixture();
+        var count = editor.Layout.GearCountLabel;
+        var start = editor.Gears.Count;
+        Assert.Equal(GearsText(start), count.Text);
+
+        editor.Host.PressKey(Key.Space);
+        editor.Place(8, new Vector2(2.3f, 3.3f));
+        editor.Host.Step();
+        Assert.Equal(GearsText(start + 1), count.Text);
+        editor.Host.PressKey(Key.Space);
+        editor.RightClick(new Vector2(2.3f, 3.3f));
+        editor.Host.Step();
+        Assert.Equal(GearsText(start), count.Text);
+
+        editor.Tap(editor.Layout.SaveButton);
+        var line = editor.Layout.Status.Line!;
+        Assert.StartsWith("Saved level", line.Text, StringComparison.Ordinal);
+        Assert.EndsWith(" into ..." + Path.DirectorySeparatorChar + "Levels.json.", line.Text, StringComparison.Ordinal);
+        Assert.True(line.PreferredHeight <= line.RectTransform.Rect.Height, $"\"{line.Text}\" needs {line.PreferredHeight} of {line.RectTransform.Rect.Height}");
+    }
+
+    [Theory]
+    [InlineData("/tmp/Levels.json", "/tmp/Levels.json")]
+    [InlineData("/home/player/.local/share/Meshwork/editor/Levels.json", ".../editor/Levels.json")]
+    [InlineData("/data/a-folder-whose-name-runs-on-and-on/Levels.json", ".../Levels.json")]
+    public void TheMessageLineShortensALongPathToItsLastParts(string path, string shown) =>
+        Assert.Equal(shown.Replace('/', Path.DirectorySeparatorChar), EditorStatus.ShortPath(path.Replace('/', Path.DirectorySeparatorChar)));
+
+    [Fact]
+    public void TheBarsButtonsLeaveTheirArtRoomForItsSlicedBorders()
+    {
+        using var editor = new EditorFixture();
+        var layout = editor.Layout;
+        foreach (var button in new[] { layout.PreviousButton, layout.NextButton, layout.NewButton, layout.ClearButton, layout.SaveButton })
+        {
+            var image = button.SceneObject.GetComponent<Meshwork.Engine.Ui.Image>()!;
+            var border = image.Sprite!.Border;
+            var size = image.RectTransform.Rect.Size;
+            Assert.True(size.X >= border.X + border.Z && size.Y >= border.Y + border.W, $"{button.SceneObject.Name} is {size} for borders {border}");
+        }
+    }
+
+    private static string GearsText(int gears) => gears == 1 ? "1 gear" : gears + " gears";
 
     [Fact]
     public void SavingAndLoadingBackGivesTheSameLevelAndLeavesTheOthersAsTheyWere()

@@ -1,3 +1,4 @@
+using Meshwork.Game.Tests.Fixtures;
 using Meshwork.Sdk.Cloud;
 using Veltrix;
 using VxPlatform = Veltrix.Platform;
@@ -50,10 +51,10 @@ public sealed class ConfigurationTests
     {
         // stored list, stored app version, shipped list → interval of "clear" in use, text stored afterwards
         { null, null, ShippedLikeZones, 60, ShippedLikeZones },
-        { TwoClearZones, "1.0.0", ShippedLikeZones, 20, TwoClearZones },
+        { TwoClearZones, TestAssets.BuildPropertiesVersion, ShippedLikeZones, 20, TwoClearZones },
         { TwoClearZones, "0.9.0", ShippedLikeZones, 60, ShippedLikeZones },
-        { "not json", "1.0.0", ShippedLikeZones, null, "not json" },
-        { "[]", "1.0.0", ShippedLikeZones, null, "[]" },
+        { "not json", TestAssets.BuildPropertiesVersion, ShippedLikeZones, null, "not json" },
+        { "[]", TestAssets.BuildPropertiesVersion, ShippedLikeZones, null, "[]" },
         { null, null, "{broken", null, "" },
     };
 
@@ -171,9 +172,11 @@ public sealed class ConfigurationTests
 
         Assert.Equal(TwoClearZones, game.Host.Runtime.Prefs.GetString(Configuration.ZoneListName));
         Assert.Equal(60, config.GetZoneByCondition("clear", isEnter: false)!.Interval);
-        Assert.Contains(game.Host.LogLines, line => line.Contains("Remote data loaded and ready (last fetch time ", StringComparison.Ordinal));
+        Assert.Contains("[Log] Remote data loaded and ready (last fetch time 2026/03/02 09:30:00).", game.Host.LogLines);
+        Assert.Equal(new Dictionary<string, string> { ["adconfig"] = string.Empty }, remote.Defaults);
 
-        // The next launch (same version) reads the stored list.
+        // The next launch (same version, as the profile records it at start-up) reads the stored list.
+        game.Host.Runtime.Prefs.SetString(Configuration.CurrentVersionKey, TestAssets.BuildPropertiesVersion);
         Assert.Equal(20, Configuration.GetConfig()!.GetZoneByCondition("clear", isEnter: false)!.Interval);
     }
 
@@ -185,14 +188,7 @@ public sealed class ConfigurationTests
     {
         using var game = AdTestGame.WithTexts(AdTestGame.Config(), ShippedLikeZones, create: false);
         var remote = new WorkerRemoteConfig(new Dictionary<string, string> { ["adconfig"] = fetched });
-        CloudServices.RemoteConfig = remote;
-        VxPlatform.CheckAndFixedFirebase = true;
-        VxPlatform.FinishedCheckFirebase = true;
-
-        Configuration.GetConfig();
-        game.Host.Step();
-        remote.JoinWorker();
-        game.Host.Step();
+        FetchOnce(game, remote);
 
         Assert.Equal(ShippedLikeZones, game.Host.Runtime.Prefs.GetString(Configuration.ZoneListName));
         Assert.Equal(reportsAnError, game.Host.LogLines.Any(line => line.StartsWith("[Error] Configuration JsonDeserializationException : ", StringComparison.Ordinal)));
@@ -214,6 +210,40 @@ public sealed class ConfigurationTests
         Assert.Contains(game.Host.LogLines, line => line.StartsWith("[Error] Configuration could not resolve the cloud dependencies", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(RemoteFetchTaskState.Canceled, RemoteFetchStatus.Failure, RemoteFetchFailureReason.Error, "Fetch canceled at", "Fetch failed for unknown reason")]
+    [InlineData(RemoteFetchTaskState.Faulted, RemoteFetchStatus.Failure, RemoteFetchFailureReason.Throttled, "Fetch encountered an error at", "Fetch throttled until 2026/03/02 11:00:00")]
+    [InlineData(RemoteFetchTaskState.Faulted, RemoteFetchStatus.Failure, RemoteFetchFailureReason.Invalid, "Fetch encountered an error at", null)]
+    [InlineData(RemoteFetchTaskState.Completed, RemoteFetchStatus.Pending, RemoteFetchFailureReason.None, "Fetch completed successfully at", "Latest Fetch call still pending.")]
+    public void AFetchThatBringsNothingSaysWhyAndStoresNothing(RemoteFetchTaskState task, RemoteFetchStatus status, RemoteFetchFailureReason reason, string taskLine, string? statusLine)
+    {
+        using var game = AdTestGame.WithTexts(AdTestGame.Config(), ShippedLikeZones, create: false);
+        var remote = new WorkerRemoteConfig(new Dictionary<string, string> { ["adconfig"] = TwoClearZones })
+        {
+            Outcome = new RemoteFetchOutcome(task, status, reason, new DateTime(2026, 3, 2, 11, 0, 0)),
+        };
+        FetchOnce(game, remote);
+
+        Assert.Equal(ShippedLikeZones, game.Host.Runtime.Prefs.GetString(Configuration.ZoneListName));
+        Assert.Contains("[Log] " + taskLine + " Configuration.FetchDataAsync", game.Host.LogLines);
+        var after = game.Host.LogLines.SkipWhile(line => !line.Contains(taskLine, StringComparison.Ordinal)).Skip(1).Take(1);
+        Assert.Equal(statusLine is null ? [] : new[] { "[Log] " + statusLine }, after.Where(line => line.Contains("Fetch", StringComparison.Ordinal)));
+        Assert.DoesNotContain(game.Host.LogLines, line => line.Contains("Remote data loaded and ready", StringComparison.Ordinal));
+    }
+
+    /// <summary>Loads the configuration with the cloud check passed, so it fetches once, and hands the answer over.</summary>
+    private static void FetchOnce(AdTestGame game, WorkerRemoteConfig remote)
+    {
+        CloudServices.RemoteConfig = remote;
+        VxPlatform.CheckAndFixedFirebase = true;
+        VxPlatform.FinishedCheckFirebase = true;
+
+        Configuration.GetConfig();
+        game.Host.Step();
+        remote.JoinWorker();
+        game.Host.Step();
+    }
+
     /// <summary>A remote configuration that answers each fetch from a worker thread the test can join.</summary>
     private sealed class WorkerRemoteConfig : IRemoteConfig
     {
@@ -230,17 +260,24 @@ public sealed class ConfigurationTests
 
         public RemoteFetchState State { get; private set; } = RemoteFetchState.NotFetched;
 
-        public void Fetch(Action<bool> onDone)
+        public IReadOnlyDictionary<string, string>? Defaults { get; private set; }
+
+        /// <summary>How every fetch ends; success at 09:30 unless a test says otherwise.</summary>
+        public RemoteFetchOutcome Outcome { get; init; } = RemoteFetchOutcome.Success(new DateTime(2026, 3, 2, 9, 30, 0));
+
+        public void Fetch(Action<RemoteFetchOutcome> onDone)
         {
             FetchCount++;
             State = RemoteFetchState.Fetching;
             _worker = new Thread(() =>
             {
-                State = RemoteFetchState.Succeeded;
-                onDone(true);
+                State = Outcome.Succeeded ? RemoteFetchState.Succeeded : RemoteFetchState.Failed;
+                onDone(Outcome);
             });
             _worker.Start();
         }
+
+        public void SetDefaults(IReadOnlyDictionary<string, string> defaults) => Defaults = defaults;
 
         public bool Activate()
         {

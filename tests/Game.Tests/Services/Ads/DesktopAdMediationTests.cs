@@ -1,6 +1,8 @@
 using System.Numerics;
 using Meshwork.Engine.Rendering;
+using Meshwork.Game.Tests.Platform;
 using Meshwork.Sdk.Ads;
+using Meshwork.Sdk.Desktop.Native;
 
 namespace Meshwork.Game.Tests.Services.Ads;
 
@@ -38,13 +40,47 @@ public sealed class DesktopAdMediationTests
         Assert.Same(shown, game.Mediation.FullScreenAd);
         Assert.True(game.Host.Renderer.DrewText("Test interstitial"));
 
+        // A tap on the picture is taken as a click, once, and the picture says where a phone would have gone.
         game.Host.Tap(shown.AdArea.Center);
+        Assert.True(game.Host.Renderer.DrewText("A phone would open the advertiser's page now"));
         game.Host.Tap(shown.AdArea.Center);
         game.Host.Tap(shown.CloseButton.Center);
 
         Assert.Equal((1, 1), (clicks, dismissals));
         Assert.Null(game.Mediation.FullScreenAd);
         Assert.False(game.Host.Renderer.DrewText("Test interstitial"));
+    }
+
+    [Fact]
+    public void AFullScreenAdOverAHostDialogTakesTheBackKeyFirstAndTheLayersCloseInTheirOwnOrder()
+    {
+        using var game = AdTestGame.Start(settings => settings.AutoComplete = false);
+        var ads = game.RequireAds;
+        ads.Run(Veltrix.AdManagerMode.All);
+        game.StepUntilInterstitialReady();
+        var answers = new List<int>();
+        var dialogs = game.Host.Plugin().Dialogs;
+        dialogs.Show(new ModalDialog("Notice", "text", ["Close"], game.Host.Runtime.ScreenSize, game.Host.Runtime.TextMeasurer, answers.Add));
+        var dismissals = 0;
+        game.Mediation.InterstitialDismissed += _ => dismissals++;
+        ads.ShowInterstitial("clear", isEnter: false, null);
+        game.Host.Step();
+
+        // The ad opened last and covers the dialog: the back key acts as its close control.
+        game.Host.Back();
+        game.Host.Step();
+        Assert.Equal((1, 0), (dismissals, answers.Count));
+        Assert.Null(game.Mediation.FullScreenAd);
+
+        // The dialog, still open, backs out next; the game saw neither key.
+        game.Host.Back();
+        Assert.Equal(new[] { -1 }, answers);
+        Assert.Null(dialogs.Current);
+        Assert.False(game.Host.Runtime.Input.GetKeyUp(Meshwork.Engine.Input.Key.Back));
+
+        // With only the banner up the back key is the game's again.
+        game.Host.Back();
+        Assert.True(game.Host.Runtime.Input.GetKeyUp(Meshwork.Engine.Input.Key.Back));
     }
 
     [Fact]
@@ -72,7 +108,7 @@ public sealed class DesktopAdMediationTests
 
         // Nothing shows any more: the pointer goes back to the game.
         game.RequireAds.Stop();
-        Assert.Null(game.Host.Runtime.Input.Interceptor);
+        Assert.Empty(game.Host.Runtime.Input.Layers);
     }
 
     [Fact]

@@ -202,14 +202,14 @@ public sealed class MoPubBannerImpl : Banner
     {
         var network = _unit.TakeNetworkOf(MoPubVeltrix.lastBannerImpressionData);
         Debugger.Log("MoPubBannerImpl] OnAdClickedEvent - AdapterClassName : " + network);
-        AdReporting.Analytics.LogEvent(AdReportNames.Impression, new object[] { "success", "banner", network, AdManager.AdType.BANNER, 0f });
+        AdReporting.Analytics.LogEvent(AFInAppEvents.IMPRESSION, new object[] { "success", "banner", network, AdManager.AdType.BANNER, 0f });
         AdReports.GameAnalytics(AdAnalyticsAction.Clicked, AdAnalyticsType.Banner, network, string.Empty);
-        AdReporting.Attribution.TrackRichEvent(AdReportNames.Impression, new KeyValuePair<string, string>[]
+        AdReporting.Attribution.TrackRichEvent(AFInAppEvents.IMPRESSION, new KeyValuePair<string, string>[]
         {
-            new("ad_status", "success"),
-            new("ad_zone", "banner"),
-            new("ad_network", network),
-            new("ad_type", nameof(AdManager.AdType.BANNER)),
+            new(AFInAppEvents.STATUS, "success"),
+            new(AFInAppEvents.ZONE, "banner"),
+            new(AFInAppEvents.NETWORK, network),
+            new(AFInAppEvents.TYPE, nameof(AdManager.AdType.BANNER)),
         });
         Platform.SetRecoverPoint("click");
     }

@@ -1,19 +1,19 @@
-namespace Meshwork.Sdk.Records;
+namespace Meshwork.Engine.Storage;
 
 /// <summary>
-/// An append-only record file of one JSON object per line that rotates before it passes <see cref="MaxBytes"/>:
-/// the full file becomes <see cref="PreviousPath"/> (replacing the one before it) and a new file starts, so a
-/// long-running game or one left on overnight keeps at most two files of records. A line is never split across
+/// An append-only file of lines (records of one JSON object each, the engine log) that rotates before it passes
+/// <see cref="MaxBytes"/>: the full file becomes <see cref="PreviousPath"/> (replacing the one before it) and a new
+/// file starts, so a long-running game or one left on overnight keeps at most two files of each kind. A line is never split across
 /// the two. Safe from any thread; failures (a full disk, a folder in the way) are thrown to the caller.
 /// </summary>
-public sealed class JsonLinesFile
+public sealed class RotatingLineFile
 {
     /// <summary>Large enough for days of play, small enough to open in an editor.</summary>
     public const long DefaultMaxBytes = 4 * 1024 * 1024;
 
     private readonly object _gate = new();
 
-    public JsonLinesFile(string path, long maxBytes = DefaultMaxBytes)
+    public RotatingLineFile(string path, long maxBytes = DefaultMaxBytes)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, 1L);

@@ -1,0 +1,9 @@
+namespace Meshwork.Engine.Networking;
+
+/// <summary>Whether the device can reach the internet, and over what.</summary>
+public enum NetworkReachability
+{
+    NotReachable,
+    ReachableViaCarrierDataNetwork,
+    ReachableViaLocalAreaNetwork,
+}
