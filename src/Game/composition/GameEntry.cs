@@ -3,9 +3,12 @@ using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Scene;
 using Meshwork.Layouts;
 using Meshwork.Puzzle;
+using Meshwork.Screens;
 using Veltrix;
+using Veltrix.Diagnostics;
+using Zelva;
 
-namespace Meshwork.Screens;
+namespace Meshwork.Composition;
 
 /// <summary>
 /// Where the game starts in a host: registers the object templates and the two scenes, and opens the boot scene:
@@ -16,15 +19,21 @@ public static class GameEntry
     public const string BootSceneName = "Boot";
 
     /// <summary>
-    /// Registers the game's own services with <paramref name="runtime"/>: the screens' module set and the platform's
-    /// module hooks. Every composition root that runs game code calls it, after the SDK stand-ins and before the game
-    /// starts.
+    /// Registers the game's own services with <paramref name="runtime"/>: the screens' module set, the platform's
+    /// module hooks, and what the lower projects read of the upper ones (the diagnostics of the platform, the data
+    /// set's suffix to the analytics). Every composition root that runs game code calls it, after the SDK stand-ins
+    /// and before the game starts.
     /// </summary>
     public static void RegisterServices(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        runtime.RegisterService(static _ => new ScreenServices());
-        runtime.RegisterService(static _ => new PlatformHooks());
+        runtime.RegisterService(static _ => new ScreenServices(
+            new ContextAds(), new EventLogFacade(), new GameBoardAids(), new SchedulerNotifications(), new DeviceAlarms()));
+        runtime.RegisterService(static _ => new PlatformHooks { SupportModuleChanged = SupportModuleDesk.Follow });
+        runtime.RegisterService<IDataSetListener>(static _ => new AnalyticsDataSet());
+
+        // Set, not registered: the log gate reads it from any thread and never makes it.
+        runtime.SetService<IDiagnosticsPlatform>(new PlatformDiagnostics());
     }
 
     /// <summary>
