@@ -45,13 +45,13 @@ public sealed class WindowHost
     }
 
     /// <summary>Raised after each drawn frame, before it is shown, with the runtime: for measuring tools and overlays that draw last.</summary>
-    public static event Action<Runtime>? AfterFrame;
+    public event Action<Runtime>? AfterFrame;
 
     /// <summary>
     /// Raised after each frame has been handed to the display (the buffer swap has returned), with the runtime: for
     /// measuring what the player sees, since the backend does much of a frame's drawing only when it is shown.
     /// </summary>
-    public static event Action<Runtime>? FrameShown;
+    public event Action<Runtime>? FrameShown;
 
     /// <summary>
     /// True when a window can be opened. Raylib aborts the process when it cannot reach a display, so this is checked

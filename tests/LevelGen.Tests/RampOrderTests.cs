@@ -61,6 +61,18 @@ public sealed class RampOrderTests
         Assert.Equal(stuck, Describe(blocked));
     }
 
+    [Fact]
+    public void TheFirstPackageRisesWithinEachRunBetweenTheLevelsItKeepsInPlace()
+    {
+        // Places 0 and 4 are kept (a lesson, a level showing a large size); a run whose order would repeat a recipe
+        // right before the kept level after it stays as drawn.
+        var levels = Levels(["2.0 lesson", "3.5 a", "3.1 b", "3.3 c", "4.0 large", "4.9 d", "4.2 large", "4.5 e"]);
+
+        var arranged = RampOrder.ArrangeRuns(levels, place => place is 0 or 4);
+
+        Assert.Equal(["2.0 lesson", "3.1 b", "3.3 c", "3.5 a", "4.0 large", "4.9 d", "4.2 large", "4.5 e"], arranged.Select(Describe));
+    }
+
     [Theory]
     [InlineData(new[] { BoardShape.Walk, BoardShape.Walk, BoardShape.Walk }, 0)]
     [InlineData(new[] { BoardShape.Ring, BoardShape.Ring, BoardShape.Walk, BoardShape.Ring }, 2)]

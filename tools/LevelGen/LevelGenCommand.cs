@@ -24,6 +24,8 @@ public static class LevelGenCommand
         string? outFile = null;
         var check = false;
         var report = false;
+        string? audit = null;
+        string? answers = null;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -37,8 +39,14 @@ public static class LevelGenCommand
                 case "--report":
                     report = true;
                     break;
+                case "--audit" when i + 1 < args.Length:
+                    audit = args[++i];
+                    break;
+                case "--answers" when i + 1 < args.Length:
+                    answers = args[++i];
+                    break;
                 case "--help":
-                    Console.WriteLine("usage: LevelGen [--out FILE] [--check] [--report]");
+                    Console.WriteLine("usage: LevelGen [--out FILE] [--check] [--report] | --audit LEVELS.json [--answers FILE]");
                     return 0;
                 default:
                     Console.Error.WriteLine($"LevelGen: unknown argument '{args[i]}' (try --help)");
@@ -57,16 +65,25 @@ public static class LevelGenCommand
         var assets = Path.Combine(root, "assets");
         var sizes = GearSizes.Load(assets);
         var figures = SpeedFigures.Load(assets);
-        var generator = new ContentGenerator(sizes, figures);
+        if (audit is not null)
+        {
+            return Audit(audit, answers, sizes);
+        }
+
+        var generator = new ContentGenerator(sizes, figures) { Progress = line => Console.Error.WriteLine("LevelGen: " + line) };
         var packages = generator.Generate();
         var json = LevelsJsonWriter.Write(packages);
 
         // Prove what the file says, as the game will read it, not the generator's own objects.
         var written = LevelsJsonReader.Read(json);
         var problems = ProveAll(written, sizes, figures);
+        var proofs = ContentProofs.Prove(written, sizes);
+        problems.AddRange(ProofProblems(written, proofs));
         if (report)
         {
             ContentReport.Print(Console.Out, packages, written, sizes);
+            Console.WriteLine();
+            ContentReport.PrintProofs(Console.Out, written, proofs);
             Console.WriteLine($"attempts {generator.Attempts}; thrown away: " +
                 string.Join(", ", generator.Rejections.OrderByDescending(pair => pair.Value).Select(pair => $"{pair.Key} {pair.Value}")));
         }
@@ -136,6 +153,93 @@ public static class LevelGenCommand
         }
 
         return problems;
+    }
+
+    /// <summary>
+    /// What the answer search finds wrong: a level with a shorter answer, a decoy in a minimal answer or a flexible gear
+    /// it can do without; a package with fewer than half its levels from the tenth on, or its finale, without a single
+    /// minimal answer.
+    /// </summary>
+    private static List<string> ProofProblems(IReadOnlyList<Package> packages, LevelProof[][] proofs)
+    {
+        var problems = new List<string>();
+        for (var p = 0; p < packages.Count; p++)
+        {
+            for (var l = 0; l < proofs[p].Length; l++)
+            {
+                if (!proofs[p][l].Holds)
+                {
+                    var other = proofs[p][l].OtherAnswer;
+                    problems.Add($"P{p}L{l} ({packages[p].Name} {l + 1}): {proofs[p][l].Problem}{(other is null ? string.Empty : $": {other}")}");
+                }
+            }
+
+            var late = proofs[p].Skip(ContentGenerator.UniqueFrom).ToList();
+            if (late.Count > 0 && late.Count(proof => proof.IsUnique) * 2 < late.Count)
+            {
+                problems.Add($"{packages[p].Name}: fewer than half its levels from the tenth on have a single minimal answer");
+            }
+
+            if (proofs[p].Length > 0 && !proofs[p][^1].IsUnique)
+            {
+                problems.Add($"{packages[p].Name}: its finale has more than one minimal answer");
+            }
+        }
+
+        return problems;
+    }
+
+    /// <summary>
+    /// Proves the levels of a file with the answer search and prints what each fails; <paramref name="answers"/>, when
+    /// given, receives the levels rewritten to the other answers found, for the level checker to play.
+    /// </summary>
+    private static int Audit(string file, string? answers, GearSizes sizes)
+    {
+        var packages = LevelsJsonReader.Read(File.ReadAllText(file));
+        var proofs = ContentProofs.Prove(packages, sizes);
+
+        // The answers to be played by drags keep off the band's very edges; a level whose only other answers lie there
+        // is said so.
+        var playable = answers is null ? proofs : ContentProofs.Prove(packages, sizes, AnswerSearch.PlayableLeeway);
+        var rewritten = new List<Package>();
+        var faults = 0;
+        for (var p = 0; p < packages.Count; p++)
+        {
+            var levels = new List<Level>();
+            for (var l = 0; l < packages[p].Levels.Count; l++)
+            {
+                var proof = proofs[p][l];
+                if (proof.Holds)
+                {
+                    continue;
+                }
+
+                faults++;
+                var other = proof.OtherAnswer;
+                Console.WriteLine($"P{p}L{l} ({packages[p].Name} {l + 1}): {proof.Problem}{(other is null ? string.Empty : $": {other}")}");
+                if (playable[p][l].OtherAnswer is { } play)
+                {
+                    levels.Add(AnswerLevels.With(packages[p].Levels[l], play));
+                }
+                else if (answers is not null)
+                {
+                    Console.WriteLine($"P{p}L{l}: its other answer lies within {AnswerSearch.PlayableLeeway} of the meshing band's edge; not written");
+                }
+            }
+
+            rewritten.Add(new Package(packages[p].Name, packages[p].Requirement, packages[p].PictureIndex, levels));
+        }
+
+        ContentReport.PrintProofs(Console.Out, packages, proofs);
+        if (answers is not null)
+        {
+            var kept = rewritten.Where(package => package.Levels.Count > 0).ToList();
+            File.WriteAllText(answers, LevelsJsonWriter.Write(kept));
+            Console.WriteLine($"LevelGen: {kept.Sum(package => package.Levels.Count)} levels rewritten to another answer found, in {answers}");
+        }
+
+        Console.WriteLine($"LevelGen: {faults} of {packages.Sum(package => package.Levels.Count)} levels fail the proof");
+        return faults == 0 ? 0 : 1;
     }
 
     /// <summary>Each package is opened early through a wallet item, which the shop catalogue has to know.</summary>

@@ -189,7 +189,7 @@ public sealed class DesktopAttributionSdk : IAttributionSdk, IFrameStage
         if (!_stageAdded)
         {
             _stageAdded = true;
-            _runtime.AddStage(FramePhase.MainThread, this);
+            _runtime.AddStage(FrameStage.AttributionAnswers, this);
         }
     }
 

@@ -242,7 +242,7 @@ public sealed class DesktopPushMessaging : IPushMessaging, IDisposable, IFrameSt
         if (!_stageAdded)
         {
             _stageAdded = true;
-            _runtime.AddStage(FramePhase.MainThread, this);
+            _runtime.AddStage(FrameStage.PushMessages, this);
         }
     }
 

@@ -73,8 +73,40 @@ public static class ContentReport
             for (var l = 0; l < generated[p].Levels.Count; l++)
             {
                 var level = generated[p].Levels[l];
-                output.WriteLine(string.Create(c, $"  {l + 1,2}  {level.Difficulty,5:0.0}  {level.Gears.Count,2} gears  {level.Summary}"));
+                var proof = level.Proof is { } found ? string.Create(c, $"  | puzzle {level.PuzzleDifficulty:0.0}, {found.MinimalAnswers.Count} answer(s), search {found.Nodes}") : string.Empty;
+                output.WriteLine(string.Create(c, $"  {l + 1,2}  {level.Difficulty,5:0.0}  {level.Gears.Count,2} gears  {level.Summary}{proof}"));
             }
         }
     }
+
+    /// <summary>
+    /// The answer search's figures per package: the true minimum of gears at levels 1, 15 and 40, the median number
+    /// of minimal answers (size sets, counted up to <see cref="LevelProof.MaxAnswers"/>), the share of levels from the
+    /// tenth on with one minimal answer and whether the finale has one, the tray gears that can take part in a minimal
+    /// answer (mean), levels where a decoy takes part in one, flexible levels solved with a flexible gear untouched,
+    /// the median and largest search, and levels the proof fails.
+    /// </summary>
+    public static void PrintProofs(TextWriter output, IReadOnlyList<Package> packages, IReadOnlyList<IReadOnlyList<LevelProof>> proofs)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(packages);
+        ArgumentNullException.ThrowIfNull(proofs);
+        var c = CultureInfo.InvariantCulture;
+        output.WriteLine("package    min gears (L1 / L15 / L40)  answers (median)  one answer L10+  finale one  tray gears in minimal (mean)  decoys in minimal  flexible untouched  search (median / max)  failing");
+        for (var p = 0; p < packages.Count; p++)
+        {
+            var levels = proofs[p];
+            string Minimum(int l) => l < levels.Count ? (levels[l].Minimum?.ToString(c) ?? "?") : "-";
+            var answers = levels.Select(proof => proof.MinimalAnswers.Count).Order().ToList();
+            var late = levels.Skip(9).ToList();
+            var unique = late.Count == 0 ? 0 : (double)late.Count(proof => proof.IsUnique) / late.Count;
+            var flexibleLevels = packages[p].Levels.Select((level, l) => (level, l)).Where(pair => pair.level.Gears.Any(gear => gear.Type == GearType.FLEXIBLE)).ToList();
+            var searches = levels.Select(proof => proof.Nodes).Order().ToList();
+            output.WriteLine(string.Create(c, $"{packages[p].Name,-10} {Minimum(0),9} / {Minimum(14),3} / {Minimum(Curriculum.Finale),3}  {Median(answers),16}  {100 * unique,14:0}%  {(levels.Count > 0 && levels[^1].IsUnique ? "yes" : "NO"),10}  {levels.Average(proof => proof.TrayGearsInMinimal),28:0.0}  {levels.Count(proof => proof.DecoysInMinimal > 0),17}  {flexibleLevels.Count(pair => levels[pair.l].FlexibleUntouched),10} of {flexibleLevels.Count,-5}  {Median(searches),10} / {searches.DefaultIfEmpty(0).Max(),-9}  {levels.Count(proof => !proof.Holds),7}"));
+        }
+    }
+
+    private static long Median(List<long> sorted) => sorted.Count == 0 ? 0 : sorted[sorted.Count / 2];
+
+    private static int Median(List<int> sorted) => sorted.Count == 0 ? 0 : sorted[sorted.Count / 2];
 }

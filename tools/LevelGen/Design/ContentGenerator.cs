@@ -1,6 +1,7 @@
 using Meshwork.Tools.LevelGen.Checking;
 using Meshwork.Tools.LevelGen.Content;
 using Meshwork.Tools.LevelGen.Geometry;
+using Meshwork.Tools.LevelGen.Output;
 
 namespace Meshwork.Tools.LevelGen.Design;
 
@@ -14,9 +15,38 @@ namespace Meshwork.Tools.LevelGen.Design;
 /// </summary>
 public sealed class ContentGenerator
 {
-    private const int MaxAttempts = 20000;
+    private const int MaxAttempts = 80000;
 
-    private const int FinaleSearch = 10;
+    /// <summary>How often, and by how much, a slot that finds no level over its floor lowers the floor and searches again.</summary>
+    private const int FloorGiveWays = 3;
+
+    private const double FloorStep = 0.75;
+
+    /// <summary>Attempts handed to the worker threads at once.</summary>
+    private const int AttemptWindow = 512;
+
+    /// <summary>Every this many attempts a level's band widens a step, so a long search settles rather than fails.</summary>
+    private const int SlackStep = MaxAttempts / 4;
+
+    /// <summary>
+    /// How often a level whose proof finds another answer may be mended (a decoy that answer needs swapped for a
+    /// smaller one, or a fixed gear put on its spot) and proved again.
+    /// </summary>
+    private const int MaxRepairs = 6;
+
+    /// <summary>Room a plugging gear keeps from every other gear's tips: more than the proof asks of gears that must not mesh.</summary>
+    private const double PlugGap = LevelVerifier.MinGap + 0.03;
+
+    /// <summary>The answer search's budget on one drawn level (spots and boards) before the level is given up as unproven.</summary>
+    public const long ProofBudget = 2_000_000;
+
+    /// <summary>From this level (0-based) on, levels are to have a single minimal answer.</summary>
+    public const int UniqueFrom = 9;
+
+    private const int FinaleSearch = 4;
+
+    /// <summary>How far below the best level before it a finale may settle at the end of its search.</summary>
+    private const double FinaleGiveWay = 3.0;
 
     private const int FeatureSearch = 3;
 
@@ -31,6 +61,12 @@ public sealed class ContentGenerator
 
     /// <summary>A finale that cannot top its package adds a loose gear or decoy after this many more attempts.</summary>
     private const int FinaleCrowdEvery = 25000;
+
+    /// <summary>
+    /// The most the crowding grows: loose fixed gears beside the answer spots are free stepping stones to a shorter
+    /// answer, and a crowded board seldom holds.
+    /// </summary>
+    private const int FinaleCrowdMost = 1;
 
     /// <summary>At most this share of a level's gears may have the smallest size, which looks alike from level to level.</summary>
     public const double SmallestShareCap = 0.25;
@@ -65,6 +101,9 @@ public sealed class ContentGenerator
     public IReadOnlyDictionary<string, int> Rejections => _rejections;
 
     public int Attempts { get; private set; }
+
+    /// <summary>Told of every level as it is made (the command line prints it, so a long run shows how far it is).</summary>
+    public Action<string>? Progress { get; init; }
 
     public List<Package> Generate() => Generate(PackageTheme.All.Count, PackageTheme.LevelCount);
 
@@ -102,8 +141,15 @@ public sealed class ContentGenerator
 
                 var level = MakeLevel(p, i, theme, levels, floor);
                 levels.Add(level);
+                Progress?.Invoke($"{theme.Name} {i + 1}: {level.Summary} ({Attempts} attempts so far)");
                 floor = p == 0 ? (level.Idea.Length > 0 ? Math.Max(floor, level.Difficulty) : floor)
                     : i == 0 ? level.Difficulty : floor;
+            }
+
+            if (p == 0)
+            {
+                levels = RampOrder.ArrangeRuns(levels, i => Curriculum.IdeaAt(0, i) is not null || Curriculum.FeatureSize(0, i) is not null
+                    || Curriculum.AsksSpeed(0, i) || i == Curriculum.Finale);
             }
 
             packages.Add(new Package(theme.Name, p == 0 ? 0 : PackageTheme.StarRequirement, theme.PictureIndex, levels));
@@ -166,24 +212,30 @@ public sealed class ContentGenerator
         var attempts = index == Curriculum.Finale ? MaxAttempts * FinaleSearch
             : package > 0 && featureTeeth is not null ? MaxAttempts * FeatureSearch
             : MaxAttempts;
-        for (var attempt = 0; attempt < attempts; attempt++)
+        Level? Attempt(int attempt)
         {
-            Attempts++;
             var rng = new SplitMixRandom(SeedFor(package, index, attempt, variant));
 
+            // A finale is a designed board until the last quarter of its search; then, as a shaped board of many
+            // gears seldom holds (its chains wind close to themselves and a shorter answer cuts across), it is drawn
+            // like any other level, as hard as the level before it at least.
+            var shaped = index == Curriculum.Finale && attempt < attempts * 3 / 4;
+
             // Late attempts take a wider band rather than fail the run.
-            var slack = 0.7 + ((index == Curriculum.Finale ? attempt : Math.Min(attempt, MaxAttempts - 1)) / 5000 * 0.8);
+            var slack = 0.7 + ((shaped ? attempt : Math.Min(attempt, MaxAttempts - 1)) / SlackStep * 0.8);
             // Scores may dip a little from one level to the next, never below the floor; a finale's shape sets its size.
-            var previous = before.Count > 0 && index != Curriculum.Finale ? before[^1].Difficulty + 0.1 - slack : 0;
-            var low = Math.Max(Math.Max(floor, previous), index == Curriculum.Finale ? target - 2.5 : target - slack);
+            var previous = before.Count > 0 && !shaped ? before[^1].Difficulty + 0.1 - slack : 0;
+            var low = Math.Max(Math.Max(floor, previous), shaped ? target - 2.5 : target - slack);
             if (index == Curriculum.Finale && before.Count > 0)
             {
-                // The finale is the package's peak; only the last quarter of a long search settles for a little less.
-                var giveWay = Math.Max(0, attempt - (attempts * 3 / 4)) / (1000 * FinaleSearch) * 0.15;
+                // The finale is the package's peak while the search is young; past its first quarter it settles, step
+                // by step, for up to three points less: a large board that holds (no shorter answer, no decoy in a
+                // minimal one) is rare, and the more so the more gears it asks for.
+                var giveWay = Math.Max(0, attempt - (attempts / 4)) / (attempts / 40) * (FinaleGiveWay / 30);
                 low = Math.Max(low, before.Max(level => level.Difficulty) - giveWay);
             }
 
-            var shape = index == Curriculum.Finale ? Curriculum.FinaleShape(package, attempt, attempts)
+            var shape = shaped ? Curriculum.FinaleShape(package, attempt, attempts)
                 : idea == Idea.Wall ? BoardShape.Wall
                 : idea is not null ? BoardShape.Walk
                 : attempt < MaxAttempts * 3 / 4 ? drawnShape
@@ -192,7 +244,7 @@ public sealed class ContentGenerator
             var feature = attempt < attempts * 3 / 4 ? featureTeeth : null;
             var askSpeed = attempt < MaxAttempts * 3 / 4 && Curriculum.AsksSpeed(package, index);
             var high = Math.Max(target + (slack * 0.6), low + 0.6) + (index == Curriculum.Finale ? 3 : 0);
-            if (package > 0 && index != Curriculum.Finale && (feature is not null || (shape == BoardShape.Wall && idea is null)))
+            if (package > 0 && !shaped && (feature is not null || (shape == BoardShape.Wall && idea is null)))
             {
                 // A large gear or a wall leaves less room for the rest: a later package, put in rising order once
                 // drawn, takes its level lower on its ramp.
@@ -213,68 +265,128 @@ public sealed class ContentGenerator
                 (low, high) = (Math.Max(2, target - 3.5 - slack), target + 0.3 + slack);
             }
 
-            var drawAt = idea is not null ? 0.2 : (target - 1) / 11;
-            var recipe = fixedLesson ?? Curriculum.Draw(theme, package, index, drawAt, rng, _speedFigures, fixedLesson is null ? idea : null, shape, index == Curriculum.Finale ? 1 + (attempt / FinaleCrowdEvery) : 0, feature, askSpeed);
+            // The second half of a long search draws at the low end of the band: the fewer gears a level asks for, the
+            // more often it holds (no shorter answer cuts across it).
+            var drawAt = idea is not null ? 0.2 : ((attempt < attempts / 2 ? target : Math.Max(low, floor + 0.3)) - 1) / 11;
+            var recipe = fixedLesson ?? Curriculum.Draw(theme, package, index, drawAt, rng, _speedFigures, fixedLesson is null ? idea : null, shape, shaped ? 1 + Math.Min(FinaleCrowdMost, attempt / FinaleCrowdEvery) : 0, feature, askSpeed);
             var level = LevelBuilder.Build(recipe, _sizes, rng);
             if (level is null)
             {
                 Reject("layout did not fit");
-                continue;
+                return null;
             }
 
             // The first package's lessons are small on purpose: every level after them is harder.
             if (fixedLesson is null && (level.Difficulty < low || level.Difficulty > high))
             {
                 Reject("off the ramp");
-                continue;
+                return null;
             }
 
             if (!ShowsItsIdea(level, idea))
             {
                 Reject("lesson without its idea");
-                continue;
+                return null;
             }
 
             if (before.Count > 0 && before.TakeLast(2).Any(previous => previous.Recipe == level.Recipe))
             {
                 Reject("same recipe as just before");
-                continue;
+                return null;
             }
 
             // The first package is made in play order, and so is every finale: either follows the levels before it.
             if ((package == 0 || index == Curriculum.Finale) && ShapeRuns.TooLong(before.Select(ShapeRuns.ShapeOf), ShapeRuns.ShapeOf(level)))
             {
                 Reject("a third board of one shape in a row");
-                continue;
+                return null;
             }
 
             // A large gear is variety enough: the corridor beside it is the second size's.
             if (!LooksVaried(level, drawn: idea is null && recipe.Shape == BoardShape.Walk, strict: attempt < MaxAttempts / 2 && feature is null))
             {
-                continue;
+                return null;
             }
 
             var problems = LevelVerifier.Verify(level, _sizes, isGuideLevel, needsDecoy: package > 0 || index >= 9);
             if (problems.Count > 0)
             {
                 Reject("verifier: " + string.Join(' ', problems[0].Split(' ').Where(word => !word.StartsWith('[') && !word.StartsWith('#') && !word.StartsWith('(') && !char.IsDigit(word[0]))));
-                continue;
+                return null;
             }
 
-            var answers = level.Gears.Count(gear => gear.Type == GearType.SOLUTION);
-            if (answers >= 2 && ShortcutSearch.FindSingleGear(level, _sizes) is not null)
+            // The answer search proves what the level claims: no shorter answer, no decoy in a minimal one, every
+            // flexible gear needed; from the tenth level on, and in every finale, one minimal answer while the search
+            // is young (a package needs half of them so, the finale always).
+            var proof = LevelProof.Prove(level, _sizes, stopAtFault: true, ProofBudget);
+            for (var repair = 0; repair < MaxRepairs && !proof.Holds && (SwapDecoy(level, proof) ?? Adopt(level, proof) ?? Plug(level, proof)) is { } repaired; repair++)
             {
-                Reject("one-gear shortcut");
-                continue;
+                // A decoy the other answer needs goes for a smaller size, a shorter answer of the level's own sizes
+                // becomes its answer, or a loose fixed gear takes the other answer's spot, if the level still proves
+                // with the change.
+                if (LevelVerifier.Verify(repaired, _sizes, isGuideLevel, needsDecoy: package > 0 || index >= 9).Count > 0)
+                {
+                    break;
+                }
+
+                level = repaired;
+                proof = LevelProof.Prove(level, _sizes, stopAtFault: true, ProofBudget);
             }
 
-            if (answers >= 4 && ShortcutSearch.FindTwoGears(level, _sizes) is not null)
+            if (!proof.Holds)
             {
-                Reject("two-gear shortcut");
-                continue;
+                Reject("proof: " + proof.Problem.Split(':')[0].Replace(proof.Recorded.ToString(System.Globalization.CultureInfo.InvariantCulture), "n", StringComparison.Ordinal));
+                return null;
             }
 
-            return level;
+            if (!proof.IsUnique && (index == Curriculum.Finale || (index >= UniqueFrom && attempt < attempts / 2)))
+            {
+                Reject("more than one minimal answer");
+                return null;
+            }
+
+            // Mending may have made the level smaller than its band.
+            if (fixedLesson is null && (level.Difficulty < low || level.Difficulty > high))
+            {
+                Reject("off the ramp once mended");
+                return null;
+            }
+
+            return level.WithProof(proof);
+        }
+
+        // Attempts run on the workers a window at a time; the first that succeeds in attempt order wins, so the
+        // content is the same however the threads happen to run. A slot that finds nothing over its floor searches
+        // again a step lower rather than fail the run, and says so.
+        for (var lowered = 0; lowered <= FloorGiveWays; lowered++)
+        {
+            if (lowered > 0)
+            {
+                floor -= FloorStep;
+                Reject("searched again with the floor lowered");
+                Progress?.Invoke($"{theme.Name} {index + 1}: nothing holds over the floor; searching again with it at {floor:0.00}");
+            }
+
+            for (var window = 0; window < attempts; window += AttemptWindow)
+            {
+                var size = Math.Min(AttemptWindow, attempts - window);
+                var made = new Level?[size];
+                var run = Parallel.For(0, size, new ParallelOptions { MaxDegreeOfParallelism = ContentProofs.Workers }, (k, loop) =>
+                {
+                    if (Attempt(window + k) is { } level)
+                    {
+                        made[k] = level;
+                        loop.Break();
+                    }
+                });
+                if (run.LowestBreakIteration is { } first)
+                {
+                    Attempts += (int)first + 1;
+                    return made[first]!;
+                }
+
+                Attempts += size;
+            }
         }
 
         var reasons = string.Join(", ", _rejections
@@ -283,6 +395,124 @@ public sealed class ContentGenerator
             .OrderByDescending(pair => pair.Count)
             .Select(pair => $"{pair.Key} {pair.Count}"));
         throw new InvalidOperationException($"no level {index + 1} of package {theme.Name} fits after {attempts} attempts (thrown away: {reasons}; floor {floor:0.00}, target {target:0.00})");
+    }
+
+    /// <summary>
+    /// The level with the tray's decoy that the proof's other answer takes beyond the recorded answer's gears swapped
+    /// for the next smaller size the answer does not use (or dropped when there is none); null when the other answer
+    /// takes only the answer's own gears.
+    /// </summary>
+    private Level? SwapDecoy(Level level, LevelProof proof)
+    {
+        if (!proof.Complete || proof.OtherAnswer is not { } other)
+        {
+            return null;
+        }
+
+        var answer = level.Gears.Where(gear => gear.Type == GearType.SOLUTION).Select(gear => gear.Teeth).ToList();
+        var culprit = other.Sizes.GroupBy(teeth => teeth).FirstOrDefault(group => group.Count() > answer.Count(teeth => teeth == group.Key))?.Key;
+        var row = culprit is { } teeth ? level.Tray.FirstOrDefault(candidate => candidate.Teeth == teeth && candidate.Count > 0) : null;
+        if (row is null)
+        {
+            return null;
+        }
+
+        var smaller = _sizes.Teeth.Where(size => size < row.Teeth && !answer.Contains(size)).DefaultIfEmpty(0).Max();
+        var tray = level.Tray.Select(candidate => candidate == row ? candidate with { Count = candidate.Count - 1 } : candidate).ToList();
+        if (smaller > 0)
+        {
+            var index = tray.FindIndex(candidate => candidate.Teeth == smaller);
+            if (index >= 0)
+            {
+                tray[index] = tray[index] with { Count = tray[index].Count + 1 };
+            }
+            else
+            {
+                tray.Add(new TrayRow(smaller, 1));
+            }
+        }
+
+        // Rows stay largest first, as the builder writes them; an emptied decoy row goes, an answer's row stays.
+        tray = tray.Where(candidate => candidate.Count > 0 || answer.Contains(candidate.Teeth)).OrderByDescending(candidate => candidate.Teeth).ToList();
+        return new Level(level.Gears, tray) { Summary = level.Summary, Recipe = level.Recipe, Idea = level.Idea, Difficulty = level.Difficulty };
+    }
+
+    /// <summary>
+    /// The level recorded with its shorter answer (its spots, its flexible sizes) and the tray it had less the gears the
+    /// old answer took: what the level really asks. Its score loses a point for every answer gear it drops. Null when
+    /// the proof found no shorter answer.
+    /// </summary>
+    private static Level? Adopt(Level level, LevelProof proof)
+    {
+        if (!proof.Complete || proof.Shorter is not { } shorter)
+        {
+            return null;
+        }
+
+        var adopted = AnswerLevels.With(level, shorter);
+        var tray = adopted.Tray.Select(row => row with { Count = level.Tray.First(old => old.Teeth == row.Teeth).Count }).ToList();
+        return new Level(adopted.Gears, tray)
+        {
+            Summary = level.Summary + $" (answer of {shorter.Placed.Count})",
+            Recipe = level.Recipe,
+            Idea = level.Idea,
+            Difficulty = level.Difficulty - (proof.Recorded - shorter.Placed.Count),
+        };
+    }
+
+    /// <summary>
+    /// The level with a loose fixed gear on the spot of one of the other answer's gears, the largest size that keeps
+    /// clear of every gear of the level and of the play page's pieces (it then meshes with nothing, but no gear fits
+    /// there); null when no gear of that answer leaves room for one.
+    /// </summary>
+    private Level? Plug(Level level, LevelProof proof)
+    {
+        if (!proof.Complete || proof.OtherAnswer is not { } other)
+        {
+            return null;
+        }
+
+        foreach (var (_, spot) in other.Placed)
+        {
+            var centre = new Point2(spot.X, spot.Y);
+            for (var s = _sizes.Teeth.Count - 1; s >= 0; s--)
+            {
+                var teeth = _sizes.Teeth[s];
+                var outside = _sizes.Outside(teeth);
+                if (!BoardArea.Contains(centre, outside, 0.01))
+                {
+                    continue;
+                }
+
+                var clear = level.Gears.All(gear =>
+                    Point2.Distance(new Point2(gear.Position.X, gear.Position.Y), centre) >= _sizes.Outside(ReachTeeth(level, gear)) + outside + PlugGap);
+                if (clear)
+                {
+                    var plug = new LevelGear(teeth, GearType.FIXED, 0, Milli.FromDouble(spot.X), Milli.FromDouble(spot.Y));
+                    return new Level([.. level.Gears, plug], level.Tray)
+                    {
+                        Summary = level.Summary + " + plug",
+                        Recipe = level.Recipe,
+                        Idea = level.Idea,
+                        Difficulty = level.Difficulty + DifficultyScore.ObstacleWeight,
+                    };
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The largest a gear of the level gets: a flexible gear may be tapped up to the last size its steps reach.</summary>
+    private int ReachTeeth(Level level, LevelGear gear)
+    {
+        if (gear.Type != GearType.FLEXIBLE)
+        {
+            return gear.Teeth;
+        }
+
+        var steps = level.Gears.Where(candidate => candidate.Type == GearType.FLEXIBLE).Sum(candidate => _sizes.IndexOf(candidate.Teeth));
+        return _sizes.Teeth[Math.Min(_sizes.Teeth.Count - 1, steps)];
     }
 
     /// <summary>A lesson must show the idea it is about, whatever the draw made of it.</summary>
@@ -340,5 +570,13 @@ public sealed class ContentGenerator
     private static ulong SeedFor(int package, int index, int attempt, int variant) =>
         variant == 0 ? SplitMixRandom.Seed(package, index, attempt) : SplitMixRandom.Seed(package, index, attempt, variant);
 
-    private void Reject(string why) => _rejections[why] = _rejections.GetValueOrDefault(why) + 1;
+    private void Reject(string why)
+    {
+        lock (_rejections)
+        {
+            _rejections[why] = _rejections.GetValueOrDefault(why) + 1;
+        }
+    }
+
+
 }

@@ -10,6 +10,12 @@ namespace Meshwork.Tools.LevelGen.Design;
 /// </summary>
 public static class Curriculum
 {
+    /// <summary>From this level (0-based) on, some trays hold a spare of a size the answer uses.</summary>
+    public const int SparesFrom = 9;
+
+    /// <summary>How often a drawn level from <see cref="SparesFrom"/> on holds such a spare.</summary>
+    public const double SpareChance = 0.35;
+
     /// <summary>The least score a ring's three goals and their answers come to.</summary>
     public const double RingFrom = 4.0;
 
@@ -180,13 +186,19 @@ public static class Curriculum
     /// <summary>
     /// The shape a finale tries on attempt <paramref name="attempt"/> of <paramref name="attempts"/>: its own for the
     /// first half, then any shaped board the package knows, so a shape that cannot top the package gives way to
-    /// another designed board rather than to a lower peak.
+    /// another designed board rather than to a lower peak; in the last quarter a free walk too, since a shaped board
+    /// of many gears seldom holds (its chains wind close to themselves, and a shorter answer cuts across).
     /// </summary>
     public static BoardShape FinaleShape(int package, int attempt, int attempts)
     {
         if (attempt < attempts / 2)
         {
             return FinaleShape(package);
+        }
+
+        if (attempt >= attempts * 3 / 4 && attempt % 2 == 0)
+        {
+            return BoardShape.Walk;
         }
 
         BoardShape[] shaped = Knows(package, Finale, Idea.Wall)
@@ -242,7 +254,7 @@ public static class Curriculum
         var answers = Math.Clamp((int)Math.Round(1 + (d * 4.2) + rng.Range(-0.7, 0.7)), 1, 6);
         if (board == BoardShape.Snake)
         {
-            answers = Math.Max(answers, Math.Min(5, 3 + (int)(d * 3)));
+            answers = Math.Max(answers, Math.Min(4, 3 + (int)(d * 2)));
         }
 
         answers = Math.Max(answers, goalCount - flexible);
@@ -365,6 +377,7 @@ public static class Curriculum
                 : d < 0.3 ? _easyAnswers : _answers,
             EndPalette = board is BoardShape.Snake or BoardShape.Mirror || chains == 3 ? _snakeEnds : board is BoardShape.Ring or BoardShape.Wall ? _ringEnds : d < 0.5 ? _ends : _hardEnds,
             Decoys = decoys,
+            Spares = level >= SparesFrom && Has(Idea.Decoys) && rng.Chance(SpareChance) ? 1 : 0,
             Obstacles = obstacles,
             Hazards = hazards,
             CloseChains = chains > 1 && twist != Idea.ThreeMotors && rng.Chance(0.75),

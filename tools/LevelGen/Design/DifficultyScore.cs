@@ -7,6 +7,9 @@ namespace Meshwork.Tools.LevelGen.Design;
 /// </summary>
 public static class DifficultyScore
 {
+    /// <summary>What a loose fixed gear crowding the answer spots adds.</summary>
+    public const double ObstacleWeight = 0.45;
+
     public static double Of(IReadOnlyList<DesignNode> nodes, LevelRecipe recipe)
     {
         ArgumentNullException.ThrowIfNull(nodes);
@@ -28,7 +31,7 @@ public static class DifficultyScore
                     score += 0.25;
                     break;
                 case NodeKind.Obstacle:
-                    score += 0.45;
+                    score += ObstacleWeight;
                     break;
                 case NodeKind.Hazard:
                     score += 0.9;
@@ -56,7 +59,7 @@ public static class DifficultyScore
 
         score += 0.8 * Math.Max(0, goals - 1);
         score += 1.2 * Math.Max(0, motors - 1);
-        score += 0.5 * recipe.Decoys;
+        score += 0.5 * (recipe.Decoys + recipe.Spares);
         if (recipe.CloseChains && motors > 1)
         {
             score += 0.4;

@@ -669,8 +669,9 @@ public sealed class LevelBuilder
     }
 
     /// <summary>
-    /// The answer's sizes, and decoys of sizes the answer does not use: the first a neighbour of an answer size, so it
-    /// looks right until it is tried; a spare of a size the answer uses would be no choice at all.
+    /// The answer's sizes, decoys of sizes the answer does not use (the first a neighbour of an answer size, so it looks
+    /// right until it is tried) and the recipe's spares of a size the answer uses, which the answer search then proves
+    /// open no second answer.
     /// </summary>
     private List<TrayRow> Tray()
     {
@@ -713,6 +714,16 @@ public sealed class LevelBuilder
             counts[teeth] = counts.GetValueOrDefault(teeth) + 1;
         }
 
+        if (answers.Count > 0)
+        {
+            var used = answers.Order().ToList();
+            for (var i = 0; i < _recipe.Spares; i++)
+            {
+                var teeth = _rng.Pick(used);
+                counts[teeth] = counts.GetValueOrDefault(teeth) + 1;
+            }
+        }
+
         return counts.Select(pair => new TrayRow(pair.Key, pair.Value)).ToList();
     }
 
@@ -750,6 +761,11 @@ public sealed class LevelBuilder
         if (_recipe.Decoys > 0)
         {
             parts.Add($"{_recipe.Decoys} decoy(s)");
+        }
+
+        if (_recipe.Spares > 0)
+        {
+            parts.Add($"{_recipe.Spares} spare(s)");
         }
 
         return string.Join(", ", parts);

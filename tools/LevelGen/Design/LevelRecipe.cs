@@ -11,6 +11,9 @@ public sealed class LevelRecipe
     /// <summary>Extra tray gears that belong to no answer.</summary>
     public int Decoys { get; init; }
 
+    /// <summary>Extra tray gears of a size the answer uses: the answer's size is no giveaway when it comes twice.</summary>
+    public int Spares { get; init; }
+
     /// <summary>Loose fixed gears crowding the answer spots.</summary>
     public int Obstacles { get; init; }
 

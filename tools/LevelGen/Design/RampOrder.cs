@@ -4,7 +4,8 @@ namespace Meshwork.Tools.LevelGen.Design;
 
 /// <summary>
 /// Puts a later package's drawn levels in play order. Each is drawn inside its own slot's band, and the bands are
-/// wide, so in slot order the package would climb in steps and falls; sorted by score it rises. The opening level
+/// wide, so in slot order the package would climb in steps and falls; sorted by puzzle difficulty (the score with
+/// the answer search's share, <see cref="Level.PuzzleDifficulty"/>) it rises. The opening level
 /// keeps the first place (it knows no more than the package's start, and every other level was drawn at least as
 /// hard) and the twist's lesson the second, as the breather after it. From there the easiest level left goes next,
 /// unless it would repeat one of the two recipes before it or make a third board of one designed shape in a row:
@@ -28,13 +29,58 @@ public static class RampOrder
     {
         ArgumentNullException.ThrowIfNull(drawn);
         ArgumentOutOfRangeException.ThrowIfLessThan(drawn.Count, 2);
-        var ramp = new List<Level> { drawn[0], drawn[1] };
-        var pending = drawn.Skip(2).OrderBy(level => level.Difficulty).ToList();
+        return Extend([drawn[0], drawn[1]], drawn.Skip(2), finaleShape);
+    }
+
+    /// <summary>
+    /// The first package, made in play order: each run of drawn levels between the places <paramref name="isFixed"/>
+    /// keeps (lessons, the levels that show a large size or ask for a speed, the finale) put in rising order the same
+    /// way, where that order keeps repeats apart up to the next kept level; a run that cannot be so ordered stays as
+    /// it was drawn.
+    /// </summary>
+    public static List<Level> ArrangeRuns(IReadOnlyList<Level> levels, Func<int, bool> isFixed)
+    {
+        ArgumentNullException.ThrowIfNull(levels);
+        ArgumentNullException.ThrowIfNull(isFixed);
+        var result = new List<Level>();
+        var i = 0;
+        while (i < levels.Count)
+        {
+            if (isFixed(i))
+            {
+                result.Add(levels[i++]);
+                continue;
+            }
+
+            var end = i;
+            while (end < levels.Count && !isFixed(end))
+            {
+                end++;
+            }
+
+            var run = levels.Skip(i).Take(end - i).ToList();
+            var next = end < levels.Count ? levels[end] : null;
+            var (ramp, _) = Extend([.. result], run, next is null ? null : ShapeRuns.ShapeOf(next));
+            var ordered = ramp is not null && (next is null || Fits(ramp, next)) ? ramp.Skip(result.Count).ToList() : run;
+            result.AddRange(ordered);
+            i = end;
+        }
+
+        return result;
+    }
+
+    /// <summary>
+    /// <paramref name="ramp"/> followed by <paramref name="rest"/>, easiest first within the tolerance as the summary
+    /// tells; or the easiest level that cannot go next.
+    /// </summary>
+    private static (List<Level>? Ramp, Level? Blocked) Extend(List<Level> ramp, IEnumerable<Level> rest, BoardShape? after)
+    {
+        var pending = rest.OrderBy(level => level.PuzzleDifficulty).ToList();
         while (pending.Count > 0)
         {
-            var easiest = pending[0].Difficulty;
+            var easiest = pending[0].PuzzleDifficulty;
             var last = pending.Count == 1;
-            var next = pending.FindIndex(level => level.Difficulty <= easiest + Tolerance + 1e-9 && Fits(ramp, level, last ? finaleShape : null));
+            var next = pending.FindIndex(level => level.PuzzleDifficulty <= easiest + Tolerance + 1e-9 && Fits(ramp, level, last ? after : null));
             if (next < 0)
             {
                 return (null, pending[0]);
@@ -55,8 +101,8 @@ public static class RampOrder
         var hardest = double.NegativeInfinity;
         foreach (var level in levels.Skip(from))
         {
-            dip = Math.Max(dip, hardest - level.Difficulty);
-            hardest = Math.Max(hardest, level.Difficulty);
+            dip = Math.Max(dip, hardest - level.PuzzleDifficulty);
+            hardest = Math.Max(hardest, level.PuzzleDifficulty);
         }
 
         return dip;

@@ -433,6 +433,6 @@ public static partial class ControlCenter
 
         var prefs = GameServices.Runtime.Prefs;
         prefs.SetInt(UsedKeyPrefix + idx, 1);
-        prefs.Save();
+        SaveService.Flush();
     }
 }
