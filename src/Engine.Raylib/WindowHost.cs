@@ -82,7 +82,7 @@ public sealed class WindowHost
             return folderProblem == DataFolderProblem.InUse ? DataFolderInUseExitCode : DataFolderUnusableExitCode;
         }
 
-        NativeHeapTuning.GiveLargeBlocksBack();
+        NativeHeapTuning.KeepHeapsSmall();
 
         // Nothing here needs the window: the game boots on a thread of its own while this one opens it.
         var logical = RuntimeOptions.ReferenceResolution;
@@ -107,6 +107,11 @@ public sealed class WindowHost
         runtime.SetService<Audio.IAudioBackend>(audio);
         using var quitSignals = new QuitSignals();
         var clock = Stopwatch.StartNew();
+        _ = Task.Run(static () =>
+        {
+            CodeWarmUp.Run();
+            RaylibRenderer.WarmUpCode();
+        });
         var boot = new BootThread(runtime, setup, font, quitSignals, clock, _options.MaxFrames is { } max ? max - 1 : int.MaxValue);
         boot.Start();
 

@@ -37,8 +37,9 @@ public static class GameEntry
     }
 
     /// <summary>
-    /// Builds the asset reader and its readers for the largest assets ahead of their first use. Safe from any thread
-    /// and touches no game state: a host runs it beside work that blocks its main thread (opening the window).
+    /// Builds the asset reader and its readers for the largest assets, and compiles the board's generic code, ahead of
+    /// their first use. Safe from any thread and touches no game state: a host runs it beside work that blocks its
+    /// main thread (opening the window).
     /// </summary>
     public static void WarmUpReaders()
     {
@@ -46,6 +47,17 @@ public static class GameEntry
         LevelManager.WarmUpReader();
         GameSetting.WarmUpReader();
         SavedValues.WarmUpDateReader();
+        GameManager.WarmUpCode();
+        _ = BoardStateNames.Of(default);
+
+        // What entering the first level first runs (the board, its gears and tray, the lamps, the settings' themes),
+        // then the pause dialog, the clear with its popup and the level page.
+        CodePreparation.PrepareDeclaredMethods(
+            typeof(Gear), typeof(GearUI), typeof(GameManager), typeof(Inventory), typeof(BoardPrepareState), typeof(GameSetting),
+            typeof(ThemeInfo), typeof(ThemeNames), typeof(LampSet), typeof(LevelData), typeof(PlayPage), typeof(Lamp), typeof(LampManager),
+            typeof(FSMBehaviour<GameManager.STATE>), typeof(ZVPool), typeof(ZVPageHandler), typeof(ZVPageManager),
+            typeof(ZVPopupHandler), typeof(ZVPopupManager), typeof(PausePopup), typeof(PlayPageClearFlow), typeof(ClearPopup),
+            typeof(LevelPage), typeof(Level), typeof(ZVScrollRectLevel));
     }
 
     /// <summary>Sets the game up in <paramref name="runtime"/> and loads the boot scene; the host calls it once.</summary>
@@ -62,8 +74,10 @@ public static class GameEntry
     {
         ArgumentNullException.ThrowIfNull(runtime);
 
-        // The level content is the largest asset the play scene reads: it is parsed while the boot runs.
+        // The level content is the largest asset the play scene reads, and the board's settings are read when the first
+        // level is entered: both are parsed while the boot runs, off the frames that first use them.
         LevelManager.ReadAhead(runtime.Assets);
+        GameSetting.ReadAhead(runtime.Assets);
         RegisterTemplates(runtime);
         runtime.Scenes.Register(BootSceneName, buildBoot);
         PlayScene.Register(runtime);
