@@ -1,3 +1,4 @@
+using Meshwork.Engine.Mathematics;
 using System.Runtime.InteropServices;
 using Meshwork.Engine.Rendering;
 using Raylib_cs;
@@ -204,11 +205,80 @@ internal sealed unsafe class DecodedPicture : IDisposable
         // Rows were counted top down; the bands are y-up.
         var rows = Shrunk(height - rowEnd, height - rowStart, height);
         var columns = Shrunk(columnStart, columnEnd, width);
-        return new OpaqueBands(rows.From, rows.To, columns.From, columns.To) 
+        var opaque = rowStart == 0 && rowEnd == height;
+        return new OpaqueBands(rows.From, rows.To, columns.From, columns.To)
         {
             IsPlainWhite = !pixels.ContainsAnyExcept(0xFFFFFFFFu),
-            IsOpaque = rowStart == 0 && rowEnd == height,
+            IsOpaque = opaque,
+            Core = opaque ? default : FindOpaqueCore(pixels, width, height),
         };
+    }
+
+    /// <summary>
+    /// A box of opaque pixels grown from the picture's centre, a line at a time on each side while the new line is
+    /// wholly opaque (a panel's body inside its soft rim and round corners), less a pixel at each inner edge for
+    /// bilinear blur; y-up, empty when the centre shows through.
+    /// </summary>
+    private static Rect FindOpaqueCore(ReadOnlySpan<uint> pixels, int width, int height)
+    {
+        int left = width / 2, right = left + 1, top = height / 2, bottom = top + 1;
+        if (!IsOpaqueBox(pixels, width, left, right, top, bottom))
+        {
+            return default;
+        }
+
+        bool grew;
+        do
+        {
+            grew = false;
+            if (left > 0 && IsOpaqueBox(pixels, width, left - 1, left, top, bottom))
+            {
+                left--;
+                grew = true;
+            }
+
+            if (right < width && IsOpaqueBox(pixels, width, right, right + 1, top, bottom))
+            {
+                right++;
+                grew = true;
+            }
+
+            if (top > 0 && IsOpaqueBox(pixels, width, left, right, top - 1, top))
+            {
+                top--;
+                grew = true;
+            }
+
+            if (bottom < height && IsOpaqueBox(pixels, width, left, right, bottom, bottom + 1))
+            {
+                bottom++;
+                grew = true;
+            }
+        }
+        while (grew);
+
+        var columns = Shrunk(left, right, width);
+        var rows = Shrunk(height - bottom, height - top, height);
+        return new Rect(columns.From, rows.From, columns.To - columns.From, rows.To - rows.From);
+    }
+
+    /// <summary>True when every pixel of columns [left, right) in rows [top, bottom) (top down) is fully opaque.</summary>
+    private static bool IsOpaqueBox(ReadOnlySpan<uint> pixels, int width, int left, int right, int top, int bottom)
+    {
+        const uint alpha = 0xFF000000u;
+        for (var y = top; y < bottom; y++)
+        {
+            var row = pixels.Slice((y * width) + left, right - left);
+            for (var x = 0; x < row.Length; x++)
+            {
+                if ((row[x] & alpha) != alpha)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
     }
 
     /// <summary>A run ending inside the picture loses its last pixel to the blur; at the picture's edge the frame repeats it.</summary>

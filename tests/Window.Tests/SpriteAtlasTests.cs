@@ -52,6 +52,36 @@ public sealed class SpriteAtlasTests
         Assert.True(picture.FullWidth >= left + width && picture.FullHeight >= top + height);
     }
 
+    [Theory]
+    [InlineData(false, 4f, 4f, 32f, 22f)]
+    [InlineData(true, 0f, 0f, 0f, 0f)]
+    public void APictureWithASoftRimHasAnOpaqueCoreInsideItUnlessItsCentreShowsThrough(bool holeInTheCentre, float x, float y, float width, float height)
+    {
+        // 40 x 30, a three-pixel rim at half alpha: no row or column is opaque from edge to edge.
+        var image = RL.GenImageColor(40, 30, new Color(90, 60, 40, 128));
+        RL.ImageDrawRectangle(ref image, 3, 3, 34, 24, new Color(90, 60, 40, 255));
+        if (holeInTheCentre)
+        {
+            RL.ImageDrawPixel(ref image, 20, 15, new Color(0, 0, 0, 0));
+        }
+
+        using var picture = DecodedPicture.FromImage(image);
+        RL.UnloadImage(image);
+
+        Assert.False(picture.Bands.HasRows || picture.Bands.HasColumns);
+        Assert.Equal(new Meshwork.Engine.Mathematics.Rect(x, y, width, height), picture.Bands.Core);
+    }
+
+    [Fact]
+    public void ThePopupPanelsCoreReachesAcrossItsStretchedMiddle()
+    {
+        using var picture = DecodedPicture.Load(Path.Combine(SpriteFolder("ui"), "panel.png"));
+
+        // Its nine-slice borders are 60 pixels: a core inside them would hide nothing of a stretched panel.
+        var core = picture.Bands.Core;
+        Assert.True(core.XMin <= 60f && core.XMax >= 140f && core.YMin <= 60f && core.YMax >= 140f, core.ToString());
+    }
+
     [SkippableFact]
     public void BackgroundsAskedForAheadWaitDecodedOneAtATimeAndAllDrawWhenAskedFor()
     {
