@@ -105,6 +105,7 @@ internal sealed class RaylibRenderer : IRenderer, ISpriteOpacity, IDisposable
         {
             if (_visibility.IsSkipped(i))
             {
+                ExpectIfLarge(ref commands[i]);
                 continue;
             }
 
@@ -135,6 +136,18 @@ internal sealed class RaylibRenderer : IRenderer, ISpriteOpacity, IDisposable
         {
             RL.EndScissorMode();
             _clips.Clear();
+        }
+    }
+
+    /// <summary>
+    /// A picture as large as half the screen held but not drawn (a page put in place under a page change's opaque
+    /// fade) shows within a few frames: its decoding starts now, on a worker.
+    /// </summary>
+    private void ExpectIfLarge(ref DrawCommand c)
+    {
+        if (c.Sprite is { TexturePath.Length: > 0, Texture: null } sprite && MathF.Abs(c.Size.X * c.Size.Y) * 2f >= _width * _height)
+        {
+            _atlas.Expect(sprite.TexturePath);
         }
     }
 

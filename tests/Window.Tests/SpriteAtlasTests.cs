@@ -83,23 +83,30 @@ public sealed class SpriteAtlasTests
     }
 
     [SkippableFact]
-    public void BackgroundsAskedForAheadWaitDecodedOneAtATimeAndAllDrawWhenAskedFor()
+    public void OnlyTheFirstTwoBackgroundsAskedForTogetherAreDecodedAheadAndAnotherWhenAFrameHoldsItUndrawn()
     {
         using var window = HiddenWindow.Open(64, 64);
         using var atlas = new SpriteAtlas(new EngineLog());
         var files = Directory.GetFiles(SpriteFolder("bg"), "*.png").Order(StringComparer.Ordinal).ToArray();
-        Assert.True(files.Length >= 3, "the test wants three backgrounds or more");
+        Assert.True(files.Length >= 4, "the test wants four backgrounds or more");
         foreach (var file in files)
         {
             atlas.Prefetch(file, 640, 1136, trim: true);
         }
 
-        var one = atlas.LargeDecodedAhead;
-        Assert.InRange(one, 1, SpriteAtlas.LargeAheadBytes);
+        var launch = atlas.LargeDecodedAhead;
+        Assert.InRange(launch, 1, SpriteAtlas.LargeAheadBytes);
         Assert.True(atlas.TryGet(files[^1], out var last), "a picture drawn before its turn is decoded then");
-        Assert.Equal(one, atlas.LargeDecodedAhead);
+        Assert.Equal(launch, atlas.LargeDecodedAhead);
+
+        // The first drawn lets its share go; no other starts until a frame holds one.
         Assert.True(atlas.TryGet(files[0], out _));
-        Assert.Equal(one, atlas.LargeDecodedAhead);
+        var one = launch - atlas.LargeDecodedAhead;
+        Assert.InRange(one, 1, launch - 1);
+        atlas.Expect(files[2]);
+        atlas.Expect(files[2]);
+        Assert.Equal(launch, atlas.LargeDecodedAhead);
+
         foreach (var file in files)
         {
             Assert.True(atlas.TryGet(file, out _), file);
