@@ -1,3 +1,4 @@
+using Meshwork.Engine.Mathematics;
 using System.Runtime.InteropServices;
 using Meshwork.Engine.Rendering;
 using Raylib_cs;
@@ -17,6 +18,10 @@ internal sealed unsafe class DecodedPicture : IDisposable
 
     // Trimming pays only when it drops at least this share of the picture's pixels.
     private const float TrimWorthShare = 0.2f;
+
+    // RGBA in memory, read as little-endian words: alpha is the top byte.
+    private const uint OpaqueFrom = 0xFF000000u;
+    private const uint Transparent = 0x00FFFFFFu;
 
     // Outside the managed heap: a picture lives only until it is on its page, and the collector would keep its pages.
     private uint* _pixels;
@@ -120,7 +125,7 @@ internal sealed unsafe class DecodedPicture : IDisposable
         var height = image.Height;
         var source = new ReadOnlySpan<uint>(image.Data, width * height);
         var bands = FindOpaqueBands(source, width, height);
-        var kept = trim ? KeptArea(source, width, height) : (X: 0, Y: 0, Width: width, Height: height);
+        var kept = trim && !bands.IsOpaque ? KeptArea(source, width, height) : (X: 0, Y: 0, Width: width, Height: height);
         if (kept.Width * kept.Height > (1f - TrimWorthShare) * width * height)
         {
             return new DecodedPicture(width, height, Framed(source, width, (0, 0, width, height)), bands);
@@ -132,23 +137,20 @@ internal sealed unsafe class DecodedPicture : IDisposable
     /// <summary>The box round every pixel that is not fully transparent, grown by one transparent pixel where there is room.</summary>
     private static (int X, int Y, int Width, int Height) KeptArea(ReadOnlySpan<uint> pixels, int width, int height)
     {
-        const uint alpha = 0xFF000000u;
         int left = width, right = -1, top = height, bottom = -1;
         for (var y = 0; y < height; y++)
         {
             var row = pixels.Slice(y * width, width);
-            for (var x = 0; x < width; x++)
+            var first = row.IndexOfAnyExceptInRange(0u, Transparent);
+            if (first < 0)
             {
-                if ((row[x] & alpha) == 0)
-                {
-                    continue;
-                }
-
-                left = Math.Min(left, x);
-                right = Math.Max(right, x);
-                top = Math.Min(top, y);
-                bottom = Math.Max(bottom, y);
+                continue;
             }
+
+            left = Math.Min(left, first);
+            right = Math.Max(right, row.LastIndexOfAnyExceptInRange(0u, Transparent));
+            top = Math.Min(top, y);
+            bottom = y;
         }
 
         if (right < 0)
@@ -198,18 +200,103 @@ internal sealed unsafe class DecodedPicture : IDisposable
     /// <summary>The longest runs of fully opaque rows and columns, less one pixel at each inner end for bilinear blur.</summary>
     private static OpaqueBands FindOpaqueBands(ReadOnlySpan<uint> pixels, int width, int height)
     {
-        var (rowStart, rowEnd) = LongestRun(pixels, width, height, rows: true);
-        var (columnStart, columnEnd) = LongestRun(pixels, width, height, rows: false);
+        // One pass down the rows, each tested whole at once; only a row with a pixel showing through marks columns.
+        var opaqueRows = new bool[height];
+        var opaqueColumns = new bool[width];
+        Array.Fill(opaqueColumns, true);
+        for (var y = 0; y < height; y++)
+        {
+            var row = pixels.Slice(y * width, width);
+            opaqueRows[y] = IsOpaqueSpan(row);
+            if (opaqueRows[y])
+            {
+                continue;
+            }
+
+            for (var x = 0; x < width; x++)
+            {
+                opaqueColumns[x] &= row[x] >= OpaqueFrom;
+            }
+        }
+
+        var (rowStart, rowEnd) = LongestRun(opaqueRows);
+        var (columnStart, columnEnd) = LongestRun(opaqueColumns);
 
         // Rows were counted top down; the bands are y-up.
         var rows = Shrunk(height - rowEnd, height - rowStart, height);
         var columns = Shrunk(columnStart, columnEnd, width);
-        return new OpaqueBands(rows.From, rows.To, columns.From, columns.To) 
+        var opaque = rowStart == 0 && rowEnd == height;
+        return new OpaqueBands(rows.From, rows.To, columns.From, columns.To)
         {
             IsPlainWhite = !pixels.ContainsAnyExcept(0xFFFFFFFFu),
-            IsOpaque = rowStart == 0 && rowEnd == height,
+            IsOpaque = opaque,
+            Core = opaque ? default : FindOpaqueCore(pixels, width, height),
         };
     }
+
+    /// <summary>
+    /// A box of opaque pixels grown from the picture's centre, a line at a time on each side while the new line is
+    /// wholly opaque (a panel's body inside its soft rim and round corners), less a pixel at each inner edge for
+    /// bilinear blur; y-up, empty when the centre shows through.
+    /// </summary>
+    private static Rect FindOpaqueCore(ReadOnlySpan<uint> pixels, int width, int height)
+    {
+        int left = width / 2, right = left + 1, top = height / 2, bottom = top + 1;
+        if (!IsOpaqueBox(pixels, width, left, right, top, bottom))
+        {
+            return default;
+        }
+
+        bool grew;
+        do
+        {
+            grew = false;
+            if (left > 0 && IsOpaqueBox(pixels, width, left - 1, left, top, bottom))
+            {
+                left--;
+                grew = true;
+            }
+
+            if (right < width && IsOpaqueBox(pixels, width, right, right + 1, top, bottom))
+            {
+                right++;
+                grew = true;
+            }
+
+            if (top > 0 && IsOpaqueBox(pixels, width, left, right, top - 1, top))
+            {
+                top--;
+                grew = true;
+            }
+
+            if (bottom < height && IsOpaqueBox(pixels, width, left, right, bottom, bottom + 1))
+            {
+                bottom++;
+                grew = true;
+            }
+        }
+        while (grew);
+
+        var columns = Shrunk(left, right, width);
+        var rows = Shrunk(height - bottom, height - top, height);
+        return new Rect(columns.From, rows.From, columns.To - columns.From, rows.To - rows.From);
+    }
+
+    /// <summary>True when every pixel of columns [left, right) in rows [top, bottom) (top down) is fully opaque.</summary>
+    private static bool IsOpaqueBox(ReadOnlySpan<uint> pixels, int width, int left, int right, int top, int bottom)
+    {
+        for (var y = top; y < bottom; y++)
+        {
+            if (!IsOpaqueSpan(pixels.Slice((y * width) + left, right - left)))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static bool IsOpaqueSpan(ReadOnlySpan<uint> pixels) => pixels.IndexOfAnyExceptInRange(OpaqueFrom, uint.MaxValue) < 0;
 
     /// <summary>A run ending inside the picture loses its last pixel to the blur; at the picture's edge the frame repeats it.</summary>
     private static (float From, float To) Shrunk(int from, int to, int length)
@@ -218,14 +305,13 @@ internal sealed unsafe class DecodedPicture : IDisposable
         return inner.To > inner.From ? inner : (0f, 0f);
     }
 
-    private static (int Start, int End) LongestRun(ReadOnlySpan<uint> pixels, int width, int height, bool rows)
+    private static (int Start, int End) LongestRun(ReadOnlySpan<bool> opaque)
     {
-        var count = rows ? height : width;
         var best = (Start: 0, End: 0);
         var start = -1;
-        for (var i = 0; i <= count; i++)
+        for (var i = 0; i <= opaque.Length; i++)
         {
-            if (i < count && IsOpaqueLine(pixels, width, height, i, rows))
+            if (i < opaque.Length && opaque[i])
             {
                 start = start < 0 ? i : start;
                 continue;
@@ -240,21 +326,5 @@ internal sealed unsafe class DecodedPicture : IDisposable
         }
 
         return best;
-    }
-
-    private static bool IsOpaqueLine(ReadOnlySpan<uint> pixels, int width, int height, int index, bool row)
-    {
-        const uint alpha = 0xFF000000u;
-        var length = row ? width : height;
-        for (var k = 0; k < length; k++)
-        {
-            var pixel = row ? pixels[(index * width) + k] : pixels[(k * width) + index];
-            if ((pixel & alpha) != alpha)
-            {
-                return false;
-            }
-        }
-
-        return true;
     }
 }

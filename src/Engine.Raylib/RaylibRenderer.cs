@@ -62,6 +62,13 @@ internal sealed class RaylibRenderer : IRenderer, ISpriteOpacity, IDisposable
         set => _visibility.FoldsVeils = value;
     }
 
+    /// <summary>When false, what lies under opaque cover is drawn too: the reference picture that leaving it out must match.</summary>
+    internal bool LeavesOutCovered
+    {
+        get => _visibility.LeavesOutCovered;
+        set => _visibility.LeavesOutCovered = value;
+    }
+
     /// <summary>Makes what the renderer needs on the GPU besides the atlas; call on the window's thread once the window is open.</summary>
     public void PrepareGpu()
     {
@@ -98,6 +105,7 @@ internal sealed class RaylibRenderer : IRenderer, ISpriteOpacity, IDisposable
         {
             if (_visibility.IsSkipped(i))
             {
+                ExpectIfLarge(ref commands[i]);
                 continue;
             }
 
@@ -128,6 +136,18 @@ internal sealed class RaylibRenderer : IRenderer, ISpriteOpacity, IDisposable
         {
             RL.EndScissorMode();
             _clips.Clear();
+        }
+    }
+
+    /// <summary>
+    /// A picture as large as half the screen held but not drawn (a page put in place under a page change's opaque
+    /// fade) shows within a few frames: its decoding starts now, on a worker.
+    /// </summary>
+    private void ExpectIfLarge(ref DrawCommand c)
+    {
+        if (c.Sprite is { TexturePath.Length: > 0, Texture: null } sprite && MathF.Abs(c.Size.X * c.Size.Y) * 2f >= _width * _height)
+        {
+            _atlas.Expect(sprite.TexturePath);
         }
     }
 
@@ -197,7 +217,7 @@ internal sealed class RaylibRenderer : IRenderer, ISpriteOpacity, IDisposable
         Draw(ref c);
     }
 
-    /// <summary>Draws only the rows of an upright quad that the visibility pass found showing, each with its share of the picture.</summary>
+    /// <summary>Draws only the parts of an upright quad that the visibility pass found showing, each with its share of the picture.</summary>
     private void DrawPieces(ref DrawCommand c, int index)
     {
         var size = new Vector2(MathF.Abs(c.Size.X), MathF.Abs(c.Size.Y));
@@ -205,27 +225,30 @@ internal sealed class RaylibRenderer : IRenderer, ISpriteOpacity, IDisposable
         var hasPicture = TryTexture(c.Sprite, out var region);
         var source = c.Source.Width > 0 && c.Source.Height > 0 ? c.Source : new Meshwork.Engine.Mathematics.Rect(0f, 0f, region.Area.Width, region.Area.Height);
         var part = c;
+        // A mirrored quad's part shows the mirrored share of the picture, itself still mirrored.
         part.Pivot = Vector2.Zero;
-        part.FlipY = false;
         for (var k = 0; k < _visibility.PieceCount(index); k++)
         {
-            var rows = _visibility.Piece(index, k);
-            part.Position = new Vector2(bottomLeft.X, rows.X);
-            part.Size = new Vector2(size.X, rows.Y - rows.X);
+            var piece = _visibility.Piece(index, k);
+            part.Position = piece.Min;
+            part.Size = piece.Size;
             if (hasPicture)
             {
-                var from = (rows.X - bottomLeft.Y) / size.Y;
-                var to = (rows.Y - bottomLeft.Y) / size.Y;
-                if (c.FlipY)
-                {
-                    (from, to) = (1f - to, 1f - from);
-                }
-
-                part.Source = new Meshwork.Engine.Mathematics.Rect(source.X, source.Y + (from * source.Height), source.Width, (to - from) * source.Height);
+                var (left, right) = Share(piece.XMin, piece.XMax, bottomLeft.X, size.X, c.FlipX);
+                var (bottom, top) = Share(piece.YMin, piece.YMax, bottomLeft.Y, size.Y, c.FlipY);
+                part.Source = new Meshwork.Engine.Mathematics.Rect(source.X + (left * source.Width), source.Y + (bottom * source.Height), (right - left) * source.Width, (top - bottom) * source.Height);
             }
 
             DrawQuad(ref part);
         }
+    }
+
+    /// <summary>Where a part's span lies along one axis of its quad, as shares of the picture (mirrored when the quad is).</summary>
+    private static (float From, float To) Share(float from, float to, float start, float length, bool flip)
+    {
+        var low = (from - start) / length;
+        var high = (to - start) / length;
+        return flip ? (1f - high, 1f - low) : (low, high);
     }
 
     private void Draw(ref DrawCommand c)

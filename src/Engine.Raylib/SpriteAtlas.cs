@@ -12,9 +12,12 @@ namespace Meshwork.Engine.Raylib;
 /// order asked, a few MB at a time (the screens are all built at start, most of them shown much later, some never):
 /// a picture that shares a page goes onto the page already open a few a frame as its decoding ends
 /// (<see cref="PlaceAhead"/>), which frees its pixels and makes room for the next, so a screen's first frame finds its
-/// pictures there; one too large to share a page gets a texture of its own only when first drawn, so only two of
-/// those wait decoded at a time. A picture drawn before its turn is decoded then, one drawn before its decoding
-/// ends is waited for. A file that fails is logged once and draws as missing.
+/// pictures there; one too large to share a page gets a texture of its own only when first drawn. Of those only the
+/// first <see cref="LargeAheadPerBurst"/> asked for between two frames (a scene's screens are built together, the
+/// launch's first screens first: the boot's, then the title's and the board's) are decoded ahead; any other waits for
+/// <see cref="Expect"/>, the frame that holds it without drawing it (a page put in place under the opaque fade of a
+/// page change), so it is decoded on a worker during the fade and its pixels go once it is on the GPU. A picture
+/// drawn before its turn is decoded then, one drawn before its decoding ends is waited for. A file that fails is logged once and draws as missing.
 /// </summary>
 internal sealed unsafe class SpriteAtlas : IDisposable
 {
@@ -38,6 +41,12 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     /// </summary>
     public const long LargeAheadBytes = 6L << 20;
 
+    /// <summary>
+    /// Pictures too large to share a page decoded ahead of all those asked for between two frames, in the order asked
+    /// for: the screens a scene shows first, which no page change announces.
+    /// </summary>
+    public const int LargeAheadPerBurst = 2;
+
     // Backgrounds as large as the screen get a texture of their own: they draw first, under everything, once a frame.
     private const int LargestShared = 1024;
     private const int WhitePatch = 4;
@@ -55,6 +64,10 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     private readonly Queue<(string Path, long Bytes)> _waitingLarge = new();
     private long _decodedAhead;
     private long _largeAhead;
+    private readonly Dictionary<string, long> _largeOnCall = new(StringComparer.Ordinal);
+    private int _frames;
+    private int _burstFrame = -1;
+    private int _burstAhead;
     private readonly List<Texture2D> _pages = new();
     private readonly List<Texture2D> _textures = new();
     private readonly AtlasPacker _packer = new(PageSize);
@@ -86,8 +99,31 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         }
 
         var bytes = 4L * (width + (2 * DecodedPicture.Frame)) * (height + (2 * DecodedPicture.Frame));
-        (IsLarge(width, height) ? _waitingLarge : _waitingShared).Enqueue((path, bytes));
+        if (!IsLarge(width, height))
+        {
+            _waitingShared.Enqueue((path, bytes));
+        }
+        else if (TakeBurstPlace())
+        {
+            _waitingLarge.Enqueue((path, bytes));
+        }
+        else
+        {
+            _largeOnCall[path] = bytes;
+        }
+
         DecodeWhileRoom();
+    }
+
+    private bool TakeBurstPlace()
+    {
+        if (_burstFrame != _frames)
+        {
+            _burstFrame = _frames;
+            _burstAhead = 0;
+        }
+
+        return _burstAhead++ < LargeAheadPerBurst;
     }
 
     /// <summary>
@@ -98,6 +134,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     /// </summary>
     public void PlaceAhead(int most)
     {
+        _frames++;
         while (_pages.Count > 0 && most-- > 0 && TryPlaceOneAhead())
         {
         }
@@ -138,6 +175,21 @@ internal sealed unsafe class SpriteAtlas : IDisposable
 
     /// <summary>How many decoded bytes of pictures too large to share a page wait for their first draw now.</summary>
     public long LargeDecodedAhead => _largeAhead;
+
+    /// <summary>
+    /// Starts decoding a picture too large to share a page that a frame holds but does not draw yet, unless it is
+    /// loaded or on its way: it is about to show. Costs a lookup for any other path.
+    /// </summary>
+    public void Expect(string path)
+    {
+        if (!_largeOnCall.Remove(path, out var bytes) || !_waiting.Remove(path, out var trim))
+        {
+            return;
+        }
+
+        _largeAhead += bytes;
+        StartDecoding(path, trim, bytes, large: true);
+    }
 
     private void DecodeWhileRoom()
     {
@@ -236,6 +288,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         }
         else
         {
+            _largeOnCall.Remove(path);
             region = Place(path, DecodedPicture.Load(path, _waiting.Remove(path, out var trim) && trim));
         }
 
@@ -274,6 +327,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         _waitingLarge.Clear();
         _decodedAhead = 0;
         _largeAhead = 0;
+        _largeOnCall.Clear();
     }
 
     private AtlasRegion Place(string path, DecodedPicture picture)

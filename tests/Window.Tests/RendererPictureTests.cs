@@ -10,9 +10,10 @@ using RL = Raylib_cs.Raylib;
 namespace Meshwork.Window.Tests;
 
 /// <summary>
-/// What the renderer's savings must never show: a board frame with both fogs at points along their easing, drawn with
-/// the fogs folded into what lies under them and the sprites' transparent margins trimmed, against the same frame
-/// drawn layer by layer from untrimmed pictures.
+/// What the renderer's savings must never show: a board frame with both fogs at points along their easing, and with
+/// the clear popup over it, drawn with the fogs folded into what lies under them, what opaque cover hides left out or
+/// cut away and the sprites' transparent margins trimmed, against the same frame drawn layer by layer, every layer in
+/// full, from untrimmed pictures.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class RendererPictureTests
@@ -32,19 +33,55 @@ public sealed class RendererPictureTests
     {
         using var window = HiddenWindow.Open(Width, Height);
         var assets = new AssetStore(AssetStore.FindDefaultRoot(), new EngineLog());
+        AssertSparedPictureMatches(BoardFrame(assets, fogProgress), $"at fog progress {fogProgress}");
+    }
+
+    [SkippableTheory]
+    [InlineData(0.2f)]
+    [InlineData(1f)]
+    public void APopupPanelOverTheBoardHidesWhatLiesUnderItWithoutChangingThePicture(float fogProgress)
+    {
+        using var window = HiddenWindow.Open(Width, Height);
+        var assets = new AssetStore(AssetStore.FindDefaultRoot(), new EngineLog());
         var commands = BoardFrame(assets, fogProgress);
-        var reference = Picture(commands, fold: false);
-        var folded = Picture(commands, fold: true);
+        AddClearPopup(commands, assets);
+        AssertSparedPictureMatches(commands, $"under the popup at fog progress {fogProgress}");
+    }
+
+    private static void AssertSparedPictureMatches(DrawList commands, string when)
+    {
+        var reference = Picture(commands, spare: false);
+        var spared = Picture(commands, spare: true);
         try
         {
-            var (worst, at) = LargestDifference(reference, folded);
-            Assert.True(worst <= Tolerance, $"pixel {at} differs by {worst} steps at fog progress {fogProgress}");
+            var (worst, at) = LargestDifference(reference, spared);
+            Assert.True(worst <= Tolerance, $"pixel {at} differs by {worst} steps {when}");
         }
         finally
         {
             RL.UnloadImage(reference);
-            RL.UnloadImage(folded);
+            RL.UnloadImage(spared);
         }
+    }
+
+    /// <summary>
+    /// The clear popup as it stands open: a dark veil, the panel, its ribbon and stars, with pictures under the panel
+    /// (a mirrored one reaching past its edge, so the part that shows is cut out of it) and confetti over it.
+    /// </summary>
+    private static void AddClearPopup(DrawList list, AssetStore assets)
+    {
+        list.Add(Quad(assets, "board/dust", new Vector2(560f, 700f), new Vector2(260f, 260f), EngineColor.White) with { FlipX = true, FlipY = true });
+        list.Add(Quad(assets, "gears/classic/gear_12_front", new Vector2(300f, 500f), new Vector2(120f, 120f), EngineColor.White) with { Rotation = 15f });
+        list.Add(Quad(assets, "ui/white", new Vector2(320f, 568f), new Vector2(640f, 1136f), new EngineColor(0f, 0f, 0f, 0.65f)));
+        list.Add(Quad(assets, "gears/classic/gear_28_front", new Vector2(54f, 788f), new Vector2(230f, 230f), EngineColor.White) with { Rotation = 8f });
+        list.Add(Quad(assets, "ui/panel", new Vector2(320f, 578f), new Vector2(560f, 720f), EngineColor.White) with { Kind = DrawKind.NineSlice });
+        list.Add(Quad(assets, "ui/ribbon", new Vector2(320f, 930f), new Vector2(440f, 100f), EngineColor.White) with { Kind = DrawKind.NineSlice });
+        list.Add(Quad(assets, "fx/glow_rays", new Vector2(320f, 738f), new Vector2(420f, 420f), new EngineColor(1f, 0.84f, 0.35f, 0.42f)) with { Rotation = 5.5f });
+        list.Add(Quad(assets, "ui/star_off", new Vector2(170f, 728f), new Vector2(120f, 120f), EngineColor.White));
+        list.Add(Quad(assets, "ui/star_on", new Vector2(320f, 760f), new Vector2(150f, 150f), EngineColor.White));
+        list.Add(Quad(assets, "ui/panel_inner", new Vector2(320f, 551f), new Vector2(300f, 96f), new EngineColor(1f, 1f, 1f, 0.9f)) with { Kind = DrawKind.NineSlice });
+        list.Add(Quad(assets, "ui/coin", new Vector2(260f, 551f), new Vector2(72f, 72f), EngineColor.White));
+        list.Add(Quad(assets, "fx/confetti_star", new Vector2(231f, 926f), new Vector2(17f, 17f), new EngineColor(1f, 0.84f, 0.25f, 0.76f)) with { Rotation = 94f });
     }
 
     /// <summary>
@@ -87,15 +124,15 @@ public sealed class RendererPictureTests
         Color = color,
     };
 
-    /// <summary>The frame as the window shows it; the reference loads every picture whole and draws every layer.</summary>
-    private static Image Picture(DrawList commands, bool fold)
+    /// <summary>The frame as the window shows it; the reference loads every picture whole and draws every layer in full.</summary>
+    private static Image Picture(DrawList commands, bool spare)
     {
         using var atlas = new SpriteAtlas(new EngineLog());
         using var font = new FontAtlas(null, new EngineLog(), atlas);
-        using var renderer = new RaylibRenderer(640, 1136, font, atlas) { FoldsVeils = fold };
+        using var renderer = new RaylibRenderer(640, 1136, font, atlas) { FoldsVeils = spare, LeavesOutCovered = spare };
         atlas.PrepareFirstPage();
         renderer.PrepareGpu();
-        if (fold)
+        if (spare)
         {
             // As the game asks for its sprites ahead of drawing them: that is when margins are trimmed.
             foreach (var command in commands.Commands)

@@ -52,24 +52,61 @@ public sealed class SpriteAtlasTests
         Assert.True(picture.FullWidth >= left + width && picture.FullHeight >= top + height);
     }
 
+    [Theory]
+    [InlineData(false, 4f, 4f, 32f, 22f)]
+    [InlineData(true, 0f, 0f, 0f, 0f)]
+    public void APictureWithASoftRimHasAnOpaqueCoreInsideItUnlessItsCentreShowsThrough(bool holeInTheCentre, float x, float y, float width, float height)
+    {
+        // 40 x 30, a three-pixel rim at half alpha: no row or column is opaque from edge to edge.
+        var image = RL.GenImageColor(40, 30, new Color(90, 60, 40, 128));
+        RL.ImageDrawRectangle(ref image, 3, 3, 34, 24, new Color(90, 60, 40, 255));
+        if (holeInTheCentre)
+        {
+            RL.ImageDrawPixel(ref image, 20, 15, new Color(0, 0, 0, 0));
+        }
+
+        using var picture = DecodedPicture.FromImage(image);
+        RL.UnloadImage(image);
+
+        Assert.False(picture.Bands.HasRows || picture.Bands.HasColumns);
+        Assert.Equal(new Meshwork.Engine.Mathematics.Rect(x, y, width, height), picture.Bands.Core);
+    }
+
+    [Fact]
+    public void ThePopupPanelsCoreReachesAcrossItsStretchedMiddle()
+    {
+        using var picture = DecodedPicture.Load(Path.Combine(SpriteFolder("ui"), "panel.png"));
+
+        // Its nine-slice borders are 60 pixels: a core inside them would hide nothing of a stretched panel.
+        var core = picture.Bands.Core;
+        Assert.True(core.XMin <= 60f && core.XMax >= 140f && core.YMin <= 60f && core.YMax >= 140f, core.ToString());
+    }
+
     [SkippableFact]
-    public void BackgroundsAskedForAheadWaitDecodedOneAtATimeAndAllDrawWhenAskedFor()
+    public void OnlyTheFirstTwoBackgroundsAskedForTogetherAreDecodedAheadAndAnotherWhenAFrameHoldsItUndrawn()
     {
         using var window = HiddenWindow.Open(64, 64);
         using var atlas = new SpriteAtlas(new EngineLog());
         var files = Directory.GetFiles(SpriteFolder("bg"), "*.png").Order(StringComparer.Ordinal).ToArray();
-        Assert.True(files.Length >= 3, "the test wants three backgrounds or more");
+        Assert.True(files.Length >= 4, "the test wants four backgrounds or more");
         foreach (var file in files)
         {
             atlas.Prefetch(file, 640, 1136, trim: true);
         }
 
-        var one = atlas.LargeDecodedAhead;
-        Assert.InRange(one, 1, SpriteAtlas.LargeAheadBytes);
+        var launch = atlas.LargeDecodedAhead;
+        Assert.InRange(launch, 1, SpriteAtlas.LargeAheadBytes);
         Assert.True(atlas.TryGet(files[^1], out var last), "a picture drawn before its turn is decoded then");
-        Assert.Equal(one, atlas.LargeDecodedAhead);
+        Assert.Equal(launch, atlas.LargeDecodedAhead);
+
+        // The first drawn lets its share go; no other starts until a frame holds one.
         Assert.True(atlas.TryGet(files[0], out _));
-        Assert.Equal(one, atlas.LargeDecodedAhead);
+        var one = launch - atlas.LargeDecodedAhead;
+        Assert.InRange(one, 1, launch - 1);
+        atlas.Expect(files[2]);
+        atlas.Expect(files[2]);
+        Assert.Equal(launch, atlas.LargeDecodedAhead);
+
         foreach (var file in files)
         {
             Assert.True(atlas.TryGet(file, out _), file);

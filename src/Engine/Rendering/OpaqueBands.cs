@@ -1,8 +1,11 @@
+using Meshwork.Engine.Mathematics;
+
 namespace Meshwork.Engine.Rendering;
 
 /// <summary>
 /// Where a picture is fully opaque, in its own pixels (y-up from the bottom-left): the longest run of rows in which
-/// every pixel is opaque, and the longest run of such columns. An empty run (from == to) means there is none.
+/// every pixel is opaque, and the longest run of such columns. An empty run (from == to) means there is none. A picture
+/// whose rim lets the background through everywhere (a panel with soft edges) may still have an opaque core.
 /// </summary>
 public readonly record struct OpaqueBands(float RowsFrom, float RowsTo, float ColumnsFrom, float ColumnsTo)
 {
@@ -11,6 +14,11 @@ public readonly record struct OpaqueBands(float RowsFrom, float RowsTo, float Co
 
     /// <summary>True when every pixel of the picture is fully opaque.</summary>
     public bool IsOpaque { get; init; }
+
+    /// <summary>A box of fully opaque pixels about the picture's centre, in its pixels (y-up); empty when there is none.</summary>
+    public Rect Core { get; init; }
+
+    public bool HasCore => Core.Width > 0f && Core.Height > 0f;
 
     public bool HasRows => RowsTo > RowsFrom;
 

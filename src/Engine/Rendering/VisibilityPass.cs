@@ -7,7 +7,7 @@ namespace Meshwork.Engine.Rendering;
 /// Finds the work in a sorted draw list that cannot change a pixel, so a renderer can leave it out: commands that are
 /// fully transparent, have no area, or lie wholly under opaque commands drawn after them. An unrotated quad that is
 /// only partly hidden by full-width opaque bands (a fog under a tray and a top bar) is cut down to the rows that still
-/// show. Opaque means a colour of full alpha over a flat quad or over a sprite's fully opaque rows or columns; only
+/// show. Opaque means a colour of full alpha over a flat quad or over a sprite's fully opaque rows, columns or core; only
 /// commands outside every clip hide others. The screen is y-up in pixels, as the draw list is. Its arrays grow once
 /// and are reused, so a steady frame allocates nothing.
 /// <para>
@@ -22,7 +22,13 @@ namespace Meshwork.Engine.Rendering;
 public sealed class VisibilityPass
 {
     /// <summary>A quad cut into more pieces than this is drawn whole: the saving no longer pays for the extra draws.</summary>
-    public const int MaxPieces = 4;
+    public const int MaxPieces = 8;
+
+    // Opaque areas that are not full-width, kept per frame; a popup or two has a handful.
+    private const int MaxAreas = 16;
+
+    // A hole smaller than this (in screen pixels) saves less than the extra draws around it cost.
+    private const float SmallestHole = 64f * 64f;
 
     // Bilinear sampling and pixel snapping blur an opaque edge by up to a pixel; an occluder hides only what lies well inside.
     private const float EdgeMargin = 1f;
@@ -43,9 +49,12 @@ public sealed class VisibilityPass
     private readonly Vector3[] _veilAdd = new Vector3[MaxVeils + 1];
     private readonly IntervalSet _coveredRows = new();
     private readonly IntervalSet _coveredColumns = new();
+    private readonly Rect[] _coveredAreas = new Rect[MaxAreas];
+    private readonly Rect[] _cut = new Rect[MaxPieces];
+    private int _areaCount;
     private bool[] _skip = new bool[256];
     private int[] _pieceCount = new int[256];
-    private Vector2[] _pieces = new Vector2[256 * MaxPieces];
+    private Rect[] _pieces = new Rect[256 * MaxPieces];
     private int[] _veilOf = new int[256];
     private bool[] _paintsOver = new bool[256];
     private int _veilSegments;
@@ -55,6 +64,9 @@ public sealed class VisibilityPass
 
     /// <summary>When false, veils are left in the list to be drawn as layers (a reference picture to compare with).</summary>
     public bool FoldsVeils { get; set; } = true;
+
+    /// <summary>When false, nothing is left out or cut for lying under opaque cover (a reference picture to compare with).</summary>
+    public bool LeavesOutCovered { get; set; } = true;
 
     /// <summary>Whether the renderer can add colour to what it draws; without it only darkening veils are folded.</summary>
     public bool CanAddLight { get; set; }
@@ -68,6 +80,7 @@ public sealed class VisibilityPass
         Grow(commands.Count);
         _coveredRows.Clear();
         _coveredColumns.Clear();
+        _areaCount = 0;
         var clipDepth = 0;
         _veilSegments = 1;
         _veilKeep[0] = 1f;
@@ -105,11 +118,16 @@ public sealed class VisibilityPass
             if (c.Kind == DrawKind.Quad && IsUpright(c.Rotation))
             {
                 CutToVisibleRows(i, ref c);
+                if (!CutAroundLargestHole(i, ref c))
+                {
+                    _skip[i] = true;
+                    continue;
+                }
             }
 
             _paintsOver[i] = PaintsOverLargeArea(ref c, screen, opacity);
 
-            if (clipDepth == 0)
+            if (clipDepth == 0 && LeavesOutCovered)
             {
                 AddOccluder(ref c, screen, opacity);
             }
@@ -209,8 +227,8 @@ public sealed class VisibilityPass
     /// <summary>How many row ranges command <paramref name="index"/> was cut into; zero when it is drawn whole.</summary>
     public int PieceCount(int index) => _pieceCount[index];
 
-    /// <summary>Row range <paramref name="piece"/> of command <paramref name="index"/>: X the bottom, Y the top (screen pixels, y-up).</summary>
-    public Vector2 Piece(int index, int piece) => _pieces[(index * MaxPieces) + piece];
+    /// <summary>The part <paramref name="piece"/> of command <paramref name="index"/> that still shows (screen pixels, y-up).</summary>
+    public Rect Piece(int index, int piece) => _pieces[(index * MaxPieces) + piece];
 
     private static bool DrawsNothing(ref DrawCommand c)
     {
@@ -237,11 +255,108 @@ public sealed class VisibilityPass
             return false;
         }
 
-        return _coveredRows.Covers(bounds.YMin, bounds.YMax) || _coveredColumns.Covers(bounds.XMin, bounds.XMax);
+        if (_coveredRows.Covers(bounds.YMin, bounds.YMax) || _coveredColumns.Covers(bounds.XMin, bounds.XMax))
+        {
+            return true;
+        }
+
+        for (var k = 0; k < _areaCount; k++)
+        {
+            if (Holds(_coveredAreas[k], bounds))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool Holds(Rect outer, Rect inner) =>
+        outer.XMin <= inner.XMin && outer.XMax >= inner.XMax && outer.YMin <= inner.YMin && outer.YMax >= inner.YMax;
+
+    private static float Overlap(Rect a, Rect b) =>
+        MathF.Max(0f, MathF.Min(a.XMax, b.XMax) - MathF.Max(a.XMin, b.XMin)) * MathF.Max(0f, MathF.Min(a.YMax, b.YMax) - MathF.Max(a.YMin, b.YMin));
+
+    /// <summary>
+    /// Cuts the parts of an upright quad left by the rows around the covered area that hides most of it: below it,
+    /// above it, and to its left and right. False when nothing of the quad shows.
+    /// </summary>
+    private bool CutAroundLargestHole(int index, ref DrawCommand c)
+    {
+        var size = new Vector2(MathF.Abs(c.Size.X), MathF.Abs(c.Size.Y));
+        var whole = new Rect(c.Position.X - (c.Pivot.X * size.X), c.Position.Y - (c.Pivot.Y * size.Y), size.X, size.Y);
+        var best = -1;
+        var bestOverlap = SmallestHole;
+        for (var k = 0; k < _areaCount; k++)
+        {
+            var overlap = Overlap(_coveredAreas[k], whole);
+            if (overlap >= bestOverlap)
+            {
+                best = k;
+                bestOverlap = overlap;
+            }
+        }
+
+        if (best < 0)
+        {
+            return true;
+        }
+
+        var hole = _coveredAreas[best];
+        var start = index * MaxPieces;
+        var pieces = _pieceCount[index];
+        if (pieces == 0)
+        {
+            _pieces[start] = whole;
+            pieces = 1;
+        }
+
+        var count = 0;
+        for (var k = 0; k < pieces; k++)
+        {
+            var piece = _pieces[start + k];
+            if (Overlap(piece, hole) <= 0f)
+            {
+                if (!TryAddCut(ref count, piece))
+                {
+                    return true;
+                }
+
+                continue;
+            }
+
+            var low = MathF.Max(piece.YMin, hole.YMin);
+            var high = MathF.Min(piece.YMax, hole.YMax);
+            if ((low > piece.YMin && !TryAddCut(ref count, Rect.FromMinMax(piece.Min, new Vector2(piece.XMax, low))))
+                || (high < piece.YMax && !TryAddCut(ref count, Rect.FromMinMax(new Vector2(piece.XMin, high), piece.Max)))
+                || (hole.XMin > piece.XMin && !TryAddCut(ref count, Rect.FromMinMax(new Vector2(piece.XMin, low), new Vector2(hole.XMin, high))))
+                || (hole.XMax < piece.XMax && !TryAddCut(ref count, Rect.FromMinMax(new Vector2(hole.XMax, low), new Vector2(piece.XMax, high)))))
+            {
+                // Too many parts: the quad keeps the rows it had.
+                return true;
+            }
+        }
+
+        Array.Copy(_cut, 0, _pieces, start, count);
+        _pieceCount[index] = count;
+        return count > 0;
+    }
+
+    private bool TryAddCut(ref int count, Rect piece)
+    {
+        if (count == MaxPieces)
+        {
+            return false;
+        }
+
+        _cut[count++] = piece;
+        return true;
     }
 
     private void CutToVisibleRows(int index, ref DrawCommand c)
     {
+        var left = c.Position.X - (c.Pivot.X * MathF.Abs(c.Size.X));
+        var right = left + MathF.Abs(c.Size.X);
         var bottom = c.Position.Y - (c.Pivot.Y * MathF.Abs(c.Size.Y));
         var top = bottom + MathF.Abs(c.Size.Y);
         var count = 0;
@@ -262,7 +377,7 @@ public sealed class VisibilityPass
                     return;
                 }
 
-                _pieces[(index * MaxPieces) + count++] = new Vector2(from, coverFrom);
+                _pieces[(index * MaxPieces) + count++] = new Rect(left, from, right - left, coverFrom - from);
             }
 
             from = coverTo;
@@ -280,7 +395,7 @@ public sealed class VisibilityPass
                 return;
             }
 
-            _pieces[(index * MaxPieces) + count++] = new Vector2(from, top);
+            _pieces[(index * MaxPieces) + count++] = new Rect(left, from, right - left, top - from);
         }
 
         _pieceCount[index] = count;
@@ -318,17 +433,50 @@ public sealed class VisibilityPass
             picture = new Vector2(sprite.Width, sprite.Height);
         }
 
-        if (bands.HasRows && min.X <= 0f && max.X >= screen.X
+        if (bands.HasRows
             && MapBand(ref c, bands.RowsFrom, bands.RowsTo, picture.Y, min.Y, size.Y, c.FlipY, c.Sprite?.Border.Y ?? 0f, c.Sprite?.Border.W ?? 0f, out var rowFrom, out var rowTo))
         {
-            _coveredRows.Add(Inset(rowFrom, 0f), Inset(rowTo, screen.Y));
+            if (min.X <= 0f && max.X >= screen.X)
+            {
+                _coveredRows.Add(Inset(rowFrom, 0f), Inset(rowTo, screen.Y));
+            }
+            else
+            {
+                AddCoveredArea(new Vector2(min.X, rowFrom), new Vector2(max.X, rowTo), screen);
+            }
         }
 
-        if (bands.HasColumns && min.Y <= 0f && max.Y >= screen.Y
+        if (bands.HasColumns
             && MapBand(ref c, bands.ColumnsFrom, bands.ColumnsTo, picture.X, min.X, size.X, c.FlipX, c.Sprite?.Border.X ?? 0f, c.Sprite?.Border.Z ?? 0f, out var columnFrom, out var columnTo))
         {
-            _coveredColumns.Add(Inset(columnFrom, 0f), Inset(columnTo, screen.X));
+            if (min.Y <= 0f && max.Y >= screen.Y)
+            {
+                _coveredColumns.Add(Inset(columnFrom, 0f), Inset(columnTo, screen.X));
+            }
+            else
+            {
+                AddCoveredArea(new Vector2(columnFrom, min.Y), new Vector2(columnTo, max.Y), screen);
+            }
         }
+
+        if (bands.HasCore
+            && MapBand(ref c, bands.Core.XMin, bands.Core.XMax, picture.X, min.X, size.X, c.FlipX, c.Sprite?.Border.X ?? 0f, c.Sprite?.Border.Z ?? 0f, out var coreLeft, out var coreRight)
+            && MapBand(ref c, bands.Core.YMin, bands.Core.YMax, picture.Y, min.Y, size.Y, c.FlipY, c.Sprite?.Border.Y ?? 0f, c.Sprite?.Border.W ?? 0f, out var coreBottom, out var coreTop))
+        {
+            AddCoveredArea(new Vector2(coreLeft, coreBottom), new Vector2(coreRight, coreTop), screen);
+        }
+    }
+
+    /// <summary>Keeps an opaque area that is not full-width, its edges moved inwards by the margin; past the last one kept, areas are let go.</summary>
+    private void AddCoveredArea(Vector2 min, Vector2 max, Vector2 screen)
+    {
+        var area = Rect.FromMinMax(new Vector2(Inset(min.X, 0f), Inset(min.Y, 0f)), new Vector2(Inset(max.X, screen.X), Inset(max.Y, screen.Y)));
+        if (_areaCount == MaxAreas || !(area.Width > 0f) || !(area.Height > 0f))
+        {
+            return;
+        }
+
+        _coveredAreas[_areaCount++] = area;
     }
 
     /// <summary>Moves an edge of cover inwards by the margin, unless it lies at or past the screen's edge, where no blur shows.</summary>
@@ -420,6 +568,6 @@ public sealed class VisibilityPass
         _pieceCount = new int[length];
         _veilOf = new int[length];
         _paintsOver = new bool[length];
-        _pieces = new Vector2[length * MaxPieces];
+        _pieces = new Rect[length * MaxPieces];
     }
 }

@@ -14,6 +14,9 @@ public sealed class VisibilityPassTests
     private static readonly Sprite Unknown = new("unknown", "unknown.png", 40, 100);
     private static readonly Sprite PlainWhite = new("white", "white.png", 8, 8);
 
+    // A panel's picture: no opaque row or column across its soft rim, an opaque core 8..32 of its 40 x 40 pixels.
+    private static readonly Sprite Panel = new("panel", "panel.png", 40, 40, border: new Vector4(10f, 10f, 10f, 10f));
+
     private readonly VisibilityPass _pass = new();
     private readonly DrawList _list = new();
     private readonly BandedOpacity _opacity = new();
@@ -106,8 +109,74 @@ public sealed class VisibilityPassTests
 
         Assert.False(_pass.IsSkipped(fog));
         Assert.Equal(2, _pass.PieceCount(fog));
-        Assert.Equal(new Vector2(0f, 21f), _pass.Piece(fog, 0));
-        Assert.Equal(new Vector2(59f, 171f), _pass.Piece(fog, 1));
+        Assert.Equal(new Rect(0f, 0f, 100f, 21f), _pass.Piece(fog, 0));
+        Assert.Equal(new Rect(0f, 59f, 100f, 112f), _pass.Piece(fog, 1));
+    }
+
+    [Fact]
+    public void AnOpaquePanelNarrowerThanTheScreenHidesWhatLiesWhollyUnderItAndTheBackgroundIsCutAroundIt()
+    {
+        var background = Add(Flat(0f, 0f, 100f, 200f, Color.White) with { Sprite = Unknown });
+        var under = Add(Flat(30f, 60f, 40f, 40f, new Color(1f, 1f, 1f, 0.5f)) with { Rotation = 30f, Pivot = new Vector2(0.5f, 0.5f), Position = new Vector2(50f, 100f) });
+        var across = Add(Flat(5f, 60f, 40f, 40f, new Color(1f, 1f, 1f, 0.5f)));
+        var edge = Add(Flat(20.5f, 60f, 20f, 20f, new Color(1f, 1f, 1f, 0.5f)));
+        Add(Flat(0f, 0f, 100f, 20f, Color.White));
+        Add(Flat(20f, 50f, 60f, 100f, Color.White));
+
+        Run();
+
+        Assert.True(_pass.IsSkipped(under));
+        Assert.False(_pass.IsSkipped(across));
+        Assert.False(_pass.IsSkipped(edge));
+        Assert.False(_pass.IsSkipped(background));
+
+        // The bar takes the bottom rows; the panel, a pixel in from each side, takes the middle.
+        Rect[] expected = [new(0f, 19f, 100f, 32f), new(0f, 149f, 100f, 51f), new(0f, 51f, 21f, 98f), new(79f, 51f, 21f, 98f)];
+        Assert.Equal(expected, Enumerable.Range(0, _pass.PieceCount(background)).Select(k => _pass.Piece(background, k)));
+    }
+
+    [Theory]
+    [InlineData(DrawKind.NineSlice, 20f, 50f, 40f, 80f, true)]
+    [InlineData(DrawKind.NineSlice, 17f, 50f, 10f, 10f, false)]
+    [InlineData(DrawKind.NineSlice, 30f, 40f, 10f, 10f, false)]
+    [InlineData(DrawKind.Quad, 25f, 62f, 30f, 56f, true)]
+    [InlineData(DrawKind.Quad, 20f, 50f, 40f, 80f, false)]
+    public void APanelsOpaqueCoreHidesWhatLiesWhollyUnderIt(DrawKind kind, float x, float y, float width, float height, bool hidden)
+    {
+        // Drawn 60 x 100 from (10, 40): sliced, the core keeps its 8-pixel insets (18..62, 48..132); scaled, it
+        // stretches with the picture (22..58, 60..120); each a pixel smaller for the blur.
+        var under = Add(Flat(x, y, width, height, Color.White));
+        Add(Flat(10f, 40f, 60f, 100f, Color.White) with { Kind = kind, Sprite = Panel });
+
+        Run();
+
+        Assert.Equal(hidden, _pass.IsSkipped(under));
+    }
+
+    [Fact]
+    public void AQuadHiddenPartlyByABarAndTheRestByAPanelIsLeftOut()
+    {
+        // Neither cover holds it whole: its rows above the bar all lie under the panel.
+        var hidden = Add(Flat(10f, 50f, 80f, 90f, Color.White) with { Sprite = Unknown });
+        Add(Flat(0f, 0f, 100f, 100f, Color.White));
+        Add(Flat(5f, 55f, 90f, 90f, Color.White));
+
+        Run();
+
+        Assert.True(_pass.IsSkipped(hidden));
+    }
+
+    [Fact]
+    public void NothingIsLeftOutForCoverWhenTheReferencePictureAsksForEveryLayer()
+    {
+        _pass.LeavesOutCovered = false;
+        var under = Add(Flat(30f, 60f, 40f, 40f, Color.White));
+        Add(Flat(0f, 0f, 100f, 200f, Color.White));
+
+        Run();
+
+        Assert.False(_pass.IsSkipped(under));
+        Assert.False(_pass.CoversScreen);
     }
 
     [Theory]
@@ -248,8 +317,10 @@ public sealed class VisibilityPassTests
     {
         public bool TryGetOpaqueBands(Sprite sprite, out OpaqueBands bands)
         {
-            bands = sprite == PlainWhite ? new OpaqueBands(0f, 8f, 0f, 8f) { IsPlainWhite = true, IsOpaque = true } : new OpaqueBands(10f, 90f, 0f, 20f);
-            return sprite == Banded || sprite == PlainWhite;
+            bands = sprite == PlainWhite ? new OpaqueBands(0f, 8f, 0f, 8f) { IsPlainWhite = true, IsOpaque = true }
+                : sprite == Panel ? new OpaqueBands(0f, 0f, 0f, 0f) { Core = new Rect(8f, 8f, 24f, 24f) }
+                : new OpaqueBands(10f, 90f, 0f, 20f);
+            return sprite == Banded || sprite == PlainWhite || sprite == Panel;
         }
     }
 }
