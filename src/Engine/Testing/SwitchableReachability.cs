@@ -1,6 +1,8 @@
-namespace Meshwork.Engine.Networking;
+using Meshwork.Engine.Networking;
 
-/// <summary>A reachability that answers whatever it was last set to: for tests and hosts that decide it themselves.</summary>
+namespace Meshwork.Engine.Testing;
+
+/// <summary>A reachability that answers whatever it was last set to: tests switch it to play the offline and online roads.</summary>
 public sealed class SwitchableReachability : IInternetReachability
 {
     public SwitchableReachability(NetworkReachability reachability = NetworkReachability.ReachableViaLocalAreaNetwork)

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Scene;
+using Meshwork.Engine.Ui;
 
-namespace Meshwork.Engine.Ui;
+namespace Meshwork.Engine.Testing;
 
 /// <summary>
 /// Pointer gestures on UI objects for tests. Each queues real pointer events at the object's screen centre, so
