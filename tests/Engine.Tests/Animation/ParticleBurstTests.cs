@@ -118,10 +118,7 @@ public sealed class ParticleBurstTests : IDisposable
         burst.Play();
         _host.Step(120);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _host.Step(60);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.During(() => _host.Step(60)));
         Assert.True(Quads().Count > 30);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Meshwork.Engine.Assets;
+using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Logging;
 using Meshwork.Engine.Tests.Support;
 
@@ -353,16 +354,18 @@ public sealed class AssetStoreTests : IDisposable
         store.GetSoundPath("click");
         store.GetSoundPath("missing");
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var frame = 0; frame < 100; frame++)
+        var allocated = ThreadAllocations.During(() =>
         {
-            store.GetSprite("gear");
-            store.GetSprite("ghost");
-            store.GetSoundPath("click");
-            store.GetSoundPath("missing");
-        }
+            for (var frame = 0; frame < 100; frame++)
+            {
+                store.GetSprite("gear");
+                store.GetSprite("ghost");
+                store.GetSoundPath("click");
+                store.GetSoundPath("missing");
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
     }
 
     // ---- sounds and fonts ---------------------------------------------------------------------------------------

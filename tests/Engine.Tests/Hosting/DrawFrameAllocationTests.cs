@@ -27,9 +27,7 @@ public sealed class DrawFrameAllocationTests
 
         host.Move(new Vector2(100f, 1000f));
         host.Step(30);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(60);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = ThreadAllocations.During(() => host.Step(60));
 
         Assert.Equal(0, allocated);
         var drawn = Count(host.Renderer.LastFrame);

@@ -105,9 +105,7 @@ public sealed class FrameOrderTests
         }
 
         host.Step(10);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(100);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = ThreadAllocations.During(() => host.Step(100));
 
         Assert.Equal(0, allocated);
     }

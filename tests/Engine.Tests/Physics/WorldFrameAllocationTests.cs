@@ -38,9 +38,7 @@ public sealed class WorldFrameAllocationTests
         prober.Effects = effects;
 
         host.Step(30);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(100);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = ThreadAllocations.During(() => host.Step(100));
 
         Assert.Equal(0, allocated);
         Assert.True(prober.LastHits > 0);

@@ -90,9 +90,7 @@ public sealed class TextMeshTests : IDisposable
         Text("label", "Score 120", order: 2);
         _host.Step(5);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _host.Step(30);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.During(() => _host.Step(30)));
     }
 
     private static void Sprite(string name, int order)

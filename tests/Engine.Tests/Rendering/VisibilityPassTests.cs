@@ -1,4 +1,5 @@
 using System.Numerics;
+using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Mathematics;
 using Meshwork.Engine.Rendering;
 
@@ -291,10 +292,7 @@ public sealed class VisibilityPassTests
 
         Add(Flat(0f, 0f, 100f, 40f, Color.White));
         Run();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Run();
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.During(Run));
     }
 
     private static DrawCommand Flat(float x, float y, float width, float height, Color color) => new()

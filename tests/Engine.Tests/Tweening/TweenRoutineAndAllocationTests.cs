@@ -93,9 +93,7 @@ public sealed class TweenRoutineAndAllocationTests : IDisposable
         _host.Step(120);
         Assert.Equal(200, Tween.PlayingCount);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _host.Step(60);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = ThreadAllocations.During(() => _host.Step(60));
 
         Assert.Equal(0, allocated);
         Assert.True(ticks > 40);

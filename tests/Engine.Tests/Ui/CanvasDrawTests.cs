@@ -1,4 +1,5 @@
 using System.Numerics;
+using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Mathematics;
 using Meshwork.Engine.Rendering;
 using Meshwork.Engine.Scene;
@@ -221,9 +222,7 @@ public sealed class CanvasDrawTests : IDisposable
         // Leave the mouse resting over a button, as a player's would.
         _ui.Host.Move(new Vector2(40f, 940f));
         _ui.Host.Step(30);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _ui.Host.Step(100);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = ThreadAllocations.During(() => _ui.Host.Step(100));
 
         Assert.Equal(0, allocated);
         Assert.True(_ui.Host.Renderer.LastFrame.Count > 15);

@@ -437,9 +437,7 @@ public sealed class GearTests : IDisposable
         driver.Goal = goal;
 
         _host.Step(30);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _host.Step(60);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = ThreadAllocations.During(() => _host.Step(60));
 
         Assert.Equal(0, allocated);
         Assert.True(motor.EulerAngle > 0f);

@@ -159,9 +159,7 @@ public sealed class AdOffOfferTests
         var shown = (adOff.Timer!.Text, weekend.Timer!.Text);
 
         // Within one second of the wall clock: the labels read the clock and the store every frame and keep their text.
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(40);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = ThreadAllocations.During(() => host.Step(40));
 
         Assert.Equal(shown, (adOff.Timer.Text, weekend.Timer.Text));
         Assert.Equal(0, allocated);

@@ -1,3 +1,4 @@
+using Meshwork.Engine.Hosting;
 using Meshwork.Puzzle;
 using Meshwork.Screens;
 using Meshwork.Sdk.Attribution;
@@ -56,9 +57,7 @@ public sealed class PlaySceneAllocationTests
         game.Host.Step(60);
 
         // Long enough for the looping animations (a tooltip's hold, a button's pulse) to come round more than once.
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        game.Host.Step(600);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = ThreadAllocations.During(() => game.Host.Step(600));
 
         Assert.Equal(0, allocated);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Mathematics;
 using Meshwork.Puzzle;
 using static Meshwork.Game.Tests.Puzzle.Board.BoardFixture;
@@ -96,9 +97,7 @@ public sealed class BoardStateTests : IDisposable
         _board.Host.Step(30);
         Assert.All(_board.Board.Gears, gear => Assert.NotEqual(0f, gear.Speed));
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _board.Host.Step(60);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = ThreadAllocations.During(() => _board.Host.Step(60));
 
         Assert.Equal(0, allocated);
     }

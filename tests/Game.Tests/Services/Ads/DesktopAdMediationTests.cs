@@ -1,4 +1,5 @@
 using System.Numerics;
+using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Rendering;
 using Meshwork.Game.Tests.Platform;
 using Meshwork.Sdk.Ads;
@@ -140,15 +141,11 @@ public sealed class DesktopAdMediationTests
         game.Host.StepUntil(() => game.Mediation.ShownBanner is not null && ads.IsPossibleToShowVideo(), 300, "the banner and a video");
         game.Host.Step(10);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        game.Host.Step(60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.During(() => game.Host.Step(60)));
 
         ads.ShowVideo("gift", null, 0);
         game.Host.Step(10);
-        before = GC.GetAllocatedBytesForCurrentThread();
-        game.Host.Step(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.During(() => game.Host.Step(120)));
         Assert.True(game.Host.Renderer.DrewText("Reward in 3 s"));
     }
 }
