@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Meshwork.Composition;
 using Meshwork.Engine.Hosting;
 using Meshwork.Layouts;
 using Meshwork.Puzzle;

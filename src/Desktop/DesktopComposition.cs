@@ -1,3 +1,4 @@
+using Meshwork.Composition;
 using Meshwork.Engine.Hosting;
 using Meshwork.Screens;
 using Meshwork.Sdk.Desktop;

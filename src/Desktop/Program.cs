@@ -1,3 +1,4 @@
+using Meshwork.Composition;
 using Meshwork.Desktop;
 using Meshwork.Engine.Raylib;
 using Meshwork.Engine.Storage;

@@ -38,6 +38,16 @@ internal sealed class RaylibRenderer : IRenderer, ISpriteOpacity, IDisposable
     public Raylib_cs.Color Background { get; set; } = new(24, 28, 38, 255);
 
     /// <summary>Where the sprites' pictures sit on the GPU; the window benchmark replays the frame from the same pages.</summary>
+    /// <summary>Compiles the clip stack's code (generic over a Raylib value type, so left to its first use) on any thread.</summary>
+    internal static void WarmUpCode()
+    {
+        var clips = new Stack<Rectangle>();
+        clips.Push(default);
+        clips.Push(clips.Peek());
+        _ = clips.Pop();
+        clips.Clear();
+    }
+
     internal SpriteAtlas Atlas => _atlas;
 
     /// <summary>The window's game area in window pixels; the host sets it before each frame is drawn.</summary>

@@ -45,13 +45,13 @@ public sealed class WindowHost
     }
 
     /// <summary>Raised after each drawn frame, before it is shown, with the runtime: for measuring tools and overlays that draw last.</summary>
-    public static event Action<Runtime>? AfterFrame;
+    public event Action<Runtime>? AfterFrame;
 
     /// <summary>
     /// Raised after each frame has been handed to the display (the buffer swap has returned), with the runtime: for
     /// measuring what the player sees, since the backend does much of a frame's drawing only when it is shown.
     /// </summary>
-    public static event Action<Runtime>? FrameShown;
+    public event Action<Runtime>? FrameShown;
 
     /// <summary>
     /// True when a window can be opened. Raylib aborts the process when it cannot reach a display, so this is checked
@@ -82,7 +82,7 @@ public sealed class WindowHost
             return folderProblem == DataFolderProblem.InUse ? DataFolderInUseExitCode : DataFolderUnusableExitCode;
         }
 
-        NativeHeapTuning.GiveLargeBlocksBack();
+        NativeHeapTuning.KeepHeapsSmall();
 
         // Nothing here needs the window: the game boots on a thread of its own while this one opens it.
         var logical = RuntimeOptions.ReferenceResolution;
@@ -107,6 +107,11 @@ public sealed class WindowHost
         runtime.SetService<Audio.IAudioBackend>(audio);
         using var quitSignals = new QuitSignals();
         var clock = Stopwatch.StartNew();
+        _ = Task.Run(static () =>
+        {
+            CodeWarmUp.Run();
+            RaylibRenderer.WarmUpCode();
+        });
         var boot = new BootThread(runtime, setup, font, quitSignals, clock, _options.MaxFrames is { } max ? max - 1 : int.MaxValue);
         boot.Start();
 

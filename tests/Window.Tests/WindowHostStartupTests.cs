@@ -31,7 +31,7 @@ public sealed class WindowHostStartupTests : IDisposable
         var exit = Host(frames).Run(runtime =>
         {
             setupThread = Environment.CurrentManagedThreadId;
-            runtime.AddStage(FramePhase.Update, stage);
+            runtime.AddStage(FrameStage.Behaviours, stage);
         });
 
         Assert.Equal(0, exit);
@@ -79,7 +79,7 @@ public sealed class WindowHostStartupTests : IDisposable
         var exit = Host(20, fontFile).Run(runtime =>
         {
             beforeWindow = runtime.TextMeasurer.Measure(TextWidths.Latin, 24f).X;
-            runtime.AddStage(FramePhase.Update, widths);
+            runtime.AddStage(FrameStage.Behaviours, widths);
             runtime.AddDrawSource(widths);
         });
 

@@ -76,7 +76,7 @@ public sealed class WorldDrawingWindowTests : IDisposable
             new SceneObject("camera").AddComponent<Camera2D>().Transform.LocalPosition = new Vector3(0f, 0f, -10f);
             changes.Repainted = Show(new Vector2(-1.5f, 0f), 2, 2, new Color32(220, 20, 20, 255));
             changes.Resized = Show(new Vector2(1.5f, 0f), 2, 2, new Color32(220, 20, 20, 255));
-            runtime.AddStage(FramePhase.Update, changes);
+            runtime.AddStage(FrameStage.Behaviours, changes);
         });
 
         Assert.Equal(0, exit);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Meshwork.Composition;
 using Meshwork.Engine.Hosting;
 using Meshwork.Screens;
 using Meshwork.Sdk.Desktop;

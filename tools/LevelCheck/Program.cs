@@ -7,10 +7,12 @@
 //
 // One line per failing level, then "240 levels checked, 0 failed in N s". Exit code 1 when any level fails or there
 // is none to check, 2 when the arguments or the levels file cannot be used.
+using Meshwork.Composition;
 using Meshwork.Engine.Assets;
 using Meshwork.Puzzle;
 using Meshwork.Screens;
 using Meshwork.Sdk.Desktop;
+using Meshwork.Tools.LevelChecking;
 
 string assets;
 string? levelsFile = null;

@@ -5,6 +5,7 @@
 //
 // Package and level count from 0. With --banner the board leaves the banner's room under the tray.
 using System.Globalization;
+using Meshwork.Composition;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Raylib;
 using Meshwork.Engine.Scene;

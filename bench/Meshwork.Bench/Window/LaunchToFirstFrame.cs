@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Meshwork.Composition;
 using Meshwork.Engine.Raylib;
 using Meshwork.Screens;
 using Meshwork.Desktop;
@@ -30,14 +31,14 @@ internal static class LaunchToFirstFrame
             }
         }
 
-        WindowHost.FrameShown += OnShown;
+        var host = new WindowHost(new WindowOptions { DataDirectory = data, Settings = new Dictionary<string, string> { ["country"] = "KR" } });
+        host.FrameShown += OnShown;
         try
         {
-            new WindowHost(new WindowOptions { DataDirectory = data, Settings = new Dictionary<string, string> { ["country"] = "KR" } }).Run(DesktopComposition.Compose);
+            host.Run(DesktopComposition.Compose);
         }
         finally
         {
-            WindowHost.FrameShown -= OnShown;
             Directory.Delete(data, recursive: true);
         }
 

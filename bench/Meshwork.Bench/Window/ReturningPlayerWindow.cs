@@ -1,3 +1,4 @@
+using Meshwork.Composition;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Raylib;
 using Meshwork.Screens;
@@ -25,10 +26,10 @@ internal static class ReturningPlayerWindow
             MaxFrames = int.MaxValue,
             Settings = new Dictionary<string, string> { ["country"] = "KR" },
         });
-        WindowHost.FrameShown += shown;
+        host.FrameShown += shown;
         if (drawn is not null)
         {
-            WindowHost.AfterFrame += drawn;
+            host.AfterFrame += drawn;
         }
 
         try
@@ -43,12 +44,6 @@ internal static class ReturningPlayerWindow
         }
         finally
         {
-            WindowHost.FrameShown -= shown;
-            if (drawn is not null)
-            {
-                WindowHost.AfterFrame -= drawn;
-            }
-
             try
             {
                 Directory.Delete(data, recursive: true);

@@ -80,7 +80,7 @@ public sealed class AudioSystem : IFrameStage
     public static AudioSystem Of(Runtime runtime) => runtime.GetOrAddService(static rt =>
     {
         var audio = new AudioSystem(rt);
-        rt.AddStage(FramePhase.Update, audio);
+        rt.AddStage(FrameStage.Audio, audio);
         return audio;
     });
 

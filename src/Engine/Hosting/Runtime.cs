@@ -64,7 +64,7 @@ public sealed class Runtime : IDisposable
             ? PreferenceStore.InMemory(Log)
             : new PreferenceStore(Path.Combine(DataDirectory, PreferenceStore.DefaultFileName), Log);
         Assets = new AssetStore(options.AssetsDirectory ?? AssetStore.FindDefaultRoot(), Log);
-        _stages = new List<IFrameStage>[Enum.GetValues<FramePhase>().Length];
+        _stages = new List<IFrameStage>[Enum.GetValues<FrameStage>().Length];
         for (var i = 0; i < _stages.Length; i++)
         {
             _stages[i] = new List<IFrameStage>();
@@ -149,10 +149,17 @@ public sealed class Runtime : IDisposable
         _mainThreadId = Environment.CurrentManagedThreadId;
     }
 
-    /// <summary>Registers a system to run in <paramref name="phase"/> every frame, after those registered before it.</summary>
-    public void AddStage(FramePhase phase, IFrameStage stage) => _stages[(int)phase].Add(stage);
+    /// <summary>
+    /// Registers <paramref name="system"/> to run every frame at <paramref name="stage"/>'s place in
+    /// <see cref="FrameOrder"/>, whenever it was first used; after the systems added to that stage before it.
+    /// </summary>
+    public void AddStage(FrameStage stage, IFrameStage system) => _stages[(int)stage].Add(system);
 
-    public void RemoveStage(FramePhase phase, IFrameStage stage) => _stages[(int)phase].Remove(stage);
+    /// <summary>Takes <paramref name="system"/> out of <paramref name="stage"/> from the next stage run on.</summary>
+    public void RemoveStage(FrameStage stage, IFrameStage system) => _stages[(int)stage].Remove(system);
+
+    /// <summary>Called as each stage of a frame begins, in <see cref="FrameOrder"/>'s order; null traces nothing.</summary>
+    public Action<FrameStage>? StageTrace { get; set; }
 
     /// <summary>Adds a source of draw commands; sources are asked in the order they were added.</summary>
     public void AddDrawSource(IDrawSource source)
@@ -253,32 +260,13 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>
-    /// Phases 1 to 6 of a frame (everything but drawing). A window host that has to catch up runs this several times
-    /// and then <see cref="Draw"/> once.
+    /// Phases 1 to 6 of a frame (everything but drawing), stage by stage as <see cref="FrameOrder"/> lists them. A
+    /// window host that has to catch up runs this several times and then <see cref="Draw"/> once.
     /// </summary>
     public void RunLogic(float unscaledDelta, double realElapsed)
     {
         Clock.BeginFrame(unscaledDelta, realElapsed);
-
-        Input.BeginFrame();
-        RunStages(FramePhase.Input);
-
-        MainThread.Drain();
-        Delayed.RunDue();
-        RunStages(FramePhase.MainThread);
-
-        Routines.RunFrame();
-        RunStages(FramePhase.Routines);
-
-        Lifecycle.RunUpdatePhase();
-        RunStages(FramePhase.Update);
-
-        RunStages(FramePhase.Tweens);
-
-        Routines.RunEndOfFrame();
-        RunStages(FramePhase.EndOfFrame);
-        Lifecycle.FlushDestroyQueue();
-        Scenes.EndOfFrame();
+        RunSteps(FrameOrder.LogicSteps);
     }
 
     /// <summary>The app went to the background (true) or came back (false); behaviours hear it once per change.</summary>
@@ -346,26 +334,76 @@ public sealed class Runtime : IDisposable
         }
     }
 
-    private void RunStages(FramePhase phase)
+    /// <summary>Phase 7: layout, then every draw source, sorted, to the renderer.</summary>
+    public void Draw() => RunSteps(FrameOrder.DrawSteps);
+
+    private void RunSteps(ReadOnlySpan<FrameStep> steps)
     {
-        var stages = _stages[(int)phase];
-        for (var i = 0; i < stages.Count; i++)
+        for (var i = 0; i < steps.Length; i++)
+        {
+            var stage = steps[i].Stage;
+            StageTrace?.Invoke(stage);
+            RunStage(stage);
+        }
+    }
+
+    private void RunStage(FrameStage stage)
+    {
+        switch (stage)
+        {
+            case FrameStage.InputEvents:
+                Input.BeginFrame();
+                break;
+            case FrameStage.MainThreadQueue:
+                MainThread.Drain();
+                break;
+            case FrameStage.DelayedActions:
+                Delayed.RunDue();
+                break;
+            case FrameStage.Routines:
+                Routines.RunFrame();
+                break;
+            case FrameStage.Behaviours:
+                Lifecycle.RunUpdatePhase();
+                break;
+            case FrameStage.EndOfFrameWaits:
+                Routines.RunEndOfFrame();
+                break;
+            case FrameStage.DestroyedObjects:
+                Lifecycle.FlushDestroyQueue();
+                break;
+            case FrameStage.SceneChanges:
+                Scenes.EndOfFrame();
+                break;
+            case FrameStage.DrawSources:
+                CollectDraw();
+                break;
+            case FrameStage.Render:
+                Render();
+                break;
+        }
+
+        RunSystems(stage);
+    }
+
+    private void RunSystems(FrameStage stage)
+    {
+        var systems = _stages[(int)stage];
+        for (var i = 0; i < systems.Count; i++)
         {
             try
             {
-                stages[i].RunStage(this);
+                systems[i].RunStage(this);
             }
             catch (Exception exception)
             {
-                Log.Exception(exception, $"{stages[i].GetType().Name} in {phase}");
+                Log.Exception(exception, $"{systems[i].GetType().Name} in {stage}");
             }
         }
     }
 
-    /// <summary>Phase 7: draw stages (layout), then every draw source, sorted, to the renderer.</summary>
-    public void Draw()
+    private void CollectDraw()
     {
-        RunStages(FramePhase.Draw);
         _drawList.Clear();
         for (var i = 0; i < _drawSources.Count; i++)
         {
@@ -380,6 +418,10 @@ public sealed class Runtime : IDisposable
         }
 
         _drawList.Sort();
+    }
+
+    private void Render()
+    {
         try
         {
             Renderer.Render(_drawList);

@@ -487,6 +487,29 @@ public sealed class Sequence : TweenBase
         return low - 1;
     }
 
+    /// <summary>
+    /// Compiles the lists a sequence keeps and sorts, off the frame that builds the first one (the first popup's
+    /// animation): generic code over these private types is compiled at its first use, not ahead with the rest.
+    /// Touches no runtime; safe from any thread.
+    /// </summary>
+    internal static void WarmUpCode()
+    {
+        var items = new List<SequenceItem>();
+        var events = new List<SequenceEvent>();
+        // Enough events, out of order, that the sort takes every path it takes for a long sequence.
+        for (var i = 0; i < 40; i++)
+        {
+            items.Add(new SequenceItem { Start = 40 - i });
+            events.Add(new SequenceEvent(items[i].Start, i % 2 == 0 ? OtherEvent : EndEvent, i));
+        }
+
+        events.Sort(_eventComparer);
+        _ = events[0].Time + items[^1].End + events.Count;
+        events.Clear();
+        items.RemoveAt(items.Count - 1);
+        items.Clear();
+    }
+
     private struct SequenceItem
     {
         public TweenBase? Tween;

@@ -5,7 +5,7 @@ namespace Meshwork.Engine.Tweening;
 
 /// <summary>
 /// The runtime's tween system: the list of running tweens, the pools and the per-frame advance in the tweens
-/// phase. One per runtime, made on first use and registered as a stage of <see cref="FramePhase.Tweens"/>.
+/// phase. One per runtime, made on first use and registered as the stage <see cref="FrameStage.Tweens"/>.
 /// A tween that dies waits one whole frame before its object can be handed out again, so a routine still polling
 /// it, or code asking it once more in the same or the next frame, sees it dead rather than as someone else's tween;
 /// the pools hand out the longest-dead objects first, which keeps a forgotten reference dead for as long as possible.
@@ -79,7 +79,7 @@ internal sealed class TweenEngine : IFrameStage
     public static TweenEngine Of(Runtime runtime) => runtime.GetOrAddService(static rt =>
     {
         var engine = new TweenEngine(rt);
-        rt.AddStage(FramePhase.Tweens, engine);
+        rt.AddStage(FrameStage.Tweens, engine);
         return engine;
     });
 

@@ -28,9 +28,9 @@ internal sealed class UiSystem
         Runtime = runtime;
         Events = new EventSystem(runtime, this);
         runtime.SetService(Events);
-        runtime.AddStage(FramePhase.Input, Events.Dispatcher);
-        runtime.AddStage(FramePhase.Tweens, new FadeStage(this));
-        runtime.AddStage(FramePhase.Draw, new LayoutStage(this));
+        runtime.AddStage(FrameStage.PointerDispatch, Events.Dispatcher);
+        runtime.AddStage(FrameStage.UiFades, new FadeStage(this));
+        runtime.AddStage(FrameStage.UiLayout, new LayoutStage(this));
     }
 
     public Runtime Runtime { get; }

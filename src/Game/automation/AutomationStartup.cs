@@ -39,7 +39,7 @@ public static class AutomationStartup
 
         Install();
         Profile.SetUserLv(level);
-        GameServices.Runtime.Prefs.Save();
+        SaveService.Flush();
         return true;
     }
 

@@ -90,7 +90,7 @@ public static partial class NativeInterface
         }
 
         prefs.SetString(DeviceUniqueIdKey, id);
-        prefs.Save();
+        SaveService.Flush();
         return id;
     }
 

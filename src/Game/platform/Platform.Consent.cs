@@ -81,7 +81,7 @@ public static partial class Platform
             ForgetOlderTermsAgreement(prefs);
         }
 
-        prefs.Save();
+        SaveService.Flush();
 
         PlatformHooks.Current.LogEvent?.Invoke(type.ToString(), new object[] { isAgree ? 1 : 0 });
         GDPRAgreeAdvertisement.ConsentAgree(isAgree);
@@ -107,7 +107,7 @@ public static partial class Platform
         prefs.SetInt(nameof(CONSENT_DEPRECATED.VX_TermsAgree), 1);
 
         // The store skips values it already holds, so a carried-over agreement is written to disk once, not per read.
-        prefs.Save();
+        SaveService.Flush();
     }
 
     private static void ForgetOlderTermsAgreement(Meshwork.Engine.Storage.PreferenceStore prefs)

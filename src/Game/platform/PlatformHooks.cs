@@ -8,7 +8,7 @@ namespace Veltrix;
 /// the cloud clients, the attribution and support modules, the ad layer and the automation server. Each slot is
 /// empty until that module plugs itself in, and an empty slot means "module not there": the call is skipped, as
 /// the platform does for any module that is not registered. One set per engine runtime, registered by the
-/// composition root (<see cref="Meshwork.Screens.GameEntry.RegisterServices"/>), used on the main thread.
+/// composition root (<c>GameEntry.RegisterServices</c>), used on the main thread.
 /// </summary>
 internal sealed class PlatformHooks
 {
@@ -38,6 +38,9 @@ internal sealed class PlatformHooks
 
     /// <summary>The ad layer's part in a resume, when the ad layer exists.</summary>
     public IResumeAds? Ads { get; set; }
+
+    /// <summary>Hears the support module start (true) and go (false); the screens' help screen follows it.</summary>
+    public Action<HelpShiftManager, bool>? SupportModuleChanged { get; set; }
 
     /// <summary>Adds the automation server's component to the object made for it.</summary>
     public Action<SceneObject>? AddAutomationServer { get; set; }

@@ -34,7 +34,7 @@ public static partial class Profile
             {
                 state.Uuid = Guid.NewGuid().ToString() + "_GUID";
                 prefs.SetString(UuidKey, state.Uuid);
-                prefs.Save();
+                SaveService.Flush();
             }
 
             return state.Uuid;
@@ -92,7 +92,7 @@ public static partial class Profile
             ProfileState.Current.InstallVersion = value;
             var prefs = GameServices.Runtime.Prefs;
             prefs.SetString(InstallVersionKey, value);
-            prefs.Save();
+            SaveService.Flush();
         }
     }
 
@@ -141,7 +141,7 @@ public static partial class Profile
             Debugger.Log("Profile.InstallTime is set to " + value.ToString(CultureInfo.CurrentCulture));
             var prefs = GameServices.Runtime.Prefs;
             prefs.SetString(InstallTimeKey, InstallTimeStr);
-            prefs.Save();
+            SaveService.Flush();
         }
     }
 

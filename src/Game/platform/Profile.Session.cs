@@ -50,7 +50,7 @@ public static partial class Profile
             }
 
             prefs.SetFloat(DailySessionTimeKey, value);
-            prefs.Save();
+            SaveService.Flush();
             UpdateExtraDailySessionTime();
             return value;
         }
@@ -70,7 +70,7 @@ public static partial class Profile
 
             prefs.SetString(DailySessionCountDateKey, today);
             prefs.SetInt(DailySessionCountKey, 0);
-            prefs.Save();
+            SaveService.Flush();
             return 0;
         }
 
@@ -78,7 +78,7 @@ public static partial class Profile
         {
             var prefs = GameServices.Runtime.Prefs;
             prefs.SetInt(DailySessionCountKey, value);
-            prefs.Save();
+            SaveService.Flush();
         }
     }
 
@@ -96,7 +96,7 @@ public static partial class Profile
         {
             var prefs = GameServices.Runtime.Prefs;
             prefs.SetFloat(AccumSessionTimeKey, value);
-            prefs.Save();
+            SaveService.Flush();
         }
     }
 
@@ -107,7 +107,7 @@ public static partial class Profile
         {
             var prefs = GameServices.Runtime.Prefs;
             prefs.SetInt(AccumSessionCountKey, value);
-            prefs.Save();
+            SaveService.Flush();
         }
     }
 
@@ -150,7 +150,7 @@ public static partial class Profile
             var prefs = GameServices.Runtime.Prefs;
             prefs.SetString(LastStageKey, value);
             prefs.SetString(AnalyticsLastStageKey, value);
-            prefs.Save();
+            SaveService.Flush();
         }
     }
 

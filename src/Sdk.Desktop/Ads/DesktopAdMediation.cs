@@ -37,7 +37,7 @@ public sealed class DesktopAdMediation : IAdMediation, IFrameStage
         _runtime = runtime;
         Settings = settings ?? new DesktopAdSettings();
         _overlay = new AdOverlay(runtime);
-        runtime.AddStage(FramePhase.Input, this);
+        runtime.AddStage(FrameStage.AdOverlay, this);
     }
 
     public event Action? SdkInitialized;

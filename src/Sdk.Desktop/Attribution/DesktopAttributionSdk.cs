@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text.Json;
 using System.Text;
 using Meshwork.Engine.Hosting;
@@ -190,7 +189,7 @@ public sealed class DesktopAttributionSdk : IAttributionSdk, IFrameStage
         if (!_stageAdded)
         {
             _stageAdded = true;
-            _runtime.AddStage(FramePhase.MainThread, this);
+            _runtime.AddStage(FrameStage.AttributionAnswers, this);
         }
     }
 
@@ -238,9 +237,10 @@ public sealed class DesktopAttributionSdk : IAttributionSdk, IFrameStage
             _runtime.Log.PlayerWarning($"Attribution cannot read {path}: {exception.Message}; a new id is made");
         }
 
+        // An install id must be unique, not secret: the crypto generator would load its libraries (a few MB) for it.
         var id = new DateTimeOffset(_runtime.Clock.Now).ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture) + "-"
-            + RandomNumberGenerator.GetInt32(100000000, int.MaxValue).ToString(CultureInfo.InvariantCulture)
-            + RandomNumberGenerator.GetInt32(100000000, int.MaxValue).ToString(CultureInfo.InvariantCulture);
+            + Random.Shared.Next(100000000, int.MaxValue).ToString(CultureInfo.InvariantCulture)
+            + Random.Shared.Next(100000000, int.MaxValue).ToString(CultureInfo.InvariantCulture);
         try
         {
             File.WriteAllText(path, id, _utf8);

@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Logging;
@@ -243,7 +242,7 @@ public sealed class DesktopPushMessaging : IPushMessaging, IDisposable, IFrameSt
         if (!_stageAdded)
         {
             _stageAdded = true;
-            _runtime.AddStage(FramePhase.MainThread, this);
+            _runtime.AddStage(FrameStage.PushMessages, this);
         }
     }
 
@@ -366,7 +365,8 @@ public sealed class DesktopPushMessaging : IPushMessaging, IDisposable, IFrameSt
             Report($"Push messaging cannot read {FilePath}: {exception.Message}; a new token is made");
         }
 
-        var token = RandomNumberGenerator.GetString(TokenAlphabet, TokenLength);
+        // A stand-in token must be unique, not secret: the crypto generator would load its libraries (a few MB) for it.
+        var token = Random.Shared.GetString(TokenAlphabet, TokenLength);
         try
         {
             File.WriteAllText(FilePath, token);

@@ -125,7 +125,7 @@ public sealed class LoopbackRoom : IRealTimeClient, IFrameStage
     {
         if (!_stageAdded)
         {
-            _runtime.AddStage(FramePhase.MainThread, this);
+            _runtime.AddStage(FrameStage.MatchRoom, this);
             _stageAdded = true;
         }
 

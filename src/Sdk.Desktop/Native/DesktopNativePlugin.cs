@@ -35,7 +35,7 @@ public sealed class DesktopNativePlugin : INativePlugin, IFrameStage
         Facts = new DesktopDeviceFacts(runtime);
         Dialogs = new ModalDialogPresenter(runtime);
         _uiThread = new PluginUiThread(exception => runtime.Log.Exception(exception, "Native plugin listener"));
-        runtime.AddStage(FramePhase.Input, this);
+        runtime.AddStage(FrameStage.NativePlugin, this);
     }
 
     public DesktopDeviceFacts Facts { get; }

@@ -26,7 +26,7 @@ public sealed class ModalDialogPresenter : IDrawSource, IFrameStage, IInputLayer
     public ModalDialogPresenter(Runtime runtime)
     {
         _runtime = runtime;
-        runtime.AddStage(FramePhase.Input, this);
+        runtime.AddStage(FrameStage.NativeDialogs, this);
     }
 
     /// <summary>The dialog on screen, or null.</summary>

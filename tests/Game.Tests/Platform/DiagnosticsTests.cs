@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
+using Meshwork.Composition;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Logging;
 using Meshwork.Engine.Rendering;
@@ -156,7 +157,11 @@ public sealed class DiagnosticsTests : IDisposable
         _host.Dispose();
         _host = new HeadlessHost(
             new HeadlessOptions { InMemoryPreferences = true, Settings = new Dictionary<string, string> { ["country"] = "KR" } },
-            DesktopSdk.Register);
+            runtime =>
+            {
+                DesktopSdk.Register(runtime);
+                GameEntry.RegisterServices(runtime);
+            });
         var engineCallback = _host.Runtime.Log.Callback;
 
         // Using the gate before its start logs as usual and starts nothing.

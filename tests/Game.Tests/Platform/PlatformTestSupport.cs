@@ -1,3 +1,4 @@
+using Meshwork.Composition;
 using Meshwork.Engine.Hosting;
 using Meshwork.Game.Tests.Fixtures;
 using Veltrix;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using DispatchProxy = System.Reflection.DispatchProxy;
+using Meshwork.Composition;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Scene;
 using Meshwork.Sdk.Cloud;

@@ -31,11 +31,25 @@ public sealed class SupportDeskTests : IDisposable
     public void TheModuleInstallsTheClientOnceWithItsSettingsAndTheAdvertisingId()
     {
         Assert.Same(_support, Context.HelpShiftManager);
-        Assert.Same(_support, ScreenServices.Current.Support);
+        Assert.Same(_support, Assert.IsType<SupportModuleDesk>(ScreenServices.Current.Support).Module);
         Assert.Equal("meshwork-desktop-support", _support.apiKey);
         Assert.Equal(
             new[] { "install key(24 characters) domain=support.meshwork.invalid app=meshwork_platform_desktop enableLogging=YES", "metadata adid=" + Profile.ADID },
             _desk.Calls);
+    }
+
+    [Fact]
+    public void TheHelpScreenGoesWithTheModuleButOneSetByOthersStays()
+    {
+        var other = new OtherDesk();
+        ScreenServices.Current.Support = other;
+        SupportModuleDesk.Follow(_support, present: false);
+        Assert.Same(other, ScreenServices.Current.Support);
+
+        SupportModuleDesk.Follow(_support, present: true);
+        SceneObject.Destroy(_support.SceneObject);
+        _host.Step();
+        Assert.Null(ScreenServices.Current.Support);
     }
 
     [Fact]
@@ -63,5 +77,12 @@ public sealed class SupportDeskTests : IDisposable
         _host.Step(2);
 
         Assert.Contains("token (21 characters)", _desk.Calls);
+    }
+
+    private sealed class OtherDesk : ISupportDesk
+    {
+        public void ShowHelp()
+        {
+        }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Meshwork.Composition;
 using Meshwork.Engine.Hosting;
 using Meshwork.Game.Tests.Fixtures;
 using Meshwork.Puzzle;
@@ -39,7 +40,7 @@ public sealed class LevelContentTests
     public async Task TheStartUpWarmUpReadsItsSampleOnAThreadWithNoGameRunning()
     {
         // Hosts run it on a worker while the window opens: it must need no engine and match the records' format.
-        await Task.Run(Meshwork.Screens.GameEntry.WarmUpReaders);
+        await Task.Run(GameEntry.WarmUpReaders);
     }
 
     [Theory]

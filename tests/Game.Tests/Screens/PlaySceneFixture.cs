@@ -1,4 +1,5 @@
 using System.Numerics;
+using Meshwork.Composition;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Ui;
 using Meshwork.Game.Tests.Fixtures;

@@ -1,3 +1,4 @@
+using Meshwork.Composition;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Scene;
 using Meshwork.Engine.Ui;

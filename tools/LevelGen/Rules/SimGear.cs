@@ -1,5 +1,4 @@
 using System.Numerics;
-using Meshwork.Puzzle;
 using Meshwork.Puzzle.Rules;
 using Meshwork.Tools.LevelGen.Content;
 
@@ -45,9 +44,9 @@ public sealed class SimGear : IRuleGear<SimGear>
     public bool IsSatisfied => GearRules.IsMet(RuleType, Speed, TargetSpeed);
 
     // The generator's roles carry the numbers of the game's level data.
-    private Gear.TYPE RuleType => (Gear.TYPE)(int)Type;
+    private GearRole RuleType => (GearRole)(int)Type;
 
-    Gear.TYPE IRuleGear<SimGear>.Type => RuleType;
+    GearRole IRuleGear<SimGear>.Type => RuleType;
 
     int IRuleGear<SimGear>.TeethCount => Teeth;
 

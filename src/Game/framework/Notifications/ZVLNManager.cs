@@ -49,7 +49,7 @@ public sealed class ZVLNManager
             }
 
             prefs.SetInt(EnabledKey, 1);
-            prefs.Save();
+            SaveService.Flush();
             return true;
         }
 
@@ -57,7 +57,7 @@ public sealed class ZVLNManager
         {
             var prefs = GameServices.Runtime.Prefs;
             prefs.SetInt(EnabledKey, value ? 1 : 0);
-            prefs.Save();
+            SaveService.Flush();
         }
     }
 

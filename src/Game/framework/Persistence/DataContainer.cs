@@ -89,8 +89,7 @@ public abstract class DataContainer<T> where T : class, new()
         Debugger.Log("DataContainer.SetPostfix : " + pf);
         State.Postfix = pf ?? string.Empty;
         ResourceFileSystem.subPath = State.Postfix;
-        ORVEKHelper.Prefix = "." + State.Postfix;
-        FirebaseAnalyticsHelper.Prefix = "." + State.Postfix;
+        GameServices.Require<IDataSetListener>().PostfixChanged(State.Postfix);
     }
 
     public static string GetPostfix() => State.Postfix;

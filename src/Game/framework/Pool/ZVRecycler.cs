@@ -91,7 +91,7 @@ public sealed class ZVRecycler : Behaviour, IFrameStage
         var runtime = GameServices.Runtime;
         if (_stageAdded)
         {
-            runtime.RemoveStage(FramePhase.EndOfFrame, this);
+            runtime.RemoveStage(FrameStage.Recycler, this);
             _stageAdded = false;
         }
 
@@ -127,7 +127,7 @@ public sealed class ZVRecycler : Behaviour, IFrameStage
     {
         if (!_stageAdded)
         {
-            GameServices.Runtime.AddStage(FramePhase.EndOfFrame, this);
+            GameServices.Runtime.AddStage(FrameStage.Recycler, this);
             _stageAdded = true;
         }
     }

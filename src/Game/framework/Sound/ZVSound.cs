@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json.Serialization;
 using Meshwork.Engine.Audio;
 using Meshwork.Engine.Hosting;
@@ -180,13 +181,13 @@ public sealed class ZVSound
     }
 
     /// <summary>Writes both switches to the preference store and flushes it.</summary>
-    public static void Save()
+    public static void Save([CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "")
     {
         var sound = Instance;
         var prefs = GameServices.Runtime.Prefs;
         prefs.SetInt(BgmKey, sound.enableBGM ? 1 : 0);
         prefs.SetInt(SfxKey, sound._enableSFX ? 1 : 0);
-        prefs.Save();
+        SaveService.Flush(callerFile, callerMember);
     }
 
     private static ZVSound Prepare(ZVSound sound)

@@ -57,7 +57,7 @@ internal sealed class AlarmState
             return;
         }
 
-        Prefs.Save();
+        SaveService.Flush();
     }
 
     public IDisposable DeferSaves()
@@ -194,7 +194,7 @@ internal sealed class AlarmState
         if (_savePending)
         {
             _savePending = false;
-            Prefs.Save();
+            SaveService.Flush();
         }
     }
 

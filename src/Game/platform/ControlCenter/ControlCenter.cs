@@ -43,8 +43,8 @@ public static partial class ControlCenter
 
     public static bool isDataDownLoading => State.isDataDownLoading;
 
-    /// <summary>The encrypted, escaped query value, built at the first request of the run.</summary>
-    public static string requestParam => State.requestParam;
+    /// <summary>The encrypted, escaped query value of the values taken at the first request of the run.</summary>
+    public static string requestParam => RequestParam(State);
 
     /// <summary>Told each time the platform asks for the information (start-up and real resumes).</summary>
     internal static event Action? Asked
@@ -92,7 +92,7 @@ public static partial class ControlCenter
         }
 
         state.isDataDownLoading = true;
-        state.request = VeltrixRequest.GET(endpoint + ProfilePath + state.requestParam, OnAnswer);
+        state.request = VeltrixRequest.GET(endpoint + ProfilePath + RequestParam(state), OnAnswer);
     }
 
     public static Data? ParseControlCenterInfo(string json)
@@ -360,9 +360,14 @@ public static partial class ControlCenter
         }
 
         state.started = true;
-        state.requestParam = WWWVeltrix.GetParametar(RequestValues());
+        state.requestPlainText = WWWVeltrix.PlainText(RequestValues());
         TaskManager.StartRoutine(CoRegisterFIRMessageReceived());
     }
+
+    // The cipher's libraries cost the process a few MB once loaded, and a desktop without a service address never
+    // sends the request: the values are taken at the first request as before, the encryption waits for a reader.
+    private static string RequestParam(ControlCenterState state) =>
+        state.requestParam ??= state.started ? WWWVeltrix.Escape(Encryptor.Encrypt(state.requestPlainText)) : string.Empty;
 
     private static IEnumerator CoRegisterFIRMessageReceived()
     {
@@ -428,6 +433,6 @@ public static partial class ControlCenter
 
         var prefs = GameServices.Runtime.Prefs;
         prefs.SetInt(UsedKeyPrefix + idx, 1);
-        prefs.Save();
+        SaveService.Flush();
     }
 }

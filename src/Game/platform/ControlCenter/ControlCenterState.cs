@@ -4,7 +4,11 @@ namespace Veltrix;
 public sealed class ControlCenterState
 {
     public ControlCenter.Data? data;
-    public string requestParam = string.Empty;
+    /// <summary>The request's values as they stood at the first request of the run, before encryption.</summary>
+    public string requestPlainText = string.Empty;
+
+    /// <summary>The encrypted, escaped query value, made from <see cref="requestPlainText"/> when first sent or read.</summary>
+    public string? requestParam;
     public bool isDataDownLoading;
 
     /// <summary>The request on its way, for tests that join it.</summary>

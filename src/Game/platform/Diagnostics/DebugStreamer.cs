@@ -1,7 +1,6 @@
 using System.Text;
 using Meshwork.Engine.Rendering;
 using Meshwork.Engine.Scene;
-using Zelva;
 
 namespace Veltrix.Diagnostics;
 

@@ -28,7 +28,7 @@ public static class Debugger
     }
 
     /// <summary>Consent allows forwarding unless the device is in the EU list and the terms are not agreed; read afresh each time.</summary>
-    internal static bool ConsentAllows => !(Platform.IsEU() && !Platform.IsTOSAgreed);
+    internal static bool ConsentAllows => !(DiagnosticsPlatform.IsEU && !DiagnosticsPlatform.IsTOSAgreed);
 
     public static void Log(string message)
     {
@@ -122,8 +122,8 @@ public static class Debugger
         state.StartupRan = true;
         var table = new Dictionary<string, string>
         {
-            ["app_id"] = NativeInterface.GetBundleIdentifier(),
-            ["app_ver"] = NativeInterface.GetBundleVersion(),
+            ["app_id"] = DiagnosticsPlatform.Find()?.BundleIdentifier ?? string.Empty,
+            ["app_ver"] = DiagnosticsPlatform.Find()?.BundleVersion ?? string.Empty,
             ["store_type"] = "GoogleStore",
             ["device_model"] = EngineApplication.DeviceModel,
         };
@@ -138,7 +138,7 @@ public static class Debugger
 
     private static void Forward(string message)
     {
-        if (!ConsentAllows || !Platform.CheckAndFixedFirebase)
+        if (!ConsentAllows || !DiagnosticsPlatform.CheckAndFixedFirebase)
         {
             return;
         }

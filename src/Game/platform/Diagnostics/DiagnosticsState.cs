@@ -1,6 +1,5 @@
 using Meshwork.Engine.Hosting;
 using Meshwork.Sdk.Native;
-using Zelva;
 
 namespace Veltrix.Diagnostics;
 

@@ -3,7 +3,6 @@ using System.Globalization;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Logging;
 using Meshwork.Sdk.Cloud;
-using Zelva;
 
 namespace Veltrix.Diagnostics;
 
@@ -85,7 +84,7 @@ public static class TraceListener
             return;
         }
 
-        TaskManager.StartRoutine(CoInitCrashlytics());
+        DiagnosticsPlatform.Find()?.StartRoutine(CoInitCrashlytics());
         InstallProcessHook();
         state.ExceptionHookActive = true;
         Debugger.Application.RegisterLogCallback(OnLogCallbackHandler, true);
@@ -106,21 +105,27 @@ public static class TraceListener
     /// <summary>Waits for the cloud services' check, then gives the crash reporter the user id and install keys.</summary>
     public static IEnumerator CoInitCrashlytics()
     {
-        while (!Platform.FinishedCheckFirebase)
+        while (!DiagnosticsPlatform.FinishedCheckFirebase)
         {
             yield return null;
         }
 
-        if (!Platform.CheckAndFixedFirebase)
+        if (!DiagnosticsPlatform.CheckAndFixedFirebase)
         {
             Debugger.Log("TraceListener: the crash reporter cannot be used, the cloud services are not available");
             yield break;
         }
 
+        var platform = DiagnosticsPlatform.Find();
+        if (platform is null)
+        {
+            yield break;
+        }
+
         var crash = CloudServices.Crash;
-        crash.SetUserId(Profile.ADID);
-        crash.SetCustomKey("it", Profile.InstallTimeStr);
-        crash.SetCustomKey("iv", Profile.InstallVersion);
+        crash.SetUserId(platform.AdvertisingId);
+        crash.SetCustomKey("it", platform.InstallTime);
+        crash.SetCustomKey("iv", platform.InstallVersion);
     }
 
     /// <summary>
@@ -154,7 +159,7 @@ public static class TraceListener
 
     public static void ReportCrashlyticsNonFatal(Exception exception)
     {
-        if (Platform.CheckAndFixedFirebase)
+        if (DiagnosticsPlatform.CheckAndFixedFirebase)
         {
             CloudServices.Crash.RecordException(exception);
         }

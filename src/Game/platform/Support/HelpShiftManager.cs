@@ -1,7 +1,6 @@
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Logging;
 using Meshwork.Engine.Scene;
-using Meshwork.Screens;
 using Meshwork.Sdk.Support;
 
 namespace Veltrix;
@@ -11,7 +10,7 @@ namespace Veltrix;
 /// pages (the feedback dialogs lead there) or a conversation. Each hands the screen to the client, so a recover
 /// point is set first.
 /// </summary>
-public sealed class HelpShiftManager : Behaviour, ISupportDesk
+public sealed class HelpShiftManager : Behaviour
 {
     private const string RecoverPoint = "helpshift";
 
@@ -49,8 +48,8 @@ public sealed class HelpShiftManager : Behaviour, ISupportDesk
         help = SupportServices.Client;
         help.Install(apiKey, domainName, appID, new Dictionary<string, string> { ["enableLogging"] = "YES" });
         help.SetMetadata(new Dictionary<string, string> { ["adid"] = Profile.ADID });
-        ScreenServices.Current.Support = this;
         PlatformHooks.Current.RegisterSupportToken = RegisterToken;
+        PlatformHooks.Current.SupportModuleChanged?.Invoke(this, true);
     }
 
     protected override void Awake() => Initialize();
@@ -62,9 +61,6 @@ public sealed class HelpShiftManager : Behaviour, ISupportDesk
             Context.HelpShiftManager = null;
         }
 
-        if (ReferenceEquals(ScreenServices.Current.Support, this))
-        {
-            ScreenServices.Current.Support = null;
-        }
+        PlatformHooks.Current.SupportModuleChanged?.Invoke(this, false);
     }
 }

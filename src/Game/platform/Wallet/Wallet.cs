@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Meshwork.Engine.Logging;
 
 namespace Veltrix;
@@ -103,7 +104,8 @@ public static class Wallet
     public static bool Use(string id, int count, string? where = null, float unitPrice = 0f) =>
         current?.Use(id, count, where, unitPrice) ?? false;
 
-    public static bool Save() => current?.Save() ?? false;
+    /// <summary>Writes the wallet's counts and flushes the store, in the caller's name; false without a loaded wallet.</summary>
+    public static bool Save([CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "") => current?.Save(callerFile, callerMember) ?? false;
 
     public static void MigrationFromBalanceToInventory(string inventoryItemId) => current?.MigrationFromBalanceToInventory(inventoryItemId);
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Logging;
@@ -69,7 +70,7 @@ public sealed class WalletInstance
     }
 
     /// <summary>Writes every item's id and count under "wallet_inventory" and saves the preference store.</summary>
-    public bool Save()
+    public bool Save([CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "")
     {
         if (!_loaded)
         {
@@ -79,7 +80,7 @@ public sealed class WalletInstance
 
         var prefs = GameServices.Runtime.Prefs;
         prefs.SetString(StorageKey, WalletStoredForm.Write(_items));
-        prefs.Save();
+        SaveService.Flush(callerFile, callerMember);
         return true;
     }
 

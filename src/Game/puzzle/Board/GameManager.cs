@@ -25,6 +25,9 @@ namespace Meshwork.Puzzle;
 /// </remarks>
 public partial class GameManager : FSMBehaviour<GameManager.STATE>, IInventoryListener, ISpinOutcome<Gear>
 {
+    /// <summary>Compiles the board's state table ahead of the first level, on any thread (see <see cref="FSMBehaviour{T}.WarmUpTable"/>).</summary>
+    public static void WarmUpCode() => WarmUpTable();
+
     /// <summary>The board's states. PLAY is never used; IDLE is only the "previous" of the very first switch.</summary>
     public enum STATE
     {

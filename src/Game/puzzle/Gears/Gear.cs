@@ -73,6 +73,8 @@ public partial class Gear
         }
     }
 
+    GearRole IRuleGear<Gear>.Type => (GearRole)_type;
+
     /// <summary>The gear's role. A change takes this role's axle and icons from the current theme.</summary>
     public TYPE Type
     {
@@ -112,7 +114,7 @@ public partial class Gear
     public bool IsMissionGear => IsMissionType(_type);
 
     /// <summary>Whether the gear does what its role asks of it; every non-goal gear is satisfied.</summary>
-    public bool IsMissionSatisfy => GearRules.IsMet(_type, _speed, _targetSpeed);
+    public bool IsMissionSatisfy => GearRules.IsMet((GearRole)_type, _speed, _targetSpeed);
 
     /// <summary>The board's scale (the x of its local scale), which every world length of the gear follows.</summary>
     public float ParentScale => Transform.Parent?.LocalScale.X ?? 1f;
@@ -210,7 +212,7 @@ public partial class Gear
     public CircleCollider2D CC => _cc ??= GetComponent<CircleCollider2D>() ?? SceneObject.AddComponent<CircleCollider2D>();
 
     /// <summary>Whether <paramref name="type"/> is one of the four goal roles.</summary>
-    public static bool IsMissionType(TYPE type) => GearRules.IsGoal(type);
+    public static bool IsMissionType(TYPE type) => GearRules.IsGoal((GearRole)type);
 
     /// <summary>Makes this a gear of <paramref name="teethCount"/> teeth in the role <paramref name="type"/>, with the current theme's sprites.</summary>
     public void ResetGear(int teethCount, TYPE type, float targetSpeed)

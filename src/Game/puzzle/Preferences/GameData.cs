@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Meshwork.Engine.Timing;
 
 namespace Meshwork.Puzzle;
@@ -105,8 +106,8 @@ public static class GameData
     /// <summary>Stores the video count of <paramref name="type"/> as given.</summary>
     public static void SetThemeRewardCount(ThemeInfo.TYPE type, int count) => SavedValues.Prefs.SetInt(ThemeRewardKey(type), count);
 
-    /// <summary>Writes every pending preference change to disk.</summary>
-    public static void Save() => SavedValues.Prefs.Save();
+    /// <summary>Writes every pending preference change to disk, through the save service in the caller's name.</summary>
+    public static void Save([CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "") => SaveService.Flush(callerFile, callerMember);
 
     private static string GiftKeyOfToday() => string.Format(GiftCountKeyFormat, SavedValues.FormatDayKey(Today));
 

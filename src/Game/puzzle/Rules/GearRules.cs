@@ -21,16 +21,16 @@ public static class GearRules
     public static float Driven(int driverTeeth, int drivenTeeth, float driverSpeed) => -((float)driverTeeth / drivenTeeth) * driverSpeed;
 
     /// <summary>Whether a gear of <paramref name="type"/> is one the level asks to turn.</summary>
-    public static bool IsGoal(Gear.TYPE type) =>
-        type is Gear.TYPE.MISSION_SPIN or Gear.TYPE.MISSION_CW or Gear.TYPE.MISSION_CCW or Gear.TYPE.MISSION_SPEED;
+    public static bool IsGoal(GearRole type) =>
+        type is GearRole.MISSION_SPIN or GearRole.MISSION_CW or GearRole.MISSION_CCW or GearRole.MISSION_SPEED;
 
     /// <summary>Whether a gear of <paramref name="type"/> turning at <paramref name="speed"/> does what its role asks; every non-goal does.</summary>
-    public static bool IsMet(Gear.TYPE type, float speed, float targetSpeed) => type switch
+    public static bool IsMet(GearRole type, float speed, float targetSpeed) => type switch
     {
-        Gear.TYPE.MISSION_SPIN => speed != 0f,
-        Gear.TYPE.MISSION_CW => speed > 0f,
-        Gear.TYPE.MISSION_CCW => speed < 0f,
-        Gear.TYPE.MISSION_SPEED => Mathf.Approximately(speed, targetSpeed),
+        GearRole.MISSION_SPIN => speed != 0f,
+        GearRole.MISSION_CW => speed > 0f,
+        GearRole.MISSION_CCW => speed < 0f,
+        GearRole.MISSION_SPEED => Mathf.Approximately(speed, targetSpeed),
         _ => true,
     };
 

@@ -4,7 +4,7 @@ namespace Meshwork.Puzzle.Rules;
 /// <typeparam name="TGear">The gear type itself, so a board's neighbour lists need no conversion.</typeparam>
 public interface IRuleGear<TGear> where TGear : class, IRuleGear<TGear>
 {
-    Gear.TYPE Type { get; }
+    GearRole Type { get; }
 
     int TeethCount { get; }
 

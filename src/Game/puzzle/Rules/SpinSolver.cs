@@ -21,7 +21,7 @@ public sealed class SpinSolver<TGear> where TGear : class, IRuleGear<TGear>
         for (var i = 0; i < gears.Count; i++)
         {
             var motor = gears[i];
-            if (motor.Type != Gear.TYPE.ACTIVABLE)
+            if (motor.Type != GearRole.ACTIVABLE)
             {
                 continue;
             }
@@ -83,12 +83,12 @@ public sealed class SpinSolver<TGear> where TGear : class, IRuleGear<TGear>
 
             switch (neighbor.Type)
             {
-                case Gear.TYPE.ACTIVABLE:
+                case GearRole.ACTIVABLE:
                     // Two motors in one chain fight; the other motor is neither driven nor visited.
                     ok = false;
                     break;
-                case Gear.TYPE.MISSION_CW when gear.Speed > 0f:
-                case Gear.TYPE.MISSION_CCW when gear.Speed < 0f:
+                case GearRole.MISSION_CW when gear.Speed > 0f:
+                case GearRole.MISSION_CCW when gear.Speed < 0f:
                     // The goal would turn the wrong way: it joins the chain unturned and stops it.
                     _spun.Add(neighbor);
                     _chain.Add(neighbor);

@@ -79,6 +79,13 @@ public sealed class GameSetting
         "{\"lockPackageDescription\":\"a\",\"themeInfos\":[{\"index\":0,\"type\":\"CLASSIC\",\"method\":\"FREE\",\"worth\":0,\"gearInfos\":[{\"teethCount\":8,\"overSprite\":\"a\",\"frontSprite\":\"a\"}],\"axisInfos\":[{\"type\":\"MOVABLE\",\"axisSprite\":\"a\"}]}],\"lampSets\":[{\"lampInfos\":[{\"scale\":1,\"step\":3,\"lightScale\":1,\"glowScale\":1}]}]}"u8,
         AssetJson.JsonOptions);
 
+    /// <summary>Starts parsing the settings in <paramref name="assets"/> on a worker, for the first <see cref="Load"/> (the first board's) to take.</summary>
+    public static void ReadAhead(AssetStore assets)
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        assets.ReadSettingsAhead<GameSetting>(AssetName);
+    }
+
     /// <summary>Reads the settings from <paramref name="assets"/>, checking and tidying them; a missing or malformed asset gives an empty instance.</summary>
     public static GameSetting Load(AssetStore assets)
     {

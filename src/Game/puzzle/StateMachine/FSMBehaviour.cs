@@ -30,6 +30,17 @@ public abstract class FSMBehaviour<T> : Behaviour where T : struct, Enum
     /// <summary>True once a state is current.</summary>
     public bool HasState => _state is not null;
 
+    /// <summary>
+    /// Compiles the state table's lookups for <typeparamref name="T"/> on any thread: code over a game enumeration is
+    /// compiled at its first use, which would otherwise be the frame that enters the first level.
+    /// </summary>
+    protected static void WarmUpTable()
+    {
+        // With an entry in it, so the lookups reach the key comparer (an empty table answers before it).
+        var table = new Dictionary<T, FSMState<T>?> { [default] = null };
+        _ = table.ContainsKey(default) && table.TryGetValue(default, out _) && table.TryAdd(default, null) && table.Remove(default);
+    }
+
     /// <summary>Registers <paramref name="state"/> under its id; a second state for one id is refused and the first kept.</summary>
     protected void AddState(FSMState<T> state)
     {

@@ -47,7 +47,7 @@ public sealed class DailyRewardPopup : ZVPopupHandler
 
             SavedValues.SetDateTime(LastDayKey, Time.Now.Date);
             RewardedCount += 1;
-            SavedValues.Prefs.Save();
+            SaveService.Flush();
         }
     }
 

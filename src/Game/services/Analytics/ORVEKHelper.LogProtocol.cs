@@ -103,7 +103,7 @@ public sealed partial class ORVEKHelper
         var prefs = GameServices.Runtime.Prefs;
         var text = prefs.GetString(LogQueueKey, string.Empty);
         prefs.SetString(LogQueueKey, text.Replace(log + QueueSeparator, string.Empty, StringComparison.Ordinal));
-        prefs.Save();
+        SaveService.Flush();
     }
 
     /// <summary>Each character XOR the key's character at the same place (the key repeating), low 8 bits, as Base64.</summary>
@@ -162,7 +162,7 @@ public sealed partial class ORVEKHelper
         }
 
         prefs.SetString(LogQueueKey, text + param + QueueSeparator);
-        prefs.Save();
+        SaveService.Flush();
     }
 
     private static EventLogSettings LogSettings => GameServices.Runtime.Assets.LoadSettings<EventLogSettings>(EventLogSettings.AssetName);

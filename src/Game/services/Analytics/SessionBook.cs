@@ -39,7 +39,7 @@ internal sealed class SessionBook
         _accountedUntil = now;
         Profile.AccumSessionCount += 1;
         Profile.DailySessionCount += 1;
-        GameServices.Runtime.Prefs.Save();
+        SaveService.Flush();
         return true;
     }
 }

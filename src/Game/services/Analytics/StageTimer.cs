@@ -93,7 +93,7 @@ internal sealed class StageTimer
         {
             var prefs = GameServices.Runtime.Prefs;
             prefs.SetFloat(_interruptedKey, Time.Seconds - StartTime);
-            prefs.Save();
+            SaveService.Flush();
         }
     }
 }

@@ -32,7 +32,7 @@ public sealed class ConsentKR : RegionalConsentScreen
 
         var prefs = GameServices.Runtime.Prefs;
         prefs.SetInt(nameof(Platform.CONSENT_DEPRECATED.VX_TermsAgree), 1);
-        prefs.Save();
+        SaveService.Flush();
         RaiseStartPlaying();
     }
 

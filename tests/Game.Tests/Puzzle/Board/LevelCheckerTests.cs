@@ -2,6 +2,7 @@ using System.Numerics;
 using Meshwork.Game.Tests.Fixtures;
 using Meshwork.Puzzle;
 using Meshwork.Sdk.Desktop;
+using Meshwork.Tools.LevelChecking;
 
 namespace Meshwork.Game.Tests.Puzzle.Board;
 

@@ -3,6 +3,7 @@ using Meshwork.Engine.Input;
 using Meshwork.Game.Tests.Fixtures;
 using Meshwork.Puzzle;
 using Meshwork.Sdk.Desktop;
+using Meshwork.Tools.LevelChecking;
 using Zelva;
 
 namespace Meshwork.Game.Tests.Puzzle.Editor;

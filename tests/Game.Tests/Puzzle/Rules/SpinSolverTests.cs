@@ -13,32 +13,32 @@ public sealed class SpinSolverTests
     {
         {
             "a motor drives a fixed gear and a clockwise goal by the ratio of teeth",
-            [new(20, Gear.TYPE.ACTIVABLE, 90f), new(10, Gear.TYPE.FIXED), new(20, Gear.TYPE.MISSION_CW)],
+            [new(20, GearRole.ACTIVABLE, 90f), new(10, GearRole.FIXED), new(20, GearRole.MISSION_CW)],
             [0, 1, 1, 2], [90f, -180f, 90f], [false, false, false], 1f
         },
         {
             "a direction goal that would turn the wrong way stops its whole chain",
-            [new(20, Gear.TYPE.ACTIVABLE, 90f), new(10, Gear.TYPE.FIXED), new(20, Gear.TYPE.MISSION_CCW)],
+            [new(20, GearRole.ACTIVABLE, 90f), new(10, GearRole.FIXED), new(20, GearRole.MISSION_CCW)],
             [0, 1, 1, 2], [0f, 0f, 0f], [true, true, true], 0f
         },
         {
             "two motors in one chain fight",
-            [new(12, Gear.TYPE.ACTIVABLE, 60f), new(12, Gear.TYPE.MISSION_SPIN), new(24, Gear.TYPE.ACTIVABLE, -30f)],
+            [new(12, GearRole.ACTIVABLE, 60f), new(12, GearRole.MISSION_SPIN), new(24, GearRole.ACTIVABLE, -30f)],
             [0, 1, 1, 2], [0f, 0f, 0f], [true, true, true], 0f
         },
         {
             "an odd loop asks a gear to turn two ways",
-            [new(12, Gear.TYPE.ACTIVABLE, 60f), new(12, Gear.TYPE.FIXED), new(12, Gear.TYPE.MISSION_SPIN)],
+            [new(12, GearRole.ACTIVABLE, 60f), new(12, GearRole.FIXED), new(12, GearRole.MISSION_SPIN)],
             [0, 1, 1, 2, 2, 0], [0f, 0f, 0f], [true, true, true], 0f
         },
         {
             "a speed goal is met by the ratio of motor to goal",
-            [new(24, Gear.TYPE.ACTIVABLE, 60f), new(16, Gear.TYPE.FIXED), new(12, Gear.TYPE.MISSION_SPEED, 120f)],
+            [new(24, GearRole.ACTIVABLE, 60f), new(16, GearRole.FIXED), new(12, GearRole.MISSION_SPEED, 120f)],
             [0, 1, 1, 2], [60f, -90f, 120f], [false, false, false], 1f
         },
         {
             "a gear no motor reaches stands still and the goal beside it is unmet",
-            [new(12, Gear.TYPE.ACTIVABLE, 45f), new(12, Gear.TYPE.MISSION_SPIN)],
+            [new(12, GearRole.ACTIVABLE, 45f), new(12, GearRole.MISSION_SPIN)],
             [], [45f, 0f], [false, false], 0f
         },
     };
@@ -63,8 +63,8 @@ public sealed class SpinSolverTests
     [Fact]
     public void ASecondSpinAfterTheBoardChangedForgetsTheFirst()
     {
-        var motor = new RuleGear(12, Gear.TYPE.ACTIVABLE, 60f);
-        var goal = new RuleGear(12, Gear.TYPE.MISSION_CW);
+        var motor = new RuleGear(12, GearRole.ACTIVABLE, 60f);
+        var goal = new RuleGear(12, GearRole.MISSION_CW);
         var gears = new[] { motor, goal };
         var solver = new SpinSolver<RuleGear>();
         motor.Mesh(goal);
@@ -79,9 +79,16 @@ public sealed class SpinSolverTests
         Assert.Equal(0f, goal.Speed);
     }
 
-    public sealed class RuleGear(int teeth, Gear.TYPE type, float targetSpeed = 0f) : IRuleGear<RuleGear>
+    [Fact]
+    public void TheRulesRolesAreTheBoardsRolesByNameAndNumber()
     {
-        public Gear.TYPE Type { get; } = type;
+        Assert.Equal(Enum.GetNames<Gear.TYPE>(), Enum.GetNames<GearRole>());
+        Assert.Equal(Enum.GetValues<Gear.TYPE>().Select(type => (int)type), Enum.GetValues<GearRole>().Select(role => (int)role));
+    }
+
+    public sealed class RuleGear(int teeth, GearRole type, float targetSpeed = 0f) : IRuleGear<RuleGear>
+    {
+        public GearRole Type { get; } = type;
 
         public int TeethCount { get; } = teeth;
 

@@ -6,11 +6,12 @@ using Meshwork.Engine.Ui;
 using Meshwork.Engine.Mathematics;
 using Meshwork.Engine.Scene;
 using Meshwork.Layouts;
+using Meshwork.Puzzle;
 using Meshwork.Screens;
 using Veltrix;
 using Zelva;
 
-namespace Meshwork.Puzzle;
+namespace Meshwork.Tools.LevelChecking;
 
 /// <summary>
 /// Proves levels on the game's own board inside the play page's layout, run on a headless host: each level loads as a

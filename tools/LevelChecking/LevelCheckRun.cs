@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Meshwork.Puzzle;
+namespace Meshwork.Tools.LevelChecking;
 
 /// <summary>The checker's answer over a set of levels: each level's result and how long the whole run took.</summary>
 public sealed class LevelCheckRun

@@ -1,6 +1,6 @@
 using Meshwork.Engine.Hosting;
 
-namespace Zelva;
+namespace Meshwork.Composition;
 
 /// <summary>
 /// One value per engine runtime, in the runtime's own slot for it, so a new runtime (each test makes one) starts from

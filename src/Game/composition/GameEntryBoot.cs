@@ -1,8 +1,9 @@
 using System.Collections;
 using Meshwork.Engine.Scene;
+using Meshwork.Screens;
 using Veltrix;
 
-namespace Meshwork.Screens;
+namespace Meshwork.Composition;
 
 /// <summary>The bare boot of <see cref="GameEntry.SetupStraightToPlay"/>: start the platform in the frame after the scene came up, then load "Play".</summary>
 public sealed class GameEntryBoot : Behaviour
@@ -14,6 +15,6 @@ public sealed class GameEntryBoot : Behaviour
         yield return null;
         Platform.Init();
         yield return null;
-        GameServices.Runtime.Scenes.LoadScene(PlayScene.Name);
+        GameServices.Runtime.Scenes.LoadScene(Loading.PlaySceneName);
     }
 }

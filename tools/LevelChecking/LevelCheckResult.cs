@@ -1,4 +1,6 @@
-namespace Meshwork.Puzzle;
+using Meshwork.Puzzle;
+
+namespace Meshwork.Tools.LevelChecking;
 
 /// <summary>What the level checker found for one level: every problem it met, and the flexible sizes that solved it.</summary>
 public sealed class LevelCheckResult

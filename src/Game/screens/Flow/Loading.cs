@@ -20,6 +20,9 @@ namespace Meshwork.Screens;
 /// </summary>
 public sealed class Loading : Behaviour
 {
+    /// <summary>The scene the boot loads and activates.</summary>
+    public const string PlaySceneName = "Play";
+
     public const float MinimumSplashSeconds = 3f;
     public const float CurtainSeconds = 0.5f;
 
@@ -79,7 +82,7 @@ public sealed class Loading : Behaviour
             yield return null;
         }
 
-        _operation = GameServices.Runtime.Scenes.LoadSceneAsync(PlayScene.Name);
+        _operation = GameServices.Runtime.Scenes.LoadSceneAsync(PlaySceneName);
         if (_operation is not null)
         {
             _operation.AllowSceneActivation = false;
@@ -115,7 +118,7 @@ public sealed class Loading : Behaviour
         }
         else
         {
-            GameServices.Runtime.Scenes.LoadScene(PlayScene.Name);
+            GameServices.Runtime.Scenes.LoadScene(PlaySceneName);
         }
     }
 }

@@ -1,6 +1,7 @@
 using Meshwork.Engine.Scene;
+using Veltrix;
 
-namespace Veltrix;
+namespace Meshwork.Composition;
 
 /// <summary>
 /// The "ModuleContext" template: the module holder's components and their build settings. Every module component on

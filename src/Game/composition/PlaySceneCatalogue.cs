@@ -2,8 +2,9 @@ using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Scene;
 using Meshwork.Engine.Ui;
 using Meshwork.Layouts;
+using Meshwork.Screens;
 
-namespace Meshwork.Screens;
+namespace Meshwork.Composition;
 
 /// <summary>
 /// The screens of the play scene besides the play page, each built from its own layout under its manager, and the

@@ -2,9 +2,10 @@ using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Scene;
 using Meshwork.Layouts;
 using Meshwork.Puzzle;
+using Meshwork.Screens;
 using Zelva;
 
-namespace Meshwork.Screens;
+namespace Meshwork.Composition;
 
 /// <summary>
 /// The "Play" scene: the page manager with every page built from its layout, the popup manager with every popup,
@@ -13,7 +14,7 @@ namespace Meshwork.Screens;
 /// </summary>
 public sealed class PlayScene
 {
-    public const string Name = "Play";
+    public const string Name = Loading.PlaySceneName;
     public const string PageManagerName = "PageManager";
     public const string PopupManagerName = "PopupManager";
     public const string DirectorName = "Director";
