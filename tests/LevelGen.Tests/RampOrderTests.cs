@@ -32,13 +32,15 @@ public sealed class RampOrderTests
         { ["5.2 a, ring", "5.3 b, ring", "5.4 c, ring", "5.7 d"], BoardShape.Mirror, "5.4 c, ring" },
         // The last two levels would make a run with the finale's shape.
         { ["5.2 a, mirror", "5.3 b, mirror"], BoardShape.Mirror, "5.3 b, mirror" },
+        // The last level would repeat the finale's recipe.
+        { ["5.2 a", "5.3 finale, ring"], BoardShape.Ring, "5.3 finale, ring" },
     };
 
     [Theory]
     [MemberData(nameof(Rising))]
     public void TheOpeningAndTheLessonLeadAndTheRestRisesWithinTheTolerance(string[] drawn, BoardShape finale, string[] expected)
     {
-        var (ramp, blocked) = RampOrder.Arrange(Levels([Opening, Lesson, .. drawn]), finale);
+        var (ramp, blocked) = RampOrder.Arrange(Levels([Opening, Lesson, .. drawn]), Finale(finale));
 
         Assert.Null(blocked);
         Assert.NotNull(ramp);
@@ -54,7 +56,7 @@ public sealed class RampOrderTests
     {
         var levels = Levels([Opening, Lesson, .. drawn]);
 
-        var (ramp, blocked) = RampOrder.Arrange(levels, finale);
+        var (ramp, blocked) = RampOrder.Arrange(levels, Finale(finale));
 
         Assert.Null(ramp);
         Assert.NotNull(blocked);
@@ -97,6 +99,8 @@ public sealed class RampOrderTests
         var space = text.IndexOf(' ', StringComparison.Ordinal);
         return new Level([], []) { Difficulty = double.Parse(text[..space], CultureInfo.InvariantCulture), Recipe = text[(space + 1)..] };
     }).ToList();
+
+    private static Level Finale(BoardShape shape) => Levels([$"9.0 finale, {shape.ToString().ToLowerInvariant()}"])[0];
 
     private static string Describe(Level level) => string.Create(CultureInfo.InvariantCulture, $"{level.Difficulty:0.0#} {level.Recipe}");
 }

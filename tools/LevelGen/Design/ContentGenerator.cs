@@ -34,6 +34,9 @@ public sealed class ContentGenerator
     /// </summary>
     private const int MaxRepairs = 6;
 
+    /// <summary>A finale, a board of many gears with room for many other answers, may be mended more often.</summary>
+    private const int FinaleRepairs = 12;
+
     /// <summary>Room a plugging gear keeps from every other gear's tips: more than the proof asks of gears that must not mesh.</summary>
     private const double PlugGap = LevelVerifier.MinGap + 0.03;
 
@@ -45,8 +48,23 @@ public sealed class ContentGenerator
 
     private const int FinaleSearch = 4;
 
-    /// <summary>How far below the best level before it a finale may settle at the end of its search.</summary>
+    /// <summary>How far below the best level before it (or its aim) a finale may settle at the end of its search.</summary>
     private const double FinaleGiveWay = 3.0;
+
+    /// <summary>
+    /// How far over its package's last ramp target a later package's finale aims: it is made first, and every other
+    /// level of the package stays below what it reached.
+    /// </summary>
+    private const double FinaleAim = 0.8;
+
+    /// <summary>How far over its package's floor a later package's finale stays, for the levels under it to fit.</summary>
+    private const double FinaleClearance = 1.2;
+
+    /// <summary>How far under its finale's score a later package's other levels stay.</summary>
+    private const double UnderFinale = 0.1;
+
+    /// <summary>How far over its target a drawn level of the first package may score, so that no lesson after it falls far below it.</summary>
+    private const double FirstPackageRise = 1.0;
 
     private const int FeatureSearch = 3;
 
@@ -132,14 +150,18 @@ public sealed class ContentGenerator
             // is harder than the lesson, in a later one every level after its own lesson is at least as hard as its
             // first level.
             var floor = p == 0 ? 0 : packages[p - 1].Levels[Curriculum.RampLevel].Difficulty;
+
+            // A later package's finale is made first, as hard as a board of its shape holds, and the package climbs
+            // to it: drawn after them, a designed board of many gears seldom holds over the best of forty levels.
+            var finale = p > 0 && levelCount > Curriculum.Finale ? MakeLevel(p, Curriculum.Finale, theme, [], floor, null) : null;
             for (var i = 0; i < levelCount; i++)
             {
-                if (i == Curriculum.Finale && p > 0)
+                if (i == Curriculum.Finale && finale is not null)
                 {
-                    levels = ArrangeRamp(p, theme, levels, floor);
+                    levels = ArrangeRamp(p, theme, levels, floor, finale);
                 }
 
-                var level = MakeLevel(p, i, theme, levels, floor);
+                var level = i == Curriculum.Finale && finale is not null ? finale : MakeLevel(p, i, theme, levels, floor, finale);
                 levels.Add(level);
                 Progress?.Invoke($"{theme.Name} {i + 1}: {level.Summary} ({Attempts} attempts so far)");
                 floor = p == 0 ? (level.Idea.Length > 0 ? Math.Max(floor, level.Difficulty) : floor)
@@ -162,12 +184,12 @@ public sealed class ContentGenerator
     /// A later package's drawn levels in rising order (<see cref="RampOrder"/>); where no level within the ramp's
     /// tolerance can go next without a repeat, the easiest one left is drawn again from the next seeds of its slot.
     /// </summary>
-    private List<Level> ArrangeRamp(int package, PackageTheme theme, List<Level> drawn, double floor)
+    private List<Level> ArrangeRamp(int package, PackageTheme theme, List<Level> drawn, double floor, Level finale)
     {
         var variants = new int[drawn.Count];
         for (var redraws = 0; ; redraws++)
         {
-            var (ramp, blocked) = RampOrder.Arrange(drawn, Curriculum.FinaleShape(package));
+            var (ramp, blocked) = RampOrder.Arrange(drawn, finale);
             if (ramp is not null)
             {
                 return ramp;
@@ -181,13 +203,18 @@ public sealed class ContentGenerator
 
             Reject("drawn again for the ramp's order");
             variants[slot]++;
-            drawn[slot] = MakeLevel(package, slot, theme, drawn.Take(slot).ToList(), floor, variants[slot]);
+            drawn[slot] = MakeLevel(package, slot, theme, drawn.Take(slot).ToList(), floor, finale, variants[slot]);
         }
     }
 
-    private Level MakeLevel(int package, int index, PackageTheme theme, List<Level> before, double floor, int variant = 0)
+    /// <summary>
+    /// Level <paramref name="index"/> of <paramref name="package"/> after <paramref name="before"/>, over
+    /// <paramref name="floor"/> and, when the package's <paramref name="finale"/> is made already, under it.
+    /// </summary>
+    private Level MakeLevel(int package, int index, PackageTheme theme, List<Level> before, double floor, Level? finale, int variant = 0)
     {
         var isGuideLevel = package == 0 && index == 0;
+        var entryFloor = floor;
         var earlier = new Dictionary<string, int>(_rejections, StringComparer.Ordinal);
         var fixedLesson = package == 0 ? Curriculum.FirstPackageLesson(index, _speedFigures) : null;
         var idea = Curriculum.IdeaAt(package, index);
@@ -216,32 +243,44 @@ public sealed class ContentGenerator
         {
             var rng = new SplitMixRandom(SeedFor(package, index, attempt, variant));
 
-            // A finale is a designed board until the last quarter of its search; then, as a shaped board of many
-            // gears seldom holds (its chains wind close to themselves and a shorter answer cuts across), it is drawn
-            // like any other level, as hard as the level before it at least.
-            var shaped = index == Curriculum.Finale && attempt < attempts * 3 / 4;
+            // The first package's finale is a designed board until the last quarter of its search; then, as a shaped
+            // board of many gears seldom holds (its chains wind close to themselves and a shorter answer cuts across),
+            // it is drawn like any other level, as hard as the level before it at least. A later package's finale,
+            // made first, stays a designed board: the levels drawn after it stay under whatever it reached.
+            var shaped = index == Curriculum.Finale && (package > 0 || attempt < attempts * 3 / 4);
 
             // Late attempts take a wider band rather than fail the run.
             var slack = 0.7 + ((shaped ? attempt : Math.Min(attempt, MaxAttempts - 1)) / SlackStep * 0.8);
             // Scores may dip a little from one level to the next, never below the floor; a finale's shape sets its size.
             var previous = before.Count > 0 && !shaped ? before[^1].Difficulty + 0.1 - slack : 0;
             var low = Math.Max(Math.Max(floor, previous), shaped ? target - 2.5 : target - slack);
-            if (index == Curriculum.Finale && before.Count > 0)
+            if (index == Curriculum.Finale)
             {
                 // The finale is the package's peak while the search is young; past its first quarter it settles, step
                 // by step, for up to three points less: a large board that holds (no shorter answer, no decoy in a
-                // minimal one) is rare, and the more so the more gears it asks for.
-                var giveWay = Math.Max(0, attempt - (attempts / 4)) / (attempts / 40) * (FinaleGiveWay / 30);
-                low = Math.Max(low, before.Max(level => level.Difficulty) - giveWay);
+                // minimal one) is rare, and the more so the more gears it asks for. Each search again starts over at
+                // the peak and may settle a step lower; a later package's finale stays clear of its floor, for the
+                // package's levels to fit between the two.
+                var settle = FinaleGiveWay + (attempt / attempts * FloorStep);
+                var giveWay = Math.Max(0, (attempt % attempts) - (attempts / 4)) / (attempts / 40) * (settle / 30);
+                var peak = before.Count > 0 ? before.Max(level => level.Difficulty) : target + FinaleAim;
+                low = Math.Max(low, peak - giveWay);
+                if (package > 0)
+                {
+                    low = Math.Max(low, entryFloor + FinaleClearance);
+                }
             }
 
-            var shape = shaped ? Curriculum.FinaleShape(package, attempt, attempts)
+            // A later package's finale that finds none of its own shape holding searches again on it uncrowded, then
+            // on any board.
+            var shape = shaped ? (package > 0 && attempt < 2 * attempts ? Curriculum.FinaleShape(package) : Curriculum.FinaleShape(package, package > 0 ? (attempts / 2) + (attempt % (attempts / 2)) : attempt, attempts))
                 : idea == Idea.Wall ? BoardShape.Wall
                 : idea is not null ? BoardShape.Walk
                 : attempt < MaxAttempts * 3 / 4 ? drawnShape
                 : (BoardShape?)null;
-            // Like the drawn shape, a large feature size and an asked-for speed goal give way only to a long search.
-            var feature = attempt < attempts * 3 / 4 ? featureTeeth : null;
+            // Like the drawn shape, an asked-for speed goal gives way only to a long search; a large feature size only
+            // late in a second one, as under a later package's finale the largest sizes would otherwise drop out.
+            var feature = attempt < attempts + (attempts * 3 / 4) ? featureTeeth : null;
             var askSpeed = attempt < MaxAttempts * 3 / 4 && Curriculum.AsksSpeed(package, index);
             var high = Math.Max(target + (slack * 0.6), low + 0.6) + (index == Curriculum.Finale ? 3 : 0);
             if (package > 0 && !shaped && (feature is not null || (shape == BoardShape.Wall && idea is null)))
@@ -265,10 +304,24 @@ public sealed class ContentGenerator
                 (low, high) = (Math.Max(2, target - 3.5 - slack), target + 0.3 + slack);
             }
 
+            if (package == 0 && fixedLesson is null && index != Curriculum.Finale)
+            {
+                // The first package keeps its lessons in place: a drawn level far over its target would tower over the
+                // lesson after it.
+                high = Math.Max(Math.Min(high, target + FirstPackageRise), low + 0.3);
+            }
+
+            if (finale is not null)
+            {
+                // The package climbs to its finale: a level's band ends under it, and starts lower where it must.
+                high = Math.Min(high, finale.Difficulty - UnderFinale);
+                low = Math.Min(low, Math.Max(high - 0.6, Math.Min(floor, high)));
+            }
+
             // The second half of a long search draws at the low end of the band: the fewer gears a level asks for, the
             // more often it holds (no shorter answer cuts across it).
             var drawAt = idea is not null ? 0.2 : ((attempt < attempts / 2 ? target : Math.Max(low, floor + 0.3)) - 1) / 11;
-            var recipe = fixedLesson ?? Curriculum.Draw(theme, package, index, drawAt, rng, _speedFigures, fixedLesson is null ? idea : null, shape, shaped ? 1 + Math.Min(FinaleCrowdMost, attempt / FinaleCrowdEvery) : 0, feature, askSpeed);
+            var recipe = fixedLesson ?? Curriculum.Draw(theme, package, index, drawAt, rng, _speedFigures, fixedLesson is null ? idea : null, shape, shaped && attempt < attempts ? 1 + Math.Min(FinaleCrowdMost, attempt / FinaleCrowdEvery) : 0, feature, askSpeed);
             var level = LevelBuilder.Build(recipe, _sizes, rng);
             if (level is null)
             {
@@ -319,7 +372,7 @@ public sealed class ContentGenerator
             // flexible gear needed; from the tenth level on, and in every finale, one minimal answer while the search
             // is young (a package needs half of them so, the finale always).
             var proof = LevelProof.Prove(level, _sizes, stopAtFault: true, ProofBudget);
-            for (var repair = 0; repair < MaxRepairs && !proof.Holds && (SwapDecoy(level, proof) ?? Adopt(level, proof) ?? Plug(level, proof)) is { } repaired; repair++)
+            for (var repair = 0; repair < (index == Curriculum.Finale ? FinaleRepairs : MaxRepairs) && !proof.Holds && (SwapDecoy(level, proof) ?? Adopt(level, proof) ?? Plug(level, proof)) is { } repaired; repair++)
             {
                 // A decoy the other answer needs goes for a smaller size, a shorter answer of the level's own sizes
                 // becomes its answer, or a loose fixed gear takes the other answer's spot, if the level still proves
@@ -352,37 +405,48 @@ public sealed class ContentGenerator
                 return null;
             }
 
-            return level.WithProof(proof);
+            var proven = level.WithProof(proof);
+            if (finale is not null && proven.PuzzleDifficulty > finale.PuzzleDifficulty + RampOrder.Tolerance)
+            {
+                // Nor, by the search a solver needs, may it stand over the finale by more than the ramp may fall.
+                Reject("harder a puzzle than its finale");
+                return null;
+            }
+
+            return proven;
         }
 
         // Attempts run on the workers a window at a time; the first that succeeds in attempt order wins, so the
-        // content is the same however the threads happen to run. A slot that finds nothing over its floor searches
-        // again a step lower rather than fail the run, and says so.
-        for (var lowered = 0; lowered <= FloorGiveWays; lowered++)
+        // content is the same however the threads happen to run. A slot that finds nothing searches again from fresh
+        // seeds, first at its floor, then a step lower each time rather than fail the run, and says so; a later
+        // package's first level never lowers its floor, as every level after it stands on it.
+        for (var round = 0; round <= FloorGiveWays + 1; round++)
         {
-            if (lowered > 0)
+            if (round > 1 && !opening)
             {
                 floor -= FloorStep;
                 Reject("searched again with the floor lowered");
                 Progress?.Invoke($"{theme.Name} {index + 1}: nothing holds over the floor; searching again with it at {floor:0.00}");
             }
 
+            var first = round * attempts;
             for (var window = 0; window < attempts; window += AttemptWindow)
             {
                 var size = Math.Min(AttemptWindow, attempts - window);
                 var made = new Level?[size];
+                var start = first + window;
                 var run = Parallel.For(0, size, new ParallelOptions { MaxDegreeOfParallelism = ContentProofs.Workers }, (k, loop) =>
                 {
-                    if (Attempt(window + k) is { } level)
+                    if (Attempt(start + k) is { } level)
                     {
                         made[k] = level;
                         loop.Break();
                     }
                 });
-                if (run.LowestBreakIteration is { } first)
+                if (run.LowestBreakIteration is { } found)
                 {
-                    Attempts += (int)first + 1;
-                    return made[first]!;
+                    Attempts += (int)found + 1;
+                    return made[found]!;
                 }
 
                 Attempts += size;

@@ -21,15 +21,16 @@ public static class RampOrder
     public const int RecipeGap = 2;
 
     /// <summary>
-    /// The drawn levels (<paramref name="drawn"/>[0] the opening, [1] the lesson, the rest in any order) as a ramp,
-    /// with <paramref name="finaleShape"/> the board the level after the last will have; or, where no level within
-    /// the tolerance can go next, the easiest level left, which must be drawn again.
+    /// The drawn levels (<paramref name="drawn"/>[0] the opening, [1] the lesson, the rest in any order) as a ramp
+    /// that <paramref name="finale"/> follows (its shape makes no run and its recipe no repeat with the last); or,
+    /// where no level within the tolerance can go next, the easiest level left, which must be drawn again.
     /// </summary>
-    public static (List<Level>? Ramp, Level? Blocked) Arrange(IReadOnlyList<Level> drawn, BoardShape finaleShape)
+    public static (List<Level>? Ramp, Level? Blocked) Arrange(IReadOnlyList<Level> drawn, Level finale)
     {
         ArgumentNullException.ThrowIfNull(drawn);
+        ArgumentNullException.ThrowIfNull(finale);
         ArgumentOutOfRangeException.ThrowIfLessThan(drawn.Count, 2);
-        return Extend([drawn[0], drawn[1]], drawn.Skip(2), finaleShape);
+        return Extend([drawn[0], drawn[1]], drawn.Skip(2), finale);
     }
 
     /// <summary>
@@ -60,8 +61,8 @@ public static class RampOrder
 
             var run = levels.Skip(i).Take(end - i).ToList();
             var next = end < levels.Count ? levels[end] : null;
-            var (ramp, _) = Extend([.. result], run, next is null ? null : ShapeRuns.ShapeOf(next));
-            var ordered = ramp is not null && (next is null || Fits(ramp, next)) ? ramp.Skip(result.Count).ToList() : run;
+            var (ramp, _) = Extend([.. result], run, next);
+            var ordered = ramp is not null ? ramp.Skip(result.Count).ToList() : run;
             result.AddRange(ordered);
             i = end;
         }
@@ -71,16 +72,16 @@ public static class RampOrder
 
     /// <summary>
     /// <paramref name="ramp"/> followed by <paramref name="rest"/>, easiest first within the tolerance as the summary
-    /// tells; or the easiest level that cannot go next.
+    /// tells, the last of them fit to go before <paramref name="after"/>; or the easiest level that cannot go next.
     /// </summary>
-    private static (List<Level>? Ramp, Level? Blocked) Extend(List<Level> ramp, IEnumerable<Level> rest, BoardShape? after)
+    private static (List<Level>? Ramp, Level? Blocked) Extend(List<Level> ramp, IEnumerable<Level> rest, Level? after)
     {
         var pending = rest.OrderBy(level => level.PuzzleDifficulty).ToList();
         while (pending.Count > 0)
         {
             var easiest = pending[0].PuzzleDifficulty;
             var last = pending.Count == 1;
-            var next = pending.FindIndex(level => level.PuzzleDifficulty <= easiest + Tolerance + 1e-9 && Fits(ramp, level, last ? after : null));
+            var next = pending.FindIndex(level => level.PuzzleDifficulty <= easiest + Tolerance + 1e-9 && Fits(ramp, level) && (!last || after is null || Fits([.. ramp, level], after)));
             if (next < 0)
             {
                 return (null, pending[0]);
