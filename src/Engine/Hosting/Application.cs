@@ -36,6 +36,9 @@ public static class Application
     /// <summary>The device the game is told it runs on; <see cref="RuntimePlatform.Other"/> unless a host or test set a <see cref="PlatformIdentity"/>.</summary>
     public static RuntimePlatform Platform => Identity.Platform;
 
+    /// <summary>Whether the device is a phone (see <see cref="PlatformIdentity.IsPhone"/>).</summary>
+    public static bool IsPhone => Identity.IsPhone;
+
     /// <summary>The device's model name (see <see cref="PlatformIdentity.DeviceModel"/>).</summary>
     public static string DeviceModel => Identity.DeviceModel;
 

@@ -44,20 +44,6 @@ public static class FrameOrder
     /// <summary>The stages that <see cref="Runtime.Draw"/> runs.</summary>
     internal static ReadOnlySpan<FrameStep> DrawSteps => _steps.AsSpan(_firstDrawStep);
 
-    /// <summary>The phase <paramref name="stage"/> belongs to.</summary>
-    public static FramePhase PhaseOf(FrameStage stage)
-    {
-        foreach (var step in _steps)
-        {
-            if (step.Stage == stage)
-            {
-                return step.Phase;
-            }
-        }
-
-        throw new ArgumentOutOfRangeException(nameof(stage), stage, "The frame's table has no such stage.");
-    }
-
     private static int FirstStepOf(FramePhase phase)
     {
         for (var i = 0; i < _steps.Length; i++)

@@ -16,6 +16,7 @@ public sealed class PlatformIdentity
         OperatingSystem = operatingSystem ?? string.Empty;
     }
 
+    /// <summary>The platform the game is told it runs on (the desktop stand-ins play the phone).</summary>
     public RuntimePlatform Platform { get; }
 
     /// <summary>The device's model name, as the event log and the crash reporter name the device.</summary>

@@ -6,5 +6,6 @@ namespace Meshwork.Engine.Networking;
 /// </summary>
 public interface IInternetReachability
 {
+    /// <summary>Whether, and over which kind of link, the device is connected at this moment.</summary>
     NetworkReachability Reachability { get; }
 }

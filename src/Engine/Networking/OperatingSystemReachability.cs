@@ -8,6 +8,7 @@ namespace Meshwork.Engine.Networking;
 /// </summary>
 public sealed class OperatingSystemReachability : IInternetReachability
 {
+    /// <inheritdoc/>
     public NetworkReachability Reachability
     {
         get

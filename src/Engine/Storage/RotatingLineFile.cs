@@ -21,11 +21,13 @@ public sealed class RotatingLineFile
         MaxBytes = maxBytes;
     }
 
+    /// <summary>The file new lines are appended to.</summary>
     public string Path { get; }
 
     /// <summary>Where the records before the last rotation are kept.</summary>
     public string PreviousPath => Path + ".1";
 
+    /// <summary>The size in bytes past which a line does not go into a file that already holds lines: it rotates the file first.</summary>
     public long MaxBytes { get; }
 
     /// <summary>Appends <paramref name="line"/>, which must end with its line feed, rotating first when it would not fit.</summary>

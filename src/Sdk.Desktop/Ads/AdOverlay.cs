@@ -77,8 +77,8 @@ internal sealed class AdOverlay : IDrawSource, IInputLayer
         _pressedOn = OverlayAction.None;
         _pressedPointer = NoPointer;
 
-        // A full-screen ad covers whatever opened before it, dialogs included.
-        _runtime.Input.RemoveLayer(this);
+        // A full-screen ad covers whatever opened before it, dialogs included: its layer goes to the top.
+        _runtime.Input.PushLayer(this);
         Refresh();
     }
 

@@ -274,23 +274,20 @@ public sealed class DesktopPushMessaging : IPushMessaging, IDisposable, IFrameSt
         var path = _messageFilePath;
         try
         {
-            string text;
+            var text = string.Empty;
             try
             {
+                long size;
                 using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete))
                 {
-                    if (stream.Length > MaxMessageFileBytes)
-                    {
-                        text = string.Empty;
-                    }
-                    else
+                    size = stream.Length;
+                    if (size <= MaxMessageFileBytes)
                     {
                         using var reader = new StreamReader(stream, Encoding.UTF8);
                         text = reader.ReadToEnd();
                     }
                 }
 
-                var size = new FileInfo(path).Length;
                 File.Delete(path);
                 if (size > MaxMessageFileBytes)
                 {

@@ -6,7 +6,7 @@ namespace Meshwork.Engine.Tests.Input;
 /// <summary>The stack of input layers that overlays push and pop: the top one sees the pointer and the keys first.</summary>
 public sealed class InputLayerTests
 {
-    private static readonly Vector2 Point = new(100f, 100f);
+    private static readonly Vector2 _point = new(100f, 100f);
 
     [Fact]
     public void TheTopLayerTakesEventsFirstAndLayersMayCloseInAnyOrder()
@@ -80,10 +80,10 @@ public sealed class InputLayerTests
     /// <summary>Presses and releases over two frames; answers whether the game saw the press.</summary>
     private static bool Press(InputState input)
     {
-        input.QueuePointer(new PointerEvent(PointerEventKind.Down, Point, 0));
+        input.QueuePointer(new PointerEvent(PointerEventKind.Down, _point, 0));
         input.BeginFrame();
         var seen = input.GetPointerDown();
-        input.QueuePointer(new PointerEvent(PointerEventKind.Up, Point, 0));
+        input.QueuePointer(new PointerEvent(PointerEventKind.Up, _point, 0));
         input.BeginFrame();
         return seen;
     }

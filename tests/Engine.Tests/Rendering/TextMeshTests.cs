@@ -10,7 +10,7 @@ namespace Meshwork.Engine.Tests.Rendering;
 [Collection(SteadyFrameCollection.Name)]
 public sealed class TextMeshTests : IDisposable
 {
-    private static readonly Sprite Square = new("square", string.Empty, 100, 100, 100f);
+    private static readonly Sprite _square = new("square", string.Empty, 100, 100, 100f);
 
     private readonly HeadlessHost _host = new(new HeadlessOptions { InMemoryPreferences = true });
 
@@ -96,7 +96,7 @@ public sealed class TextMeshTests : IDisposable
     private static void Sprite(string name, int order)
     {
         var renderer = new SceneObject(name).AddComponent<SpriteRenderer>();
-        renderer.Sprite = Square;
+        renderer.Sprite = _square;
         renderer.SortingOrder = order;
     }
 

@@ -6,19 +6,19 @@ namespace Meshwork.Engine.Tests.Rendering;
 /// <summary>A texture's pixels as game code reads and writes them: blocks by their bottom-left pixel, rows from the bottom.</summary>
 public sealed class TextureTests
 {
-    private static readonly Color32 Red = new(255, 0, 0, 255);
-    private static readonly Color32 Green = new(0, 255, 0, 128);
-    private static readonly Color32 Blue = new(0, 0, 255, 1);
+    private static readonly Color32 _red = new(255, 0, 0, 255);
+    private static readonly Color32 _green = new(0, 255, 0, 128);
+    private static readonly Color32 _blue = new(0, 0, 255, 1);
 
     [Fact]
     public void ABlockWrittenIsReadBackInPlaceAndTheRestStaysTransparent()
     {
         var texture = new Texture(4, 3);
-        texture.SetPixels(1, 1, 2, 2, [Red, Green, Blue, Red]);
+        texture.SetPixels(1, 1, 2, 2, [_red, _green, _blue, _red]);
 
-        Assert.Equal(new[] { Red, Green }, texture.GetPixels(1, 1, 2, 1));
-        Assert.Equal(Blue, texture.GetPixel(1, 2));
-        Assert.Equal(new[] { Color32.Clear, Red, Green, Color32.Clear }, texture.GetPixels(0, 1, 4, 1));
+        Assert.Equal(new[] { _red, _green }, texture.GetPixels(1, 1, 2, 1));
+        Assert.Equal(_blue, texture.GetPixel(1, 2));
+        Assert.Equal(new[] { Color32.Clear, _red, _green, Color32.Clear }, texture.GetPixels(0, 1, 4, 1));
         Assert.Empty(texture.GetPixels(4, 3, 0, 0));
     }
 
@@ -39,8 +39,8 @@ public sealed class TextureTests
     public void ReinitializeMakesANewTransparentSizeAndEveryChangeHandedOverMovesTheVersion()
     {
         var texture = new Texture(2, 2);
-        texture.SetPixels(0, 0, 2, 2, [Red, Red, Red, Red]);
-        Assert.Throws<ArgumentException>(() => texture.SetPixels(0, 0, 2, 2, [Red]));
+        texture.SetPixels(0, 0, 2, 2, [_red, _red, _red, _red]);
+        Assert.Throws<ArgumentException>(() => texture.SetPixels(0, 0, 2, 2, [_red]));
         var version = texture.Version;
         texture.Apply();
         Assert.Equal(version + 1, texture.Version);
@@ -55,7 +55,7 @@ public sealed class TextureTests
     public void ThePngHoldsTheTopRowFirst()
     {
         var texture = new Texture(1, 2);
-        texture.SetPixels(0, 1, 1, 1, [Red]);
+        texture.SetPixels(0, 1, 1, 1, [_red]);
 
         var decoded = Decode(texture.EncodeToPng());
 

@@ -11,7 +11,7 @@ namespace Meshwork.Engine.Tests.Ui;
 /// </summary>
 public sealed class ClickUnderNewPopupTests : IDisposable
 {
-    private static readonly Vector2 Spot = new(320f, 300f);
+    private static readonly Vector2 _spot = new(320f, 300f);
 
     private readonly UiFixture _ui = new();
     private readonly Button _opener;
@@ -58,9 +58,9 @@ public sealed class ClickUnderNewPopupTests : IDisposable
         }
 
         var host = _ui.Host;
-        host.Move(Spot);
+        host.Move(_spot);
         host.Step();
-        host.Down(Spot);
+        host.Down(_spot);
         host.Step(5);
         if (opening == Opening.WhileHeld)
         {
@@ -69,7 +69,7 @@ public sealed class ClickUnderNewPopupTests : IDisposable
         }
 
         Assert.NotEqual(SelectionState.Pressed, _next.CurrentSelectionState);
-        host.Up(Spot);
+        host.Up(_spot);
         host.Step(3);
 
         Assert.True(_popup.SceneObject.ActiveSelf);
@@ -77,7 +77,7 @@ public sealed class ClickUnderNewPopupTests : IDisposable
         Assert.NotEqual(SelectionState.Pressed, _next.CurrentSelectionState);
 
         // The popup's button answers the player's next tap.
-        host.Tap(Spot);
+        host.Tap(_spot);
         Assert.Equal(1, _nextClicks);
     }
 

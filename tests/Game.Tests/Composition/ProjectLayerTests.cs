@@ -12,7 +12,7 @@ namespace Meshwork.Game.Tests.Composition;
 public sealed class ProjectLayerTests
 {
     /// <summary>Lowest first; projects of one row may not use each other.</summary>
-    private static readonly string[][] Layers =
+    private static readonly string[][] _layers =
     {
         new[] { "Meshwork.Core", "Meshwork.Rules" },
         new[] { "Meshwork.Diagnostics" },
@@ -27,12 +27,12 @@ public sealed class ProjectLayerTests
     };
 
     /// <summary>Below every game project and usable by all of them.</summary>
-    private static readonly string[] Foundations = { "Meshwork.Engine", "Meshwork.Sdk" };
+    private static readonly string[] _foundations = { "Meshwork.Engine", "Meshwork.Sdk" };
 
     public static TheoryData<string> GameProjects()
     {
         var data = new TheoryData<string>();
-        foreach (var layer in Layers)
+        foreach (var layer in _layers)
         {
             foreach (var project in layer)
             {
@@ -77,12 +77,12 @@ public sealed class ProjectLayerTests
             }
         }
 
-        Assert.Equal(Layers.SelectMany(layer => layer).Order(), named.Order());
+        Assert.Equal(_layers.SelectMany(layer => layer).Order(), named.Order());
     }
 
     private static void AssertBelow(string project, string reference)
     {
-        if (!reference.StartsWith("Meshwork", StringComparison.Ordinal) || Foundations.Contains(reference))
+        if (!reference.StartsWith("Meshwork", StringComparison.Ordinal) || _foundations.Contains(reference))
         {
             return;
         }
@@ -94,9 +94,9 @@ public sealed class ProjectLayerTests
 
     private static int RankOf(string project)
     {
-        for (var i = 0; i < Layers.Length; i++)
+        for (var i = 0; i < _layers.Length; i++)
         {
-            if (Layers[i].Contains(project))
+            if (_layers[i].Contains(project))
             {
                 return i;
             }

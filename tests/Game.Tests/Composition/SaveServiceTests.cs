@@ -1,7 +1,5 @@
 using Meshwork.Composition;
 using Meshwork.Engine.Hosting;
-using Meshwork.Engine.Logging;
-using Meshwork.Engine.Storage;
 using Meshwork.Game.Tests.Fixtures;
 using Meshwork.Puzzle;
 using Veltrix;
@@ -40,7 +38,7 @@ public sealed class SaveServiceTests : IDisposable
         SaveService.Flush();
 
         Assert.Equal(new[] { "SaveServiceTests.AFlushIsOnDiskAtOnceAndNamesItsPlace" }, _places);
-        var onDisk = new PreferenceStore(Path.Combine(_folder, PreferenceStore.DefaultFileName), new EngineLog());
+        var onDisk = PreferenceFileOnDisk.Read(_folder);
         Assert.Equal("kept", onDisk.GetString("probe"));
     }
 

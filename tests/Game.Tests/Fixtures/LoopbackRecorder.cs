@@ -10,7 +10,7 @@ namespace Meshwork.Game.Tests.Fixtures;
 /// </summary>
 internal sealed class LoopbackRecorder : IDisposable
 {
-    private static readonly TimeSpan Deadline = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan _deadline = TimeSpan.FromSeconds(15);
     private static readonly byte[] _answer = Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Length: 0\r\nConnection: close\r\n\r\n");
 
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
@@ -49,7 +49,7 @@ internal sealed class LoopbackRecorder : IDisposable
     /// <summary>Blocks, bounded, until one more request has arrived; its head.</summary>
     public string AwaitRequest()
     {
-        Assert.True(_arrived.Wait(Deadline), "no request reached the loopback service");
+        Assert.True(_arrived.Wait(_deadline), "no request reached the loopback service");
         lock (_requests)
         {
             return _requests[^1];
@@ -59,7 +59,7 @@ internal sealed class LoopbackRecorder : IDisposable
     public void Dispose()
     {
         _listener.Stop();
-        _thread.Join(Deadline);
+        _thread.Join(_deadline);
     }
 
     private void Serve()
@@ -92,7 +92,7 @@ internal sealed class LoopbackRecorder : IDisposable
 
     private static string ReadHead(NetworkStream stream)
     {
-        stream.ReadTimeout = (int)Deadline.TotalMilliseconds;
+        stream.ReadTimeout = (int)_deadline.TotalMilliseconds;
         var bytes = new List<byte>();
         var buffer = new byte[1];
         while (stream.Read(buffer, 0, 1) == 1)

@@ -67,13 +67,13 @@ internal sealed class PlaySceneFixture : IDisposable
 
     public RecordingAlarms Alarms { get; } = new();
 
-    public PlayPage Page => Host.FindComponent<PlayPage>() ?? throw new InvalidOperationException("no play page in the scene");
+    public PlayPage Page => Hands.Page;
 
-    public GameManager Board => Page.Gm!;
+    public GameManager Board => Hands.Board;
 
-    public Inventory Tray => Board.Inventory!;
+    public Inventory Tray => Hands.Tray;
 
-    public LevelData Level => Page.Level!;
+    public LevelData Level => Hands.Level;
 
     /// <summary>The player's hands on this game's play scene.</summary>
     public PlayerHands Hands { get; }

@@ -124,23 +124,7 @@ internal sealed class PlayerHands
     }
 
     /// <summary>The first object named <paramref name="name"/> below <paramref name="root"/>, depth first.</summary>
-    public static SceneObject? Descendant(SceneObject root, string name)
-    {
-        foreach (var child in root.Children)
-        {
-            if (child.Name == name)
-            {
-                return child;
-            }
-
-            if (Descendant(child, name) is { } found)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
+    public static SceneObject? Descendant(SceneObject root, string name) => root.FindDescendant(name);
 
     /// <summary>
     /// Where to press the first tray gear of <paramref name="teeth"/> teeth: its centre, after swiping the strip

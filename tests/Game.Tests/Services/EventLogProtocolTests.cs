@@ -12,7 +12,7 @@ namespace Meshwork.Game.Tests.Services;
 /// <summary>The in-house HTTP log protocol on a phone against a loopback service: the wire form, the offline queue and its drain.</summary>
 public sealed class EventLogProtocolTests : IDisposable
 {
-    private static readonly TimeSpan Deadline = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan _deadline = TimeSpan.FromSeconds(15);
 
     private readonly LoopbackRecorder _service = new();
     private readonly SwitchableReachability _network = new();
@@ -182,7 +182,7 @@ public sealed class EventLogProtocolTests : IDisposable
     {
         if (AnalyticsState.Current.LastLogRequest is { } request)
         {
-            Assert.True(request.Done.Wait(Deadline), "the event-log request did not finish");
+            Assert.True(request.Done.Wait(_deadline), "the event-log request did not finish");
         }
 
         Host.Step(2);

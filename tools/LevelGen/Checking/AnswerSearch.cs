@@ -420,20 +420,9 @@ public sealed class AnswerSearch
                 continue;
             }
 
+            // A flexible gear not tapped yet is still at the smallest size.
             var f = _flexibleRecords.IndexOf(i);
-            if (f >= assigned)
-            {
-                // Not tapped yet: still at the smallest size.
-                var smallest = _sizes.Smallest;
-                if (Vector2.Distance(other.Position, position) < _sizes.RootF(smallest) + outside)
-                {
-                    return true;
-                }
-
-                continue;
-            }
-
-            var otherTeeth = f >= 0 ? chosen[f] : other.Teeth;
+            var otherTeeth = f >= assigned ? _sizes.Smallest : f >= 0 ? chosen[f] : other.Teeth;
             if (Vector2.Distance(other.Position, position) < _sizes.RootF(otherTeeth) + outside)
             {
                 return true;

@@ -70,6 +70,8 @@ public sealed record LevelProof(
         var most = new Dictionary<int, int>(recordedSet);
         var decoys = 0;
         var untouched = false;
+        LevelProof Proven() => new LevelProof(recorded, recorded, null, answers, most.Values.Sum(), decoys, untouched, search.Nodes, !search.Exhausted);
+
         foreach (var set in SizeSets(search.Tray, recorded))
         {
             foreach (var flexible in search.Assignments)
@@ -100,7 +102,7 @@ public sealed record LevelProof(
                 untouched |= flexible.Contains(sizes.Smallest);
                 if (stopAtFault && (decoys > 0 || untouched))
                 {
-                    return new LevelProof(recorded, recorded, null, answers, most.Values.Sum(), decoys, untouched, search.Nodes, !search.Exhausted);
+                    return Proven();
                 }
 
                 // Another flexible setting of the same size set is another answer, but the set's gears are known.
@@ -111,7 +113,7 @@ public sealed record LevelProof(
             }
         }
 
-        return new LevelProof(recorded, recorded, null, answers, most.Values.Sum(), decoys, untouched, search.Nodes, !search.Exhausted);
+        return Proven();
     }
 
     private static bool SameSet(IReadOnlyDictionary<int, int> a, IReadOnlyDictionary<int, int> b) =>

@@ -44,7 +44,7 @@ public sealed class SimGear : IRuleGear<SimGear>
     public bool IsSatisfied => GearRules.IsMet(RuleType, Speed, TargetSpeed);
 
     // The generator's roles carry the numbers of the game's level data.
-    private GearRole RuleType => (GearRole)(int)Type;
+    private GearRole RuleType => (GearRole)Type;
 
     GearRole IRuleGear<SimGear>.Type => RuleType;
 

@@ -27,7 +27,7 @@ internal sealed class HttpExchange : IDisposable
     private const int MaxDrainBytes = 16 * 1024 * 1024;
 
     /// <summary>Longest the rest of a refused body is waited for before closing.</summary>
-    private static readonly TimeSpan DrainTimeout = TimeSpan.FromSeconds(3);
+    private static readonly TimeSpan _drainTimeout = TimeSpan.FromSeconds(3);
 
     private static readonly byte[] s_headEnd = "\r\n\r\n"u8.ToArray();
 
@@ -212,7 +212,7 @@ internal sealed class HttpExchange : IDisposable
     /// </summary>
     private void Drain()
     {
-        var deadline = Environment.TickCount64 + (long)DrainTimeout.TotalMilliseconds;
+        var deadline = Environment.TickCount64 + (long)_drainTimeout.TotalMilliseconds;
         var discarded = 0L;
         while (discarded < MaxDrainBytes)
         {

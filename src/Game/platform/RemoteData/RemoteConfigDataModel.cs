@@ -143,7 +143,7 @@ public sealed class RemoteConfigDataModel
         var expected = Value("checksum");
         var log = _runtime.Log;
         var progress = new Progress<(long Transferred, long Total)>(report =>
-            _runtime.MainThread.Enqueue(() => log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Progress : {0} of {1} bytes transferred.", report.Transferred, report.Total))));
+            _runtime.MainThread.Enqueue(() => log.Info(string.Format(CultureInfo.InvariantCulture, "Progress : {0} of {1} bytes transferred.", report.Transferred, report.Total))));
         var download = CloudServices.Storage.DownloadAsync(Value("AndroidURL"), temporary, progress, CancellationToken.None);
         var verified = download.ContinueWith(done => Verify(done, temporary, target, expected), TaskScheduler.Default);
         Volatile.Write(ref _lastHandOver, verified);

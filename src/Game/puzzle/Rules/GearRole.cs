@@ -1,7 +1,7 @@
 namespace Meshwork.Puzzle.Rules;
 
 /// <summary>
-/// A gear's role as the rules see it. The same names and numbers as the board's <c>GearRole</c> and the level data,
+/// A gear's role as the rules see it. The same names and numbers as the board's <c>Gear.TYPE</c> and the level data,
 /// so the board and the level generator hand their roles over with a cast.
 /// </summary>
 public enum GearRole

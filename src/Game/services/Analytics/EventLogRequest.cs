@@ -13,8 +13,6 @@ namespace Veltrix;
 /// </summary>
 internal static class EventLogRequest
 {
-    public static bool IsPhone => Application.Platform is RuntimePlatform.Android or RuntimePlatform.IOS;
-
     public static bool HasConnection => Application.InternetReachability != NetworkReachability.NotReachable;
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Text;
+using Meshwork.Engine.Hosting;
 using Meshwork.Engine.Timing;
 using Veltrix.Diagnostics;
 
@@ -29,7 +30,7 @@ public sealed partial class ORVEKHelper
     /// </summary>
     public static IEnumerator SendLog(string URL, string param, bool writeQueue)
     {
-        if (!EventLogRequest.IsPhone)
+        if (!Application.IsPhone)
         {
             yield break;
         }

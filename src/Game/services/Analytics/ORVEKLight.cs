@@ -30,7 +30,7 @@ public static class ORVEKLight
     /// </summary>
     public static void SendLog(string URL, string param)
     {
-        if (EventLogRequest.IsPhone && EventLogRequest.HasConnection)
+        if (Application.IsPhone && EventLogRequest.HasConnection)
         {
             _ = EventLogRequest.Send(URL, EventLogRequest.Query(Identity, adRevision: string.Empty, withAttribution: false), param);
         }
